@@ -1,0 +1,5 @@
+namespace Doremi.Engine.Desktop;
+
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,6 @@
+namespace Doremi.Engine;
+
+internal static class EngineInfo
+{
+    public const string Name = "Doremi engine";
+}

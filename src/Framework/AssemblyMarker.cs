@@ -1,0 +1,5 @@
+namespace VantrelLib;
+
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,5 @@
+namespace music;
+
+internal static class AssemblyMarker
+{
+}
