@@ -1,0 +1,454 @@
+using System.Collections.Concurrent;
+
+namespace Doremi.Engine;
+
+/// <summary>
+/// Sums every playing voice into 48 kHz stereo float with headroom and a peak limiter.
+/// The game thread changes voices only through a lock-free command queue; the audio thread drains it at the
+/// start of every block, so a play or stop takes effect within one device buffer, and a delayed start lands
+/// on its exact frame. Rendering allocates nothing and takes no lock.
+/// </summary>
+public sealed class AudioMixer
+{
+    public const int SampleRate = 48000;
+    public const int ChannelCount = 2;
+
+    /// <summary>Voices that can sound at once; further plays are dropped (and counted).</summary>
+    public const int MaxActiveVoices = 128;
+
+    /// <summary>Largest block rendered in one pass; longer requests are split.</summary>
+    public const int MaxBlockFrames = 4096;
+
+    /// <summary>Fade applied when a sounding voice is cut (stop, restart, seek), so cuts do not click.</summary>
+    internal const int CutFadeFrames = 96;
+
+    private readonly ConcurrentQueue<MixerCommand> _commands = new();
+    private readonly MixerVoice[] _active = new MixerVoice[MaxActiveVoices];
+    private int _activeCount;
+    private readonly float[] _mix = new float[MaxBlockFrames * ChannelCount];
+    private readonly float[] _streamScratch = new float[MaxBlockFrames * ChannelCount];
+    private readonly List<MixerVoice> _voices = new();
+    private readonly PeakLimiter _limiter = new(SampleRate);
+    private long _frame;
+    private long _publishedFrame;
+    private int _droppedPlays;
+    private int _reportedDrops;
+    private double _clockOrigin = double.NaN;
+
+    /// <param name="offline">Decode streamed clips inline while rendering (headless, tests) instead of on the feeder thread.</param>
+    public AudioMixer(bool offline = false)
+    {
+        Offline = offline;
+    }
+
+    public bool Offline { get; }
+
+    /// <summary>Gain applied to the sum before limiting: room for a few voices before the limiter acts.</summary>
+    public float Headroom { get; set; } = 0.5f;
+
+    /// <summary>Frames the audio thread has mixed so far (read on any thread).</summary>
+    public long FramesMixed => Volatile.Read(ref _publishedFrame);
+
+    public double TimeSeconds => FramesMixed / (double)SampleRate;
+
+    // ---------------------------------------------------------------- game thread
+
+    internal MixerVoice CreateVoice(string name)
+    {
+        var voice = new MixerVoice(name);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    internal IReadOnlyList<MixerVoice> Voices => _voices;
+
+    internal void SetClip(MixerVoice voice, AudioClip? clip)
+    {
+        voice.ClipMain = clip;
+        StreamCursor? cursor = null;
+        if (clip is { IsStreamed: true })
+        {
+            cursor = new StreamCursor(clip);
+            if (!Offline) AudioStreamFeeder.Shared.Add(cursor);
+        }
+        Issue(voice, MixerCommandKind.SetClip, VoiceState.Stopped, 0, clip: clip, stream: cursor);
+    }
+
+    /// <summary>Starts from <paramref name="position"/> (clip frames) after <paramref name="delayFrames"/> (0: as soon as possible).</summary>
+    internal void Play(MixerVoice voice, long position, long delayFrames)
+    {
+        if (voice.ClipMain is null) return;
+        long frame = delayFrames <= 0 ? -1 : FramesMixed + delayFrames;
+        Issue(voice, MixerCommandKind.Play, delayFrames <= 0 ? VoiceState.Playing : VoiceState.Scheduled, position, frame);
+    }
+
+    internal void Stop(MixerVoice voice) => Issue(voice, MixerCommandKind.Stop, VoiceState.Stopped, 0);
+
+    internal void Pause(MixerVoice voice)
+    {
+        var s = voice.ObservedState;
+        if (s != VoiceState.Playing && s != VoiceState.Scheduled) return;
+        Issue(voice, MixerCommandKind.Pause, VoiceState.Paused, voice.ObservedPosition);
+    }
+
+    internal void Resume(MixerVoice voice)
+    {
+        if (voice.ObservedState != VoiceState.Paused) return;
+        Issue(voice, MixerCommandKind.Resume, VoiceState.Playing, voice.ObservedPosition);
+    }
+
+    internal void Seek(MixerVoice voice, long position) =>
+        Issue(voice, MixerCommandKind.Seek, voice.ObservedState, position);
+
+    internal void SetVolume(MixerVoice voice, float volume) =>
+        _commands.Enqueue(new MixerCommand(MixerCommandKind.SetVolume, voice, voice.IssuedSerial, Value: volume));
+
+    internal void SetLoop(MixerVoice voice, bool loop) =>
+        _commands.Enqueue(new MixerCommand(MixerCommandKind.SetLoop, voice, voice.IssuedSerial, Value: loop ? 1 : 0));
+
+    internal void Release(MixerVoice voice)
+    {
+        _voices.Remove(voice);
+        Issue(voice, MixerCommandKind.Release, VoiceState.Stopped, 0);
+    }
+
+    /// <summary>Stops every voice, cancelling delayed starts that have not begun.</summary>
+    public void StopAll()
+    {
+        foreach (var v in _voices)
+        {
+            if (v.ObservedState != VoiceState.Stopped) Stop(v);
+        }
+    }
+
+    /// <summary>Plays dropped because <see cref="MaxActiveVoices"/> were sounding; logged once per burst.</summary>
+    internal void ReportDrops()
+    {
+        int dropped = Volatile.Read(ref _droppedPlays);
+        if (dropped == _reportedDrops) return;
+        Log.Warning($"Audio: {dropped - _reportedDrops} sound(s) dropped, more than {MaxActiveVoices} voices at once");
+        _reportedDrops = dropped;
+    }
+
+    private void Issue(MixerVoice voice, MixerCommandKind kind, VoiceState expected, long position, long frame = -1,
+        AudioClip? clip = null, StreamCursor? stream = null)
+    {
+        voice.IssuedSerial++;
+        voice.ExpectedState = expected;
+        voice.ExpectedPosition = position;
+        _commands.Enqueue(new MixerCommand(kind, voice, voice.IssuedSerial, frame, position, 0, clip, stream));
+    }
+
+    // ---------------------------------------------------------------- clock-driven (no device)
+
+    /// <summary>
+    /// Advances playback to <paramref name="seconds"/> on an outside clock without producing samples: the null output.
+    /// The first call fixes the origin.
+    /// </summary>
+    public void AdvanceTo(double seconds)
+    {
+        if (double.IsNaN(_clockOrigin)) _clockOrigin = seconds - _frame / (double)SampleRate;
+        long target = (long)Math.Round((seconds - _clockOrigin) * SampleRate);
+        if (target > _frame) Advance(target - _frame);
+        else ProcessBlock(Span<float>.Empty, 0);
+    }
+
+    /// <summary>Advances playback by a number of frames without producing samples.</summary>
+    public void Advance(long frames)
+    {
+        while (frames > 0)
+        {
+            int n = (int)Math.Min(frames, int.MaxValue / 4);
+            ProcessBlock(Span<float>.Empty, n);
+            frames -= n;
+        }
+    }
+
+    // ---------------------------------------------------------------- audio thread
+
+    /// <summary>Mixes the next <c>output.Length / 2</c> frames into interleaved stereo (overwrites).</summary>
+    public void Render(Span<float> output)
+    {
+        int frames = output.Length / ChannelCount;
+        int done = 0;
+        do
+        {
+            int n = Math.Min(frames - done, MaxBlockFrames);
+            ProcessBlock(output.Slice(done * ChannelCount, n * ChannelCount), n);
+            done += n;
+        }
+        while (done < frames);
+    }
+
+    private void ProcessBlock(Span<float> output, int frames)
+    {
+        bool render = !output.IsEmpty;
+        DrainCommands();
+        var mix = render ? _mix.AsSpan(0, frames * ChannelCount) : Span<float>.Empty;
+        mix.Clear();
+        for (int i = 0; i < _activeCount;)
+        {
+            var v = _active[i];
+            MixVoice(v, mix, frames, render);
+            if (v.State is VoiceState.Stopped or VoiceState.Paused && v.TailLeft == 0)
+            {
+                RemoveActive(v);
+                v.Publish();
+                continue;
+            }
+            i++;
+        }
+        if (render) _limiter.Process(mix, output, Headroom);
+        _frame += frames;
+        for (int i = 0; i < _activeCount; i++) _active[i].Publish();
+        Volatile.Write(ref _publishedFrame, _frame);
+    }
+
+    private void DrainCommands()
+    {
+        while (_commands.TryDequeue(out var c))
+        {
+            var v = c.Voice;
+            switch (c.Kind)
+            {
+                case MixerCommandKind.SetClip:
+                    v.TailLeft = 0;
+                    v.State = VoiceState.Stopped;
+                    if (v.Stream != null) v.Stream.Released = true;
+                    v.Stream = c.Stream;
+                    v.Pcm = c.Clip?.Pcm;
+                    v.Channels = c.Clip?.MixChannels ?? 0;
+                    v.Frames = c.Clip?.MixFrames ?? 0;
+                    v.Position = 0;
+                    v.StreamPosition = 0;
+                    if (v.Stream != null) v.Stream.Loop = v.Loop;
+                    break;
+                case MixerCommandKind.Play:
+                    if (v.Frames == 0) break;
+                    Cut(v);
+                    v.Position = Math.Clamp(c.Position, 0, v.Frames);
+                    v.StartFrame = c.Frame;
+                    v.State = c.Frame < 0 ? VoiceState.Playing : VoiceState.Scheduled;
+                    v.Gain = v.Volume;
+                    Activate(v);
+                    break;
+                case MixerCommandKind.Stop:
+                    Cut(v);
+                    v.State = VoiceState.Stopped;
+                    v.Position = 0;
+                    // Re-prime the stream at the start: the next play from the top needs no decode wait.
+                    if (v.Stream != null && v.StreamPosition != 0)
+                    {
+                        v.Stream.RequestSeek(0);
+                        v.StreamPosition = 0;
+                    }
+                    break;
+                case MixerCommandKind.Pause:
+                    if (v.State is VoiceState.Playing or VoiceState.Scheduled)
+                    {
+                        Cut(v);
+                        v.State = VoiceState.Paused;
+                    }
+                    break;
+                case MixerCommandKind.Resume:
+                    if (v.State == VoiceState.Paused)
+                    {
+                        v.State = VoiceState.Playing;
+                        v.StartFrame = -1;
+                        Activate(v);
+                    }
+                    break;
+                case MixerCommandKind.Seek:
+                    if (v.State == VoiceState.Playing) Cut(v);
+                    v.Position = Math.Clamp(c.Position, 0, v.Frames);
+                    break;
+                case MixerCommandKind.SetVolume:
+                    v.Volume = Math.Max(0f, c.Value);
+                    break;
+                case MixerCommandKind.SetLoop:
+                    v.Loop = c.Value != 0;
+                    if (v.Stream != null) v.Stream.Loop = v.Loop;
+                    break;
+                case MixerCommandKind.Release:
+                    v.State = VoiceState.Stopped;
+                    v.TailLeft = 0;
+                    RemoveActive(v);
+                    if (v.Stream != null) v.Stream.Released = true;
+                    v.Stream = null;
+                    v.Pcm = null;
+                    v.Frames = 0;
+                    break;
+            }
+            v.AppliedSerial = c.Serial;
+            if (v.ActiveIndex < 0) v.Publish();
+        }
+    }
+
+    /// <summary>Starts a short fade of what the voice is sounding now (decoded clips only).</summary>
+    private static void Cut(MixerVoice v)
+    {
+        if (v.State == VoiceState.Playing && v.Pcm != null && v.Position < v.Frames)
+        {
+            v.TailPosition = v.Position;
+            v.TailLeft = CutFadeFrames;
+            v.TailGain = v.Gain;
+        }
+    }
+
+    private void Activate(MixerVoice v)
+    {
+        if (v.ActiveIndex >= 0) return;
+        if (_activeCount == MaxActiveVoices)
+        {
+            v.State = VoiceState.Stopped;
+            Interlocked.Increment(ref _droppedPlays);
+            return;
+        }
+        v.ActiveIndex = _activeCount;
+        _active[_activeCount++] = v;
+    }
+
+    private void RemoveActive(MixerVoice v)
+    {
+        int i = v.ActiveIndex;
+        if (i < 0) return;
+        var last = _active[--_activeCount];
+        _active[i] = last;
+        last.ActiveIndex = i;
+        _active[_activeCount] = null!;
+        v.ActiveIndex = -1;
+    }
+
+    private void MixVoice(MixerVoice v, Span<float> mix, int frames, bool render)
+    {
+        if (v.TailLeft > 0) MixTail(v, mix, frames, render);
+
+        int offset = 0;
+        if (v.State == VoiceState.Scheduled)
+        {
+            if (v.StartFrame >= _frame + frames) return;
+            offset = (int)Math.Max(0, v.StartFrame - _frame);
+            v.State = VoiceState.Playing;
+        }
+        if (v.State != VoiceState.Playing) return;
+
+        // Volume changes ramp over the block instead of stepping.
+        float gStart = v.Gain, gSpan = v.Volume - v.Gain;
+        while (offset < frames)
+        {
+            if (v.Position >= v.Frames)
+            {
+                if (!v.Loop || v.Frames == 0)
+                {
+                    v.State = VoiceState.Stopped;
+                    v.Position = 0;
+                    return;
+                }
+                v.Position = 0;
+            }
+            int n = (int)Math.Min(frames - offset, v.Frames - v.Position);
+            if (v.Stream != null)
+            {
+                n = MixStream(v, mix, offset, n, render, gStart + gSpan * offset / frames, gStart + gSpan * (offset + n) / frames);
+                if (n == 0) break; // decoder behind: hold the position, play silence
+            }
+            else if (render)
+            {
+                MixPcm(v.Pcm!, v.Channels, v.Position, mix.Slice(offset * ChannelCount, n * ChannelCount),
+                    gStart + gSpan * offset / frames, gStart + gSpan * (offset + n) / frames);
+            }
+            v.Position += n;
+            offset += n;
+        }
+        if (v.Position >= v.Frames)
+        {
+            if (v.Loop) v.Position = 0;
+            else
+            {
+                v.State = VoiceState.Stopped;
+                v.Position = 0;
+            }
+        }
+        v.Gain = v.Volume;
+    }
+
+    private int MixStream(MixerVoice v, Span<float> mix, int offset, int n, bool render, float g0, float g1)
+    {
+        var s = v.Stream!;
+        if (s.Failed)
+        {
+            v.Position = v.Frames;
+            v.Loop = false;
+            return 0;
+        }
+        if (!render)
+        {
+            // Without output nothing is decoded; the next rendered block re-seeks to wherever the voice is then.
+            v.StreamPosition = -1;
+            return n;
+        }
+        if (v.StreamPosition != v.Position)
+        {
+            s.RequestSeek(v.Position);
+            v.StreamPosition = v.Position;
+        }
+        if (Offline) s.Produce();
+        int got = s.Read(_streamScratch, n);
+        if (got == 0) return 0;
+        MixPcm(_streamScratch, s.Channels, 0, mix.Slice(offset * ChannelCount, got * ChannelCount), g0, g0 + (g1 - g0) * got / n);
+        v.StreamPosition += got;
+        if (v.StreamPosition >= v.Frames)
+        {
+            // A looping producer has already carried on from the top; otherwise prime it there again.
+            if (!v.Loop) s.RequestSeek(0);
+            v.StreamPosition = 0;
+        }
+        return got;
+    }
+
+    private void MixTail(MixerVoice v, Span<float> mix, int frames, bool render)
+    {
+        int n = (int)Math.Min(Math.Min(frames, v.TailLeft), v.Frames - v.TailPosition);
+        if (render && n > 0 && v.Pcm != null)
+        {
+            float g0 = v.TailGain * v.TailLeft / CutFadeFrames;
+            float g1 = v.TailGain * (v.TailLeft - n) / CutFadeFrames;
+            MixPcm(v.Pcm, v.Channels, v.TailPosition, mix[..(n * ChannelCount)], g0, g1);
+        }
+        v.TailPosition += n;
+        v.TailLeft = n > 0 ? v.TailLeft - n : 0;
+    }
+
+    /// <summary>Adds <c>mix.Length / 2</c> frames of a clip from <paramref name="position"/>, gain ramping linearly from g0 to g1.</summary>
+    private static void MixPcm(float[] pcm, int channels, long position, Span<float> mix, float g0, float g1)
+    {
+        int frames = mix.Length / ChannelCount;
+        float step = frames > 0 ? (g1 - g0) / frames : 0;
+        if (channels == 2)
+        {
+            var src = new ReadOnlySpan<float>(pcm, (int)(position * 2), frames * 2);
+            if (step == 0)
+            {
+                for (int i = 0; i < src.Length; i++) mix[i] += src[i] * g0;
+                return;
+            }
+            float g = g0;
+            for (int f = 0; f < frames; f++, g += step)
+            {
+                mix[f * 2] += src[f * 2] * g;
+                mix[f * 2 + 1] += src[f * 2 + 1] * g;
+            }
+        }
+        else
+        {
+            var src = new ReadOnlySpan<float>(pcm, (int)position, frames);
+            float g = g0;
+            for (int f = 0; f < frames; f++, g += step)
+            {
+                float s = src[f] * g;
+                mix[f * 2] += s;
+                mix[f * 2 + 1] += s;
+            }
+        }
+    }
+}
