@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Doremi;
+
+/// <summary>The executable's flags.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public string? ScriptPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Doremi Den: a music-learning game for young children.
+
+        usage: Doremi [options]
+          --headless           run without a window, on a virtual clock
+          --script FILE        run an automation script (FILE may be - for standard input); implies --headless
+          --data-dir DIR       keep preferences and the log in DIR (default: $DOREMI_DATA_DIR,
+                               else $XDG_DATA_HOME/doremi-den, else ~/.local/share/doremi-den)
+          --seed N             seed the game's random numbers
+          --help               show this text
+
+        exit codes: 0 done, 1 an expectation failed, 2 bad command line or script, 3 no display
+        """;
+
+    /// <summary>Parses the flags; returns null and an error text for anything it does not know.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless":
+                    c.Headless = true;
+                    break;
+                case "--script":
+                    c.ScriptPath = Next();
+                    if (c.ScriptPath == null)
+                    {
+                        error = "--script needs a file (or - for standard input)";
+                        return null;
+                    }
+                    c.Headless = true;
+                    break;
+                case "--data-dir":
+                    c.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(c.DataDir))
+                    {
+                        error = "--data-dir needs a folder";
+                        return null;
+                    }
+                    break;
+                case "--seed":
+                    var s = Next();
+                    if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+                    c.Seed = seed;
+                    break;
+                case "--help":
+                case "-h":
+                    c.Help = true;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return c;
+    }
+}

@@ -1,0 +1,63 @@
+using Doremi.Engine;
+using music;
+
+namespace Doremi;
+
+/// <summary>Runs the game without a window: an automation script, or a short smoke run that prints the object dump.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(CommandLine options, string dataDir)
+    {
+        IEnumerable<string> lines;
+        if (options.ScriptPath == null)
+        {
+            lines = new[] { "wait 1", "dump" };
+        }
+        else if (options.ScriptPath == "-")
+        {
+            lines = ReadAll(Console.In);
+        }
+        else
+        {
+            try
+            {
+                lines = File.ReadAllLines(options.ScriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cannot read script {options.ScriptPath}: {e.Message}");
+                return ScriptRunner.ExitBadScript;
+            }
+        }
+
+        // Check the script before booting, so a typo costs nothing.
+        List<string> script = lines.ToList();
+        try
+        {
+            ScriptRunner.Parse(script);
+        }
+        catch (ScriptLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ScriptRunner.ExitBadScript;
+        }
+
+        Log.ConsoleEnabled = false;
+        Log.OpenFile(Path.Combine(dataDir, "doremi.log"));
+        using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions
+        {
+            DataPath = dataDir,
+            Seed = options.Seed,
+        });
+        var code = ScriptRunner.Run(host, script, Console.Out, Console.Error);
+        Log.CloseFile();
+        return code;
+    }
+
+    private static IEnumerable<string> ReadAll(TextReader reader)
+    {
+        var list = new List<string>();
+        while (reader.ReadLine() is { } line) list.Add(line);
+        return list;
+    }
+}

@@ -1,6 +1,0 @@
-namespace Doremi.Engine;
-
-internal static class EngineInfo
-{
-    public const string Name = "Doremi engine";
-}

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Doremi.Engine;
+
+/// <summary>
+/// Runs the real main loop without a window, on a virtual clock: step frames, run for seconds or until a condition,
+/// press pointers and keys. Coordinates given to the pointer methods are reference pixels (1920×1080, origin top-left,
+/// y down), the way a person reads a screenshot.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly bool _ownsDataPath;
+    private bool _disposed;
+
+    private GameHost(GameEngine engine, VirtualClock clock, bool ownsDataPath)
+    {
+        Engine = engine;
+        Clock = clock;
+        _ownsDataPath = ownsDataPath;
+    }
+
+    public GameEngine Engine { get; }
+
+    public VirtualClock Clock { get; }
+
+    /// <summary>Virtual seconds per frame; 60 frames a second unless changed.</summary>
+    public double FrameSeconds { get; set; } = 1.0 / 60.0;
+
+    public string DataPath => Engine.DataPath;
+
+    public bool QuitRequested => Engine.Input.QuitRequested;
+
+    public HeadlessPlatformServices? Platform => Engine.Platform as HeadlessPlatformServices;
+
+    /// <summary>Boots the game headless. Without a data folder a fresh temporary one is made (and removed on dispose).</summary>
+    public static GameHost StartHeadless(GameDefinition game, HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        var ownsData = options.DataPath == null;
+        var dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "doremi-test-" + Guid.NewGuid().ToString("N"));
+        var clock = new VirtualClock();
+        var engine = new GameEngine(new EngineOptions
+        {
+            Clock = clock,
+            Headless = true,
+            DataPath = dataPath,
+            ResourcesPath = options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"),
+            StreamingAssetsPath = options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
+            Seed = options.Seed ?? 1,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            Platform = options.Platform,
+            LogToFile = options.LogToFile,
+        });
+        var host = new GameHost(engine, clock, ownsData);
+        foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
+        game.Configure(engine);
+        engine.Boot(game.ApplicationScene);
+        if (options.RunFirstFrame) host.Step();
+        return host;
+    }
+
+    /// <summary>Runs frames, each advancing the virtual clock by <see cref="FrameSeconds"/>.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.MakeCurrent();
+            Clock.Advance(FrameSeconds);
+            Engine.Frame();
+        }
+    }
+
+    public void RunFor(double seconds)
+    {
+        var end = Clock.NowSeconds + seconds - 1e-9;
+        while (Clock.NowSeconds < end) Step();
+    }
+
+    /// <summary>Runs until the condition holds (checked after each frame) or the time-out passes; true if it held.</summary>
+    public bool RunUntil(Func<bool> condition, double timeoutSeconds = 10)
+    {
+        Engine.MakeCurrent();
+        if (condition()) return true;
+        var end = Clock.NowSeconds + timeoutSeconds;
+        while (Clock.NowSeconds < end)
+        {
+            Step();
+            if (condition()) return true;
+        }
+        return false;
+    }
+
+    // ---- input, in reference pixels ----
+
+    public Vector2 ToScreen(Vector2 reference) => Engine.Screen.ReferenceToScreen(reference);
+
+    public void PointerDown(int id, float x, float y) =>
+        Engine.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, id, ToScreen(new Vector2(x, y)), IsMouse: id == InputSystem.MousePointerId, Timestamp: Stopwatch.GetTimestamp()));
+
+    public void PointerMove(int id, float x, float y) =>
+        Engine.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, id, ToScreen(new Vector2(x, y)), IsMouse: id == InputSystem.MousePointerId, Timestamp: Stopwatch.GetTimestamp()));
+
+    public void PointerUp(int id) =>
+        Engine.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, id, Engine.Input.GetPointer(id)?.Position ?? Vector2.Zero, IsMouse: id == InputSystem.MousePointerId, Timestamp: Stopwatch.GetTimestamp()));
+
+    public void PointerUp(int id, float x, float y) =>
+        Engine.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, id, ToScreen(new Vector2(x, y)), IsMouse: id == InputSystem.MousePointerId, Timestamp: Stopwatch.GetTimestamp()));
+
+    /// <summary>Presses at a point for one frame and releases.</summary>
+    public void Tap(float x, float y, int id = 0)
+    {
+        PointerDown(id, x, y);
+        Step();
+        PointerUp(id, x, y);
+        Step();
+    }
+
+    /// <summary>Presses and releases a key: down for one frame.</summary>
+    public void PressKey(Key key)
+    {
+        Engine.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key));
+        Step();
+        Engine.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: key));
+        Step();
+    }
+
+    public void TypeText(string text) => Engine.Input.Enqueue(new InputEvent(InputEventKind.Text, Text: text));
+
+    public void SetFocus(bool focused) => Engine.Input.Enqueue(new InputEvent(InputEventKind.Focus, Flag: focused));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Engine.MakeCurrent();
+        foreach (var hook in HostHooks.OnDispose) hook(Engine);
+        if (GameEngine.CurrentOrNull == Engine) GameEngine.ClearCurrent();
+        if (_ownsDataPath)
+        {
+            try
+            {
+                Directory.Delete(Engine.DataPath, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Doremi.Engine;
+
+public enum RuntimePlatform
+{
+    LinuxDesktop,
+    WindowsDesktop,
+    MacDesktop,
+    Android,
+    Editor,
+    Headless,
+}

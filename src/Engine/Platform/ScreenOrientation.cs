@@ -1,0 +1,11 @@
+namespace Doremi.Engine;
+
+public enum ScreenOrientation
+{
+    Landscape,
+    LandscapeLeft,
+    LandscapeRight,
+    Portrait,
+    PortraitUpsideDown,
+    AutoRotation,
+}

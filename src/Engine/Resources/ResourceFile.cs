@@ -1,0 +1,28 @@
+namespace Doremi.Engine;
+
+/// <summary>A file found for a resource path, handed to a loader.</summary>
+public sealed class ResourceFile
+{
+    internal ResourceFile(string fullPath, string path)
+    {
+        FullPath = fullPath;
+        Path = path;
+        Name = System.IO.Path.GetFileNameWithoutExtension(fullPath);
+        Extension = System.IO.Path.GetExtension(fullPath).ToLowerInvariant();
+    }
+
+    public string FullPath { get; }
+
+    /// <summary>The resource path as asked for (relative, without the last extension, '/' separators).</summary>
+    public string Path { get; }
+
+    /// <summary>The file name without its last extension ("bg.png" for bg.png.bytes).</summary>
+    public string Name { get; }
+
+    /// <summary>The last extension, lower case, with its dot.</summary>
+    public string Extension { get; }
+
+    public byte[] ReadAllBytes() => File.ReadAllBytes(FullPath);
+
+    public Stream OpenRead() => new FileStream(FullPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+}

@@ -1,0 +1,75 @@
+namespace Doremi.Engine;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+}
+
+/// <summary>
+/// An image in memory: straight (not premultiplied) RGBA, 8 bits a channel, rows top to bottom. The renderer uploads it on
+/// first use and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture2D : EngineObject, IDestroyable
+{
+    private byte[] _pixels;
+
+    public Texture2D(int width, int height, byte[]? rgba = null, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a size");
+        Width = width;
+        Height = height;
+        _pixels = rgba ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+        Name = name;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+
+    /// <summary>Bumped on every change to the pixels.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Whatever the renderer keeps for this texture (a GPU texture handle); the renderer owns it.</summary>
+    internal object? RendererData { get; set; }
+
+    public ReadOnlySpan<byte> Pixels => _pixels;
+
+    public byte[] GetPixelsCopy() => (byte[])_pixels.Clone();
+
+    public void SetPixels(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+        _pixels = rgba;
+        Version++;
+    }
+
+    public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return (_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+    }
+
+    /// <summary>A plain white texture, handy for solid panels and tests.</summary>
+    public static Texture2D CreateSolid(int width, int height, byte r = 255, byte g = 255, byte b = 255, byte a = 255, string name = "solid")
+    {
+        var px = new byte[width * height * 4];
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            px[i] = r;
+            px[i + 1] = g;
+            px[i + 2] = b;
+            px[i + 3] = a;
+        }
+        return new Texture2D(width, height, px, name);
+    }
+
+    public void OnDestroyedAsset()
+    {
+        _pixels = Array.Empty<byte>();
+        Version++;
+    }
+}

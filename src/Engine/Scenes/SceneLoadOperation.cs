@@ -1,0 +1,30 @@
+namespace Doremi.Engine;
+
+/// <summary>An additive load in progress. <see cref="IsDone"/> turns true at the end of the frame the scene was built in.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName)
+    {
+        SceneName = sceneName;
+    }
+
+    public string SceneName { get; }
+
+    public bool IsDone { get; internal set; }
+
+    /// <summary>0 while decoding, 0.9 when ready to build, 1 when done.</summary>
+    public float Progress { get; internal set; }
+
+    public bool AllowSceneActivation { get; set; } = true;
+
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>Raised on the main thread when the load is done.</summary>
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal Task? Background;
+    internal double ReadyAtSeconds;
+    internal int StartFrame;
+
+    internal void RaiseCompleted() => Completed?.Invoke(this);
+}

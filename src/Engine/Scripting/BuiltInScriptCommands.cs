@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Doremi.Engine;
+
+/// <summary>The engine's own automation commands: time, pointers, keys, focus, the object dump, the log, quitting.</summary>
+internal static class BuiltInScriptCommands
+{
+    public static void RegisterAll()
+    {
+        Add("wait", "wait SECONDS", "run the game for SECONDS of virtual time", a =>
+        {
+            ScriptArgs.Count(a, 1, 1, "wait SECONDS");
+            var s = ScriptArgs.NonNegativeSeconds(a[0], "SECONDS");
+            return c => c.Host.RunFor(s);
+        });
+        Add("frames", "frames N", "run N frames", a =>
+        {
+            ScriptArgs.Count(a, 1, 1, "frames N");
+            var n = ScriptArgs.Int(a[0], "N");
+            if (n < 0) throw new ScriptParseException("N must not be negative");
+            return c => c.Host.Step(n);
+        });
+        Add("down", "down ID X Y", "press pointer ID at reference pixel X Y (top-left origin, y down)", a =>
+        {
+            ScriptArgs.Count(a, 3, 3, "down ID X Y");
+            var (id, x, y) = (ScriptArgs.Int(a[0], "ID"), ScriptArgs.Float(a[1], "X"), ScriptArgs.Float(a[2], "Y"));
+            return c =>
+            {
+                c.Host.PointerDown(id, x, y);
+                c.Host.Step();
+            };
+        });
+        Add("move", "move ID X Y", "move pointer ID to X Y", a =>
+        {
+            ScriptArgs.Count(a, 3, 3, "move ID X Y");
+            var (id, x, y) = (ScriptArgs.Int(a[0], "ID"), ScriptArgs.Float(a[1], "X"), ScriptArgs.Float(a[2], "Y"));
+            return c =>
+            {
+                c.Host.PointerMove(id, x, y);
+                c.Host.Step();
+            };
+        });
+        Add("up", "up ID", "release pointer ID where it is", a =>
+        {
+            ScriptArgs.Count(a, 1, 1, "up ID");
+            var id = ScriptArgs.Int(a[0], "ID");
+            return c =>
+            {
+                c.Host.PointerUp(id);
+                c.Host.Step();
+            };
+        });
+        Add("tap", "tap X Y", "press and release at X Y, holding for one frame", a =>
+        {
+            ScriptArgs.Count(a, 2, 2, "tap X Y");
+            var (x, y) = (ScriptArgs.Float(a[0], "X"), ScriptArgs.Float(a[1], "Y"));
+            return c => c.Host.Tap(x, y);
+        });
+        Add("key", "key NAME", "press and release a key (Escape is Back)", a =>
+        {
+            ScriptArgs.Count(a, 1, 1, "key NAME");
+            var key = ParseKey(a[0]);
+            return c => c.Host.PressKey(key);
+        });
+        Add("focus", "focus on|off", "the window gains or loses focus", a =>
+        {
+            ScriptArgs.Count(a, 1, 1, "focus on|off");
+            var on = a[0] switch
+            {
+                "on" => true,
+                "off" => false,
+                _ => throw new ScriptParseException($"focus takes on or off, got '{a[0]}'"),
+            };
+            return c =>
+            {
+                c.Host.SetFocus(on);
+                c.Host.Step();
+            };
+        });
+        Add("dump", "dump", "print the loaded scenes' object trees as JSON", a =>
+        {
+            ScriptArgs.Count(a, 0, 0, "dump");
+            return c => c.Output.WriteLine(SceneDump.ToJson(c.Engine));
+        });
+        Add("log", "log", "print the log lines written since the last log command", a =>
+        {
+            ScriptArgs.Count(a, 0, 0, "log");
+            return c =>
+            {
+                var entries = c.LogCapture.Entries;
+                for (var i = c.LogCursor; i < entries.Count; i++)
+                    c.Output.WriteLine($"{entries[i].Level.ToString().ToLowerInvariant()}: {entries[i].Message}");
+                c.LogCursor = entries.Count;
+            };
+        });
+        Add("quit", "quit", "end the run (exit code 0)", a =>
+        {
+            ScriptArgs.Count(a, 0, 0, "quit");
+            return c => c.Quit = true;
+        });
+        Add("expect", "expect WHAT ...", "check the game's state; a failed expectation ends the run with exit code 1", ExpectCommand.Parse);
+    }
+
+    private static void Add(string name, string usage, string help, Func<string[], Action<ScriptContext>> parse) =>
+        ScriptCommands.Register(new ScriptCommand(name, usage, help, parse));
+
+    public static Key ParseKey(string name)
+    {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.D0 + (name[0] - '0');
+        if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && !int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            return key;
+        if (name.Equals("Back", StringComparison.OrdinalIgnoreCase)) return Key.Escape;
+        throw new ScriptParseException($"unknown key '{name}'");
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace Doremi.Engine;
+
+/// <summary>Argument helpers for script command parsers.</summary>
+public static class ScriptArgs
+{
+    public static void Count(string[] args, int min, int max, string usage)
+    {
+        if (args.Length < min || args.Length > max) throw new ScriptParseException($"expected: {usage}");
+    }
+
+    public static float Float(string text, string what)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            throw new ScriptParseException($"{what} must be a number, got '{text}'");
+        return v;
+    }
+
+    public static double NonNegativeSeconds(string text, string what)
+    {
+        var v = Float(text, what);
+        if (v < 0) throw new ScriptParseException($"{what} must not be negative, got '{text}'");
+        return v;
+    }
+
+    public static int Int(string text, string what)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            throw new ScriptParseException($"{what} must be a whole number, got '{text}'");
+        return v;
+    }
+
+    /// <summary>Splits a line into words; double quotes group words with spaces ("Major 2"); # starts a comment.</summary>
+    public static string[] Tokenise(string line)
+    {
+        var words = new List<string>();
+        var current = new System.Text.StringBuilder();
+        var inQuotes = false;
+        var hasWord = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var ch = line[i];
+            if (inQuotes)
+            {
+                if (ch == '"') inQuotes = false;
+                else if (ch == '\\' && i + 1 < line.Length && line[i + 1] is '"' or '\\') current.Append(line[++i]);
+                else current.Append(ch);
+                continue;
+            }
+            if (ch == '#') break;
+            if (ch == '"')
+            {
+                inQuotes = true;
+                hasWord = true;
+                continue;
+            }
+            if (char.IsWhiteSpace(ch))
+            {
+                if (hasWord) words.Add(current.ToString());
+                current.Clear();
+                hasWord = false;
+                continue;
+            }
+            current.Append(ch);
+            hasWord = true;
+        }
+        if (inQuotes) throw new ScriptParseException("unclosed quote");
+        if (hasWord) words.Add(current.ToString());
+        return words.ToArray();
+    }
+}

@@ -1,0 +1,46 @@
+namespace Doremi.Engine;
+
+/// <summary>Where the game keeps its preferences and log: the user's data folder.</summary>
+public static class DataFolder
+{
+    public const string FolderName = "doremi-den";
+
+    /// <summary>Overrides the data folder when no --data-dir is given.</summary>
+    public const string EnvironmentVariable = "DOREMI_DATA_DIR";
+
+    /// <summary>
+    /// The data folder, created if missing: the --data-dir value if given, else $DOREMI_DATA_DIR,
+    /// else $XDG_DATA_HOME/doremi-den, else ~/.local/share/doremi-den. The value is taken as a
+    /// plain path (no expansion of any kind). A folder that cannot be created is logged and still
+    /// returned; saves into it then fail and log, and the game runs on.
+    /// </summary>
+    public static string Resolve(string? commandLineDataDir) =>
+        Resolve(commandLineDataDir, Environment.GetEnvironmentVariable);
+
+    internal static string Resolve(string? commandLineDataDir, Func<string, string?> environment)
+    {
+        var folder = Choose(commandLineDataDir, environment);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Data folder {folder} cannot be created ({e.Message})");
+        }
+        return folder;
+    }
+
+    internal static string Choose(string? commandLineDataDir, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrEmpty(commandLineDataDir)) return Path.GetFullPath(commandLineDataDir);
+        var overridden = environment(EnvironmentVariable);
+        if (!string.IsNullOrEmpty(overridden)) return Path.GetFullPath(overridden);
+        // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", FolderName);
+    }
+}

@@ -1,0 +1,358 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Doremi.Engine;
+
+/// <summary>
+/// The persistent key-value preference store: typed int, float and string entries kept in memory
+/// and written whole to one JSON file by <see cref="Save"/>.
+/// </summary>
+/// <remarks>
+/// File format (version 1), indented UTF-8 without a byte-order mark, entries sorted by key:
+/// <code>
+/// {
+///   "version": 1,
+///   "entries": {
+///     "LaunchCountValue": { "type": "int", "value": 2 },
+///     "Volume": { "type": "float", "value": 0.75 },
+///     "RewardsDataValue": { "type": "string", "value": "{\"Items\":[]}" }
+///   }
+/// }
+/// </code>
+/// Floats are written in the shortest form that reads back to the same bits; NaN and the two
+/// infinities, which JSON numbers cannot hold, are written as the strings "NaN", "Infinity" and
+/// "-Infinity". Text other than quotes, backslashes and control characters is written as it is, so
+/// the file stays readable; a string holding a lone UTF-16 surrogate is written with U+FFFD in its place.
+///
+/// Entries are typed: a read of another type than the one stored returns the caller's default,
+/// as if the key were missing, and a set of another type replaces the entry and its type.
+///
+/// Saving is atomic: the whole store goes to a fresh temporary file in the same folder, which is
+/// flushed to disk and then renamed over the old file (then the folder is flushed too, on Linux).
+/// A crash at any point leaves either the old file or the new one, never a mix. Two running
+/// instances are last-writer-wins: each save replaces the file whole with that instance's entries.
+///
+/// A file that cannot be read or is not a version-1 preferences object is moved aside as
+/// "name.corrupt-yyyyMMdd-HHmmss" (local time; "-2", "-3"… when that name is taken), logged as an
+/// error, and the store starts empty. Saving never throws: a failure is logged and the entries stay in memory.
+///
+/// Main thread only; saves are synchronous.
+/// </remarks>
+public sealed class PreferenceStore
+{
+    private const int FormatVersion = 1;
+    private const string TempSuffix = ".tmp";
+    private const string IntType = "int";
+    private const string FloatType = "float";
+    private const string StringType = "string";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    // Values are boxed int, float or string; the runtime type is the entry's type.
+    private readonly Dictionary<string, object> _entries = new(StringComparer.Ordinal);
+    private readonly Func<DateTime> _clock;
+
+    /// <summary>Loads the store from <paramref name="filePath"/>; a missing file gives an empty store.</summary>
+    public PreferenceStore(string filePath)
+        : this(filePath, () => DateTime.Now)
+    {
+    }
+
+    /// <param name="clock">Local time used to name a corrupt file moved aside.</param>
+    internal PreferenceStore(string filePath, Func<DateTime> clock)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        _clock = clock;
+        RemoveStaleTempFiles();
+        Load();
+    }
+
+    /// <summary>The full path of the preferences file.</summary>
+    public string FilePath { get; }
+
+    internal int Count => _entries.Count;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _entries.TryGetValue(key, out var value) && value is int stored ? stored : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0) =>
+        _entries.TryGetValue(key, out var value) && value is float stored ? stored : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _entries.TryGetValue(key, out var value) && value is string stored ? stored : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, value);
+    }
+
+    /// <summary>True when the key holds an entry of any type.</summary>
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    public void DeleteKey(string key) => _entries.Remove(key);
+
+    public void DeleteAll() => _entries.Clear();
+
+    /// <summary>
+    /// Writes the whole store to <see cref="FilePath"/> atomically and flushed to disk.
+    /// Returns false (and logs an error) when the file could not be written; the entries are kept.
+    /// </summary>
+    public bool Save()
+    {
+        string? temp = null;
+        try
+        {
+            var folder = Path.GetDirectoryName(FilePath)!;
+            Directory.CreateDirectory(folder);
+            // Unique per save, and carrying our process id so a later load can tell a crashed
+            // save's leftover from another running instance's save in progress.
+            temp = Path.Combine(folder, $"{Path.GetFileName(FilePath)}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}");
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                Write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            temp = null;
+            DirectorySync.Flush(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences: could not save {FilePath} ({e.Message}); the preferences are kept in memory");
+            return false;
+        }
+        finally
+        {
+            if (temp != null) TryDelete(temp);
+        }
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _entries[key] = value;
+    }
+
+    private void Write(Stream stream)
+    {
+        using var writer = new Utf8JsonWriter(stream, WriterOptions);
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FormatVersion);
+        writer.WriteStartObject("entries");
+        foreach (var key in _entries.Keys.Order(StringComparer.Ordinal))
+        {
+            writer.WriteStartObject(key);
+            switch (_entries[key])
+            {
+                case int number:
+                    writer.WriteString("type", IntType);
+                    writer.WriteNumber("value", number);
+                    break;
+                case float number:
+                    writer.WriteString("type", FloatType);
+                    if (float.IsFinite(number)) writer.WriteNumber("value", number);
+                    else writer.WriteString("value", number.ToString(CultureInfo.InvariantCulture));
+                    break;
+                case string text:
+                    writer.WriteString("type", StringType);
+                    writer.WriteString("value", text);
+                    break;
+            }
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
+    private void Load()
+    {
+        if (Directory.Exists(FilePath))
+        {
+            Log.Error($"Preferences: {FilePath} is a folder, not a file; starting with empty preferences");
+            return;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside($"cannot be read ({e.Message})");
+            return;
+        }
+        var problem = Parse(bytes);
+        if (problem != null)
+        {
+            _entries.Clear();
+            MoveAside(problem);
+        }
+    }
+
+    /// <summary>Fills the entries from the file's bytes; returns what is wrong with them, or null.</summary>
+    private string? Parse(byte[] bytes)
+    {
+        ReadOnlyMemory<byte> json = bytes;
+        // A byte-order mark left by a text editor is harmless; the JSON reader does not skip it.
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            return $"is not valid JSON ({e.Message})";
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "does not hold a JSON object";
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out var number) || number != FormatVersion)
+            {
+                return $"does not have \"version\": {FormatVersion}";
+            }
+            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+            {
+                return "has no \"entries\" object";
+            }
+            try
+            {
+                foreach (var entry in entries.EnumerateObject())
+                {
+                    var value = ReadEntry(entry.Value);
+                    if (value == null) return $"has an unreadable entry \"{entry.Name}\"";
+                    _entries[entry.Name] = value;
+                }
+            }
+            catch (InvalidOperationException e)
+            {
+                // The reader checks UTF-8 only when a key or text is turned into a string.
+                return $"holds text that is not valid UTF-8 ({e.Message})";
+            }
+        }
+        return null;
+    }
+
+    private static object? ReadEntry(JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object
+            || !entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+            || !entry.TryGetProperty("value", out var value))
+        {
+            return null;
+        }
+        switch (type.GetString())
+        {
+            case IntType when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number):
+                return number;
+            case FloatType when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number):
+                return number;
+            case FloatType when value.ValueKind == JsonValueKind.String
+                && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var special)
+                && !float.IsFinite(special):
+                return special;
+            case StringType when value.ValueKind == JsonValueKind.String:
+                return value.GetString();
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>Moves the unusable file out of the way so nothing in it is lost and the store can start over.</summary>
+    private void MoveAside(string problem)
+    {
+        var stem = $"{FilePath}.corrupt-{_clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        for (var n = 1; ; n++)
+        {
+            var target = n == 1 ? stem : $"{stem}-{n}";
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                File.Move(FilePath, target, overwrite: false);
+                Log.Error($"Preferences: {FilePath} {problem}; moved it aside to {target} and started with empty preferences");
+                return;
+            }
+            catch (IOException) when (File.Exists(target) && n < 1000)
+            {
+                // Taken between the check and the move (another instance doing the same): next number.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Preferences: {FilePath} {problem}; it could not be moved aside ({e.Message}), "
+                    + "starting with empty preferences and the next save replaces it");
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Deletes temporary files left by a save that was killed before its rename. A temporary file
+    /// whose process is still running may be another instance's save in progress and is left alone.
+    /// </summary>
+    private void RemoveStaleTempFiles()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        var prefix = Path.GetFileName(FilePath) + ".";
+        IEnumerable<string> temps;
+        try
+        {
+            temps = Directory.GetFiles(folder, prefix + "*" + TempSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var temp in temps)
+        {
+            // name.<pid>.<guid>.tmp
+            var middle = Path.GetFileName(temp)[prefix.Length..^TempSuffix.Length];
+            var dot = middle.IndexOf('.');
+            if (dot <= 0 || !int.TryParse(middle.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
+            if (pid == Environment.ProcessId || !IsRunning(pid)) TryDelete(temp);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences: could not delete the temporary file {path} ({e.Message})");
+        }
+    }
+}

@@ -1,5 +1,0 @@
-namespace music;
-
-internal static class AssemblyMarker
-{
-}

@@ -1,0 +1,45 @@
+using Doremi.Engine;
+
+namespace Engine.Tests;
+
+public class PreferencesDataFolderTests
+{
+    public static readonly TheoryData<string?, string?, string?, string> Order = new()
+    {
+        { "/cmd", "/env", "/xdg", "/cmd" },
+        { null, "/env", "/xdg", "/env" },
+        { "", "/env", "/xdg", "/env" },
+        { null, null, "/xdg", "/xdg/doremi-den" },
+        { null, "", "/xdg", "/xdg/doremi-den" },
+        { null, null, null, "/home/kid/.local/share/doremi-den" },
+        { null, null, "relative/xdg", "/home/kid/.local/share/doremi-den" },
+        { "/odd $(rm -rf ~) `x`; name", null, null, "/odd $(rm -rf ~) `x`; name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Order))]
+    public void CommandLineThenEnvironmentThenXdgThenHome(string? commandLine, string? dataDir, string? xdg, string expected)
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            [DataFolder.EnvironmentVariable] = dataDir,
+            ["XDG_DATA_HOME"] = xdg,
+            ["HOME"] = "/home/kid",
+        };
+        Assert.Equal(expected, DataFolder.Choose(commandLine, name => environment.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void ResolveCreatesTheFolder()
+    {
+        using var temp = new PreferencesTempFolder();
+        var wanted = Path.Combine(temp.Path, "nested", "data");
+        Assert.Equal(wanted, DataFolder.Resolve(wanted));
+        Assert.True(Directory.Exists(wanted));
+
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, Path.Combine(temp.Path, "viaenv"));
+        var resolved = DataFolder.Resolve(null, name => name == DataFolder.EnvironmentVariable ? relative : null);
+        Assert.Equal(Path.Combine(temp.Path, "viaenv"), resolved);
+        Assert.True(Directory.Exists(resolved));
+    }
+}
