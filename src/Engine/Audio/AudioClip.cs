@@ -51,6 +51,9 @@ public sealed class AudioClip : EngineObject
     /// <summary>Sample rate of the file, in hertz.</summary>
     public int Frequency { get; }
 
+    /// <summary>The resource path it was loaded from ("Sounds/Shared/win"), or null for clips made in code.</summary>
+    public string? ResourcePath { get; internal set; }
+
     /// <summary>True when the clip decodes while it plays instead of living in memory as PCM.</summary>
     public bool IsStreamed => _compressed != null;
 

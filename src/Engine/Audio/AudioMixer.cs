@@ -147,10 +147,17 @@ public sealed class AudioMixer
     /// </summary>
     public void AdvanceTo(double seconds)
     {
+        long n = FramesUntil(seconds);
+        if (n > 0) Advance(n);
+        else ProcessBlock(Span<float>.Empty, 0);
+    }
+
+    /// <summary>Frames from the mixer's position to <paramref name="seconds"/> on an outside clock (the first call fixes the origin).</summary>
+    public long FramesUntil(double seconds)
+    {
         if (double.IsNaN(_clockOrigin)) _clockOrigin = seconds - _frame / (double)SampleRate;
         long target = (long)Math.Round((seconds - _clockOrigin) * SampleRate);
-        if (target > _frame) Advance(target - _frame);
-        else ProcessBlock(Span<float>.Empty, 0);
+        return Math.Max(0, target - _frame);
     }
 
     /// <summary>Advances playback by a number of frames without producing samples.</summary>

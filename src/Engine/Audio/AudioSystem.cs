@@ -1,0 +1,134 @@
+using System.Runtime.CompilerServices;
+
+namespace Doremi.Engine;
+
+/// <summary>
+/// The audio of one engine: its mixer, its output and its live sources. Every host installs it before the game
+/// configures the engine (through <see cref="HostHooks"/>); a window backend with a sound device sets
+/// <see cref="DeviceOutputFactory"/>. With no device, or headless, playback follows the engine clock in silence.
+/// </summary>
+public sealed class AudioSystem
+{
+    private static bool _noDeviceLogged;
+    private readonly List<AudioSource> _sources = new();
+
+    private AudioSystem(GameEngine engine, AudioMixer mixer, IAudioOutput output)
+    {
+        Engine = engine;
+        Mixer = mixer;
+        Output = output;
+    }
+
+    /// <summary>Makes a device output for a windowed engine, or null when there is none (set by the desktop backend).</summary>
+    public static Func<GameEngine, IAudioOutput?>? DeviceOutputFactory { get; set; }
+
+    public GameEngine Engine { get; }
+
+    public AudioMixer Mixer { get; }
+
+    public IAudioOutput Output { get; }
+
+    /// <summary>Every source that has not been destroyed, in creation order.</summary>
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>Sources that are playing or waiting for a delayed start.</summary>
+    public IEnumerable<AudioSource> PlayingSources => _sources.Where(s => s.IsPlaying);
+
+    /// <summary>The audio of the engine on the calling thread, installing it on first use.</summary>
+    public static AudioSystem Current => For(GameEngine.Current);
+
+    public static AudioSystem For(GameEngine engine) => engine.Services.TryGet<AudioSystem>() ?? Install(engine);
+
+    /// <summary>Sets up audio on an engine: mixer, output, the clip loader and the per-frame clock hook.</summary>
+    public static AudioSystem Install(GameEngine engine) => Install(engine, null);
+
+    public static AudioSystem Install(GameEngine engine, IAudioOutput? output)
+    {
+        if (engine.Services.TryGet<AudioSystem>() is { } existing) return existing;
+        if (output == null && !engine.IsHeadless) output = CreateDeviceOutput(engine);
+        output ??= new NullAudioOutput();
+        var mixer = new AudioMixer(offline: !output.IsDevice);
+        if (!output.Start(mixer))
+        {
+            output.Dispose();
+            output = new NullAudioOutput();
+            mixer = new AudioMixer(offline: true);
+            output.Start(mixer);
+            LogNoDevice("the sound device would not start");
+        }
+        var system = new AudioSystem(engine, mixer, output);
+        engine.Services.Set(system);
+        engine.Services.Set(mixer);
+        engine.Resources.RegisterLoader(new[] { ".ogg", ".wav" }, f => LoadClip(f));
+        engine.AddPhaseHandler(FramePhase.Input, system.OnFrame);
+        if (output.IsDevice) Log.Info($"Audio: {output.Description}");
+        // The clock hook runs at the start of each frame; align the mixer's origin with the clock now.
+        output.Update(engine.Clock.NowSeconds);
+        return system;
+    }
+
+    /// <summary>Stops the output (on host dispose).</summary>
+    public static void Shutdown(GameEngine engine)
+    {
+        if (engine.Services.TryGet<AudioSystem>() is not { } system) return;
+        system.Mixer.StopAll();
+        system.Output.Dispose();
+        engine.Services.Remove<AudioSystem>();
+        engine.Services.Remove<AudioMixer>();
+    }
+
+    /// <summary>Installs audio on every engine that a host creates, and adds the audio script commands; once per process.</summary>
+    /// <remarks>A module initializer, so no host and no test has to remember to call it.</remarks>
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterWithHosts()
+    {
+        HostHooks.AddBeforeConfigure(InstallHook);
+        HostHooks.AddOnDispose(ShutdownHook);
+        AudioScriptCommands.Register();
+    }
+
+    private static readonly Action<GameEngine> InstallHook = e => Install(e);
+    private static readonly Action<GameEngine> ShutdownHook = Shutdown;
+
+    internal void Add(AudioSource source) => _sources.Add(source);
+
+    internal void Remove(AudioSource source) => _sources.Remove(source);
+
+    private void OnFrame()
+    {
+        Output.Update(Engine.Clock.NowSeconds);
+        Mixer.ReportDrops();
+    }
+
+    private static AudioClip? LoadClip(ResourceFile file)
+    {
+        var clip = AudioClip.Decode(file.Name, file.ReadAllBytes());
+        if (clip != null) clip.ResourcePath = file.Path;
+        return clip;
+    }
+
+    private static IAudioOutput? CreateDeviceOutput(GameEngine engine)
+    {
+        IAudioOutput? output = null;
+        try
+        {
+            output = DeviceOutputFactory?.Invoke(engine);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            LogNoDevice(e.Message);
+            return null;
+        }
+        if (output == null) LogNoDevice(DeviceOutputFactory == null ? "no audio backend" : "no sound device");
+        return output;
+    }
+
+    private static void LogNoDevice(string why)
+    {
+        if (_noDeviceLogged) return;
+        _noDeviceLogged = true;
+        Log.Warning($"Audio: {why}; the game runs silent");
+    }
+}
