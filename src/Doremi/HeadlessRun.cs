@@ -43,11 +43,11 @@ internal static class HeadlessRun
         }
 
         Log.ConsoleEnabled = false;
-        Log.OpenFile(Path.Combine(dataDir, "doremi.log"));
         using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions
         {
             DataPath = dataDir,
             Seed = options.Seed,
+            LogToFile = true,
         });
         var code = ScriptRunner.Run(host, script, Console.Out, Console.Error);
         Log.CloseFile();

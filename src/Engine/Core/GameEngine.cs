@@ -21,6 +21,7 @@ public sealed class GameEngine
         DataPath = options.DataPath;
         StreamingAssetsPath = options.StreamingAssetsPath;
         Directory.CreateDirectory(DataPath);
+        if (options.LogToFile) Log.OpenFile(Path.Combine(DataPath, LogFileName));
         Random = options.Seed is { } seed ? new System.Random(seed) : new System.Random();
         Platform = options.Platform ?? (options.Headless ? new HeadlessPlatformServices() : new DesktopPlatformServices());
         Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
@@ -32,6 +33,8 @@ public sealed class GameEngine
         TimeState.LastFrameSeconds = TimeState.StartSeconds;
         MakeCurrent();
     }
+
+    public const string LogFileName = "doremi.log";
 
     /// <summary>The engine of the calling thread.</summary>
     public static GameEngine Current => _current ?? throw new InvalidOperationException("no game engine runs on this thread");

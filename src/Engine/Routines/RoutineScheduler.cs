@@ -100,7 +100,8 @@ internal sealed class RoutineScheduler
     {
         while (r.Kind != Routine.WaitKind.Done)
         {
-            if (r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy)
+            // Destroyed means over, even before the destruction takes effect at the end of the frame.
+            if (r.Owner.IsDestroyed || r.Owner.IsDestroyPending || r.Owner.SceneObject.IsDestroyPending || !r.Owner.SceneObject.ActiveInHierarchy)
             {
                 r.Stop();
                 return;
