@@ -236,6 +236,7 @@ public sealed class AudioMixer
                     v.Position = Math.Clamp(c.Position, 0, v.Frames);
                     v.StartFrame = c.Frame;
                     v.State = c.Frame < 0 ? VoiceState.Playing : VoiceState.Scheduled;
+                    if (c.Frame < 0) Volatile.Write(ref v.LastStartFrame, _frame);
                     v.Gain = v.Volume;
                     Activate(v);
                     break;
@@ -336,6 +337,7 @@ public sealed class AudioMixer
             if (v.StartFrame >= _frame + frames) return;
             offset = (int)Math.Max(0, v.StartFrame - _frame);
             v.State = VoiceState.Playing;
+            Volatile.Write(ref v.LastStartFrame, _frame + offset);
         }
         if (v.State != VoiceState.Playing) return;
 

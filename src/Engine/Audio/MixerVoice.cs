@@ -36,6 +36,11 @@ internal sealed class MixerVoice
     internal int TailLeft;
     internal float TailGain;
 
+    /// <summary>Mixer frame at which the voice last began sounding (latency measurement, diagnostics); -1 before.</summary>
+    internal long LastStartFrame = -1;
+
+    internal long LastStartFrameForMeasurement => Volatile.Read(ref LastStartFrame);
+
     public MixerVoice(string name) => Name = name;
 
     /// <summary>For diagnostics: the owning source's name.</summary>
