@@ -68,6 +68,7 @@ public sealed class AudioSourceTests : IDisposable
         using var host = Start();
         var source = NewSource("tone", Resources.Load<AudioClip>("Sounds/Shared/tone"));
         source.Time = 1.5f;
+        Assert.Equal(1.5f, source.Time);
         source.Play();
         host.RunFor(0.25);
         Assert.Equal(1.75, source.Time, 3);

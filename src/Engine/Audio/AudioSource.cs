@@ -73,7 +73,11 @@ public sealed class AudioSource : Behaviour, IAssetUser
     /// <summary>Playback position in mixer frames (48 kHz).</summary>
     public long TimeSamples
     {
-        get => Voice is { } v ? v.ObservedPosition : 0;
+        get
+        {
+            if (Voice is not { } v) return 0;
+            return v.ObservedState == VoiceState.Stopped ? _startAt : v.ObservedPosition;
+        }
         set
         {
             if (Voice is not { } v || v.ClipMain is null) return;
