@@ -86,6 +86,47 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void One_voice_started_twice_ahead_plays_at_both_times_and_stop_cancels_both()
+    {
+        // A line of sounds that names one sound twice schedules its source twice: neither start may be lost.
+        var clip = AudioTestSignals.Ramp("r", 1000);
+        var (mixer, voice) = MixerWith(clip);
+        mixer.Play(voice, 0, 3000);
+        mixer.Play(voice, 0, 500);
+        var output = AudioTestSignals.Channel(AudioTestSignals.Render(mixer, 4500), 2, 0);
+
+        Assert.Equal(clip.Pcm![0], output[500]);
+        Assert.Equal(0f, output[1500]);
+        Assert.Equal(clip.Pcm![0], output[3000]);
+        Assert.Equal(clip.Pcm![999], output[3999]);
+        Assert.Equal(VoiceState.Stopped, voice.ObservedState);
+
+        mixer.Play(voice, 0, 1000);
+        mixer.Play(voice, 0, 2000);
+        mixer.Advance(500);
+        mixer.Stop(voice);
+        Assert.Equal(-1, FirstSound(AudioTestSignals.Render(mixer, 3000)));
+    }
+
+    [Fact]
+    public void A_delayed_restart_lets_the_sounding_play_go_on_until_it_comes()
+    {
+        var clip = AudioTestSignals.Ramp("r", 4000);
+        var (mixer, voice) = MixerWith(clip);
+        mixer.Play(voice, 0, 0);
+        mixer.Advance(100);
+        mixer.Play(voice, 0, 1000);
+        Assert.Equal(VoiceState.Playing, voice.ObservedState);
+        var output = AudioTestSignals.Channel(AudioTestSignals.Render(mixer, 2000), 2, 0);
+
+        Assert.Equal(clip.Pcm![100], output[0]);
+        Assert.Equal(clip.Pcm![1099], output[999]);
+        // From frame 1000 the restart plus the short fade of the old position.
+        Assert.Equal(clip.Pcm![0] + clip.Pcm![1100], output[1000], 4);
+        Assert.Equal(clip.Pcm![500], output[1500]);
+    }
+
+    [Fact]
     public void Stop_all_silences_playing_and_pending_voices()
     {
         var mixer = new AudioMixer(offline: true);

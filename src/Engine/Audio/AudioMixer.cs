@@ -79,7 +79,10 @@ public sealed class AudioMixer
     {
         if (voice.ClipMain is null) return;
         long frame = delayFrames <= 0 ? -1 : FramesMixed + delayFrames;
-        Issue(voice, MixerCommandKind.Play, delayFrames <= 0 ? VoiceState.Playing : VoiceState.Scheduled, position, frame);
+        var now = voice.ObservedState;
+        if (delayFrames <= 0) Issue(voice, MixerCommandKind.Play, VoiceState.Playing, position, frame);
+        else if (now == VoiceState.Playing) Issue(voice, MixerCommandKind.Play, now, position, frame, expectedPosition: voice.ObservedPosition);
+        else Issue(voice, MixerCommandKind.Play, VoiceState.Scheduled, position, frame);
     }
 
     internal void Stop(MixerVoice voice) => Issue(voice, MixerCommandKind.Stop, VoiceState.Stopped, 0);
@@ -131,11 +134,11 @@ public sealed class AudioMixer
     }
 
     private void Issue(MixerVoice voice, MixerCommandKind kind, VoiceState expected, long position, long frame = -1,
-        AudioClip? clip = null, StreamCursor? stream = null)
+        AudioClip? clip = null, StreamCursor? stream = null, long? expectedPosition = null)
     {
         voice.IssuedSerial++;
         voice.ExpectedState = expected;
-        voice.ExpectedPosition = position;
+        voice.ExpectedPosition = expectedPosition ?? position;
         _commands.Enqueue(new MixerCommand(kind, voice, voice.IssuedSerial, frame, position, 0, clip, stream));
     }
 
@@ -232,16 +235,17 @@ public sealed class AudioMixer
                     break;
                 case MixerCommandKind.Play:
                     if (v.Frames == 0) break;
-                    Cut(v);
-                    v.Position = Math.Clamp(c.Position, 0, v.Frames);
-                    v.StartFrame = c.Frame;
-                    v.State = c.Frame < 0 ? VoiceState.Playing : VoiceState.Scheduled;
-                    if (c.Frame < 0) Volatile.Write(ref v.LastStartFrame, _frame);
-                    v.Gain = v.Volume;
+                    if (c.Frame < 0) StartNow(v, c.Position, 0);
+                    else
+                    {
+                        AddPending(v, c.Frame, Math.Clamp(c.Position, 0, v.Frames));
+                        if (v.State != VoiceState.Playing) v.State = VoiceState.Scheduled;
+                    }
                     Activate(v);
                     break;
                 case MixerCommandKind.Stop:
                     Cut(v);
+                    v.PendingCount = 0;
                     v.State = VoiceState.Stopped;
                     v.Position = 0;
                     // Re-prime the stream at the start: the next play from the top needs no decode wait.
@@ -255,6 +259,7 @@ public sealed class AudioMixer
                     if (v.State is VoiceState.Playing or VoiceState.Scheduled)
                     {
                         Cut(v);
+                        v.PendingCount = 0;
                         v.State = VoiceState.Paused;
                     }
                     break;
@@ -262,7 +267,6 @@ public sealed class AudioMixer
                     if (v.State == VoiceState.Paused)
                     {
                         v.State = VoiceState.Playing;
-                        v.StartFrame = -1;
                         Activate(v);
                     }
                     break;
@@ -278,6 +282,7 @@ public sealed class AudioMixer
                     if (v.Stream != null) v.Stream.Loop = v.Loop;
                     break;
                 case MixerCommandKind.Release:
+                    v.PendingCount = 0;
                     v.State = VoiceState.Stopped;
                     v.TailLeft = 0;
                     RemoveActive(v);
@@ -329,42 +334,56 @@ public sealed class AudioMixer
 
     private void MixVoice(MixerVoice v, Span<float> mix, int frames, bool render)
     {
-        if (v.TailLeft > 0) MixTail(v, mix, frames, render);
-
-        int offset = 0;
-        if (v.State == VoiceState.Scheduled)
-        {
-            if (v.StartFrame >= _frame + frames) return;
-            offset = (int)Math.Max(0, v.StartFrame - _frame);
-            v.State = VoiceState.Playing;
-            Volatile.Write(ref v.LastStartFrame, _frame + offset);
-        }
-        if (v.State != VoiceState.Playing) return;
+        if (v.TailLeft > 0) MixTail(v, mix, 0, frames, render);
 
         // Volume changes ramp over the block instead of stepping.
         float gStart = v.Gain, gSpan = v.Volume - v.Gain;
-        while (offset < frames)
+        int offset = 0;
+        while (true)
+        {
+            int end = frames;
+            if (v.PendingCount > 0) end = (int)Math.Clamp(v.PendingFrames[0] - _frame, offset, frames);
+            if (v.State == VoiceState.Playing) PlaySegment(v, mix, offset, end, frames, render, gStart, gSpan);
+            if (end >= frames) break;
+
+            // A delayed start falls inside this block: (re)start there, fading out what was sounding.
+            long position = v.PendingPositions[0];
+            PopPending(v);
+            if (v.TailLeft == 0)
+            {
+                Cut(v);
+                if (v.TailLeft > 0) MixTail(v, mix, end, frames, render);
+            }
+            Begin(v, position, end);
+            offset = end;
+        }
+        v.Gain = v.Volume;
+    }
+
+    /// <summary>Plays frames [offset, end) of the block; stops the voice at the clip's end unless it loops.</summary>
+    private void PlaySegment(MixerVoice v, Span<float> mix, int offset, int end, int frames, bool render, float gStart, float gSpan)
+    {
+        while (offset < end)
         {
             if (v.Position >= v.Frames)
             {
                 if (!v.Loop || v.Frames == 0)
                 {
-                    v.State = VoiceState.Stopped;
-                    v.Position = 0;
+                    Finish(v);
                     return;
                 }
                 v.Position = 0;
             }
-            int n = (int)Math.Min(frames - offset, v.Frames - v.Position);
+            int n = (int)Math.Min(end - offset, v.Frames - v.Position);
+            float g0 = gStart + gSpan * offset / frames, g1 = gStart + gSpan * (offset + n) / frames;
             if (v.Stream != null)
             {
-                n = MixStream(v, mix, offset, n, render, gStart + gSpan * offset / frames, gStart + gSpan * (offset + n) / frames);
-                if (n == 0) break; // decoder behind: hold the position, play silence
+                n = MixStream(v, mix, offset, n, render, g0, g1);
+                if (n == 0) return; // decoder behind: hold the position, play silence
             }
             else if (render)
             {
-                MixPcm(v.Pcm!, v.Channels, v.Position, mix.Slice(offset * ChannelCount, n * ChannelCount),
-                    gStart + gSpan * offset / frames, gStart + gSpan * (offset + n) / frames);
+                MixPcm(v.Pcm!, v.Channels, v.Position, mix.Slice(offset * ChannelCount, n * ChannelCount), g0, g1);
             }
             v.Position += n;
             offset += n;
@@ -372,13 +391,54 @@ public sealed class AudioMixer
         if (v.Position >= v.Frames)
         {
             if (v.Loop) v.Position = 0;
-            else
-            {
-                v.State = VoiceState.Stopped;
-                v.Position = 0;
-            }
+            else Finish(v);
         }
+    }
+
+    /// <summary>The clip ran out: stopped, or waiting for a delayed start still to come.</summary>
+    private static void Finish(MixerVoice v)
+    {
+        v.State = v.PendingCount > 0 ? VoiceState.Scheduled : VoiceState.Stopped;
+        v.Position = 0;
+    }
+
+    private void StartNow(MixerVoice v, long position, int offsetInBlock)
+    {
+        Cut(v);
+        Begin(v, position, offsetInBlock);
+    }
+
+    private void Begin(MixerVoice v, long position, int offsetInBlock)
+    {
+        v.Position = Math.Clamp(position, 0, v.Frames);
+        v.State = VoiceState.Playing;
         v.Gain = v.Volume;
+        Volatile.Write(ref v.LastStartFrame, _frame + offsetInBlock);
+    }
+
+    private void AddPending(MixerVoice v, long frame, long position)
+    {
+        if (v.PendingCount == MixerVoice.MaxPending)
+        {
+            Interlocked.Increment(ref _droppedPlays);
+            return;
+        }
+        int i = v.PendingCount++;
+        while (i > 0 && v.PendingFrames[i - 1] > frame)
+        {
+            v.PendingFrames[i] = v.PendingFrames[i - 1];
+            v.PendingPositions[i] = v.PendingPositions[i - 1];
+            i--;
+        }
+        v.PendingFrames[i] = frame;
+        v.PendingPositions[i] = position;
+    }
+
+    private static void PopPending(MixerVoice v)
+    {
+        v.PendingCount--;
+        Array.Copy(v.PendingFrames, 1, v.PendingFrames, 0, v.PendingCount);
+        Array.Copy(v.PendingPositions, 1, v.PendingPositions, 0, v.PendingCount);
     }
 
     private int MixStream(MixerVoice v, Span<float> mix, int offset, int n, bool render, float g0, float g1)
@@ -415,14 +475,14 @@ public sealed class AudioMixer
         return got;
     }
 
-    private void MixTail(MixerVoice v, Span<float> mix, int frames, bool render)
+    private void MixTail(MixerVoice v, Span<float> mix, int offset, int frames, bool render)
     {
-        int n = (int)Math.Min(Math.Min(frames, v.TailLeft), v.Frames - v.TailPosition);
+        int n = (int)Math.Min(Math.Min(frames - offset, v.TailLeft), v.Frames - v.TailPosition);
         if (render && n > 0 && v.Pcm != null)
         {
             float g0 = v.TailGain * v.TailLeft / CutFadeFrames;
             float g1 = v.TailGain * (v.TailLeft - n) / CutFadeFrames;
-            MixPcm(v.Pcm, v.Channels, v.TailPosition, mix[..(n * ChannelCount)], g0, g1);
+            MixPcm(v.Pcm, v.Channels, v.TailPosition, mix.Slice(offset * ChannelCount, n * ChannelCount), g0, g1);
         }
         v.TailPosition += n;
         v.TailLeft = n > 0 ? v.TailLeft - n : 0;

@@ -22,7 +22,13 @@ internal sealed class MixerVoice
     internal int AppliedSerial;
     internal VoiceState State;
     internal long Position;
-    internal long StartFrame = -1;
+    /// <summary>Delayed starts not reached yet: mixer frame and clip position, in time order.</summary>
+    internal readonly long[] PendingFrames = new long[MaxPending];
+    internal readonly long[] PendingPositions = new long[MaxPending];
+    internal int PendingCount;
+
+    /// <summary>Delayed starts one voice can hold at once (a line of sounds may name one sound several times).</summary>
+    internal const int MaxPending = 16;
     internal bool Loop;
     internal float Volume = 1f;
     internal float Gain = 1f;
