@@ -18,6 +18,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
     private AudioMixer? _mixer;
     private float[] _buffer = Array.Empty<float>();
     private volatile bool _failed;
+    private bool _subsystemUp;
     private long _callbacks;
     private long _lastCallbackTicks;
 
@@ -51,6 +52,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
             Description = $"SDL audio unavailable: {SDL_GetError()}";
             return false;
         }
+        _subsystemUp = true;
         // Room for SDL asking more than one buffer at a time (it can, after a stall).
         _buffer = GC.AllocateArray<float>(AudioMixer.MaxBlockFrames * AudioMixer.ChannelCount, pinned: true);
         _self = GCHandle.Alloc(this);
@@ -93,6 +95,10 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
         {
             SDL_DestroyAudioStream(_stream);
             _stream = null;
+        }
+        if (_subsystemUp)
+        {
+            _subsystemUp = false;
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
         }
         if (_self.IsAllocated) _self.Free();

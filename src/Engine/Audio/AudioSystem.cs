@@ -50,11 +50,12 @@ public sealed class AudioSystem
         var mixer = new AudioMixer(offline: !output.IsDevice);
         if (!output.Start(mixer))
         {
+            string why = output.Description;
             output.Dispose();
             output = new NullAudioOutput();
             mixer = new AudioMixer(offline: true);
             output.Start(mixer);
-            LogNoDevice("the sound device would not start");
+            LogNoDevice(why);
         }
         var system = new AudioSystem(engine, mixer, output);
         engine.Services.Set(system);
