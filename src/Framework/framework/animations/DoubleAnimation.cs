@@ -1,23 +1,9 @@
 namespace VantrelLib;
 
 /// <summary>Animates a 32-bit float (the name is historical).</summary>
-public sealed class DoubleAnimation : SimpleAnimationBase
+public sealed class DoubleAnimation : InterpolatedAnimation<float>
 {
-    private float _deltaValue;
-    public float From;
-    public float To;
+    private protected override float Difference(float to, float from) => to - from;
 
-    public override void InitAnimation()
-    {
-        base.InitAnimation();
-        _deltaValue = To - From;
-        EnableIfInRange();
-    }
-
-    protected override object InternalTick()
-    {
-        var to = To;
-        if (EndOfRun(() => (From, To) = (To, From))) return to;
-        return From + EasedProgress() * _deltaValue;
-    }
+    private protected override float At(float from, float to, float delta, float eased) => from + eased * delta;
 }

@@ -3,23 +3,17 @@ using System.Numerics;
 namespace VantrelLib;
 
 /// <summary>Rotates by spherical interpolation; the eased progress is not clamped, so a back ease rotates past To.</summary>
-public sealed class QuaternionAnimation : SimpleAnimationBase
+public sealed class QuaternionAnimation : InterpolatedAnimation<Quaternion>
 {
-    public Quaternion From = Quaternion.Identity;
-    public Quaternion To = Quaternion.Identity;
-
-    public override void InitAnimation()
+    public QuaternionAnimation()
     {
-        base.InitAnimation();
-        EnableIfInRange();
+        From = Quaternion.Identity;
+        To = Quaternion.Identity;
     }
 
-    protected override object InternalTick()
-    {
-        var to = To;
-        if (EndOfRun(() => (From, To) = (To, From))) return to;
-        return SlerpUnclamped(From, To, EasedProgress());
-    }
+    private protected override Quaternion Difference(Quaternion to, Quaternion from) => Quaternion.Identity;
+
+    private protected override Quaternion At(Quaternion from, Quaternion to, Quaternion delta, float eased) => SlerpUnclamped(from, to, eased);
 
     /// <summary>Spherical interpolation that extrapolates for t outside [0, 1] along the same great circle.</summary>
     public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)

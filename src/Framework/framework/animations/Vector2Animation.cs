@@ -2,23 +2,9 @@ using System.Numerics;
 
 namespace VantrelLib;
 
-public sealed class Vector2Animation : SimpleAnimationBase
+public sealed class Vector2Animation : InterpolatedAnimation<Vector2>
 {
-    public Vector2 From;
-    public Vector2 To;
-    private Vector2 _deltaValue;
+    private protected override Vector2 Difference(Vector2 to, Vector2 from) => to - from;
 
-    public override void InitAnimation()
-    {
-        base.InitAnimation();
-        _deltaValue = To - From;
-        EnableIfInRange();
-    }
-
-    protected override object InternalTick()
-    {
-        var to = To;
-        if (EndOfRun(() => (From, To) = (To, From))) return to;
-        return From + EasedProgress() * _deltaValue;
-    }
+    private protected override Vector2 At(Vector2 from, Vector2 to, Vector2 delta, float eased) => from + eased * delta;
 }

@@ -2,23 +2,9 @@ using System.Numerics;
 
 namespace VantrelLib;
 
-public sealed class Vector3Animation : SimpleAnimationBase
+public sealed class Vector3Animation : InterpolatedAnimation<Vector3>
 {
-    public Vector3 From;
-    public Vector3 To;
-    private Vector3 _deltaValue;
+    private protected override Vector3 Difference(Vector3 to, Vector3 from) => to - from;
 
-    public override void InitAnimation()
-    {
-        base.InitAnimation();
-        _deltaValue = To - From;
-        EnableIfInRange();
-    }
-
-    protected override object InternalTick()
-    {
-        var to = To;
-        if (EndOfRun(() => (From, To) = (To, From))) return to;
-        return From + EasedProgress() * _deltaValue;
-    }
+    private protected override Vector3 At(Vector3 from, Vector3 to, Vector3 delta, float eased) => from + eased * delta;
 }

@@ -2,23 +2,9 @@ using System.Numerics;
 
 namespace VantrelLib;
 
-public sealed class Vector4Animation : SimpleAnimationBase
+public sealed class Vector4Animation : InterpolatedAnimation<Vector4>
 {
-    public Vector4 From;
-    public Vector4 To;
-    private Vector4 _deltaValue;
+    private protected override Vector4 Difference(Vector4 to, Vector4 from) => to - from;
 
-    public override void InitAnimation()
-    {
-        base.InitAnimation();
-        _deltaValue = To - From;
-        EnableIfInRange();
-    }
-
-    protected override object InternalTick()
-    {
-        var to = To;
-        if (EndOfRun(() => (From, To) = (To, From))) return to;
-        return From + EasedProgress() * _deltaValue;
-    }
+    private protected override Vector4 At(Vector4 from, Vector4 to, Vector4 delta, float eased) => from + eased * delta;
 }
