@@ -1,5 +1,0 @@
-namespace VantrelLib;
-
-internal static class AssemblyMarker
-{
-}
