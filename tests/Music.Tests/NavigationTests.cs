@@ -154,6 +154,7 @@ public class NavigationTests
     [Fact]
     public void Back_closes_pop_ups_newest_first_then_leaves_then_quits_on_the_start_page()
     {
+        using var log = Log.Capture();
         using var app = TestApp.Start();
         app.Settle();
         app.GoTo("B");
@@ -182,7 +183,9 @@ public class NavigationTests
         Assert.False(app.Host.QuitRequested);
         app.Host.PressKey(Key.Escape);
         Assert.True(app.Host.QuitRequested);
+        Assert.Contains("quit", log.Messages(LogLevel.Info));
         Assert.Equal("A", app.Shown);
+        Assert.Empty(log.Messages(LogLevel.Error));
     }
 
     [Fact]

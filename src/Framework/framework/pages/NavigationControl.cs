@@ -50,23 +50,23 @@ public abstract class NavigationControl : Behaviour
     public virtual void OnNavigatedFrom()
     {
         IsActiv = false;
-        if (_resourcesLoaderSettings && !_resourcesLoaderSettings!.UnloadOnNavigateFromCompleted) UnLoadTextures();
+        if (Settings is { UnloadOnNavigateFromCompleted: false }) UnLoadTextures();
     }
 
     public virtual void OnNavigatedFromCompleted()
     {
-        if (_resourcesLoaderSettings && _resourcesLoaderSettings!.UnloadOnNavigateFromCompleted) UnLoadTextures();
+        if (Settings is { UnloadOnNavigateFromCompleted: true }) UnLoadTextures();
         Resources.UnloadUnusedAssets();
     }
 
     protected virtual void LoadTexturesAndMaterials()
     {
-        if (_resourcesLoaderSettings && !_resourcesLoaderSettings!.LoadOnEnable) _resourcesLoaderSettings.LoadAssets();
+        if (Settings is { LoadOnEnable: false } settings) settings.LoadAssets();
     }
 
     protected virtual void UnLoadTextures()
     {
-        if (_resourcesLoaderSettings && !_resourcesLoaderSettings!.UnloadOnDisable) _resourcesLoaderSettings.UnloadAssets();
+        if (Settings is { UnloadOnDisable: false } settings) settings.UnloadAssets();
     }
 
     protected override void OnStart()
@@ -74,6 +74,10 @@ public abstract class NavigationControl : Behaviour
     }
 
     protected override void OnCreated() => _resourcesLoaderSettings = SceneObject.GetComponent<ResourcesLoaderSettingsBase>();
+
+    /// <summary>The material settings; looked up again if a builder added them after the page.</summary>
+    private ResourcesLoaderSettingsBase? Settings =>
+        _resourcesLoaderSettings ? _resourcesLoaderSettings : _resourcesLoaderSettings = SceneObject.GetComponent<ResourcesLoaderSettingsBase>();
 
     /// <summary>The Back key. Pages that override this call the base to keep it working.</summary>
     protected override void OnUpdate()
