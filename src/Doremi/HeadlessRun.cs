@@ -30,7 +30,8 @@ internal static class HeadlessRun
             }
         }
 
-        // Check the script before booting, so a typo costs nothing.
+        // Check the script before booting, so a typo costs nothing; the game's own commands count too.
+        DoremiGame.RegisterScriptCommands();
         List<string> script = lines.ToList();
         try
         {

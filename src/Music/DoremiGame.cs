@@ -1,4 +1,5 @@
 using Doremi.Engine;
+using VantrelLib;
 
 namespace music;
 
@@ -10,20 +11,13 @@ public static class DoremiGame
 
     public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure);
 
+    /// <summary>The navigation commands of the automation script (safe to call more than once).</summary>
+    public static void RegisterScriptCommands() => NavigationScriptCommands.Register();
+
     private static void Configure(GameEngine engine)
     {
-        engine.Scenes.Register(ApplicationSceneName, BuildApplicationScene);
-        engine.Scenes.Register(StartSceneName, BuildStartScene);
-    }
-
-    private static void BuildApplicationScene(Scene scene)
-    {
-        var entry = new SceneObject("Entry");
-        entry.AddComponent<StartSceneLoader>();
-    }
-
-    private static void BuildStartScene(Scene scene)
-    {
-        new SceneObject("Start Page");
+        RegisterScriptCommands();
+        engine.Scenes.Register(ApplicationSceneName, ApplicationScene.Builder());
+        engine.Scenes.Register(StartSceneName, StartPageScene.Build);
     }
 }

@@ -1,0 +1,7 @@
+namespace VantrelLib;
+
+public enum NotifyStatus
+{
+    Optional = 0,
+    Required = 1,
+}

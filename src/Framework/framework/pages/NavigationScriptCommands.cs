@@ -1,0 +1,47 @@
+using Doremi.Engine;
+
+namespace VantrelLib;
+
+/// <summary>Automation commands for pages: check the shown page, press Back, print the history.</summary>
+public static class NavigationScriptCommands
+{
+    public static void Register()
+    {
+        ScriptCommands.RegisterExpectation("page", "expect page SCENE_NAME",
+            "the page of scene SCENE_NAME is shown and no page change is running", args =>
+            {
+                ScriptArgs.Count(args, 1, 1, "expect page SCENE_NAME");
+                var expected = args[0];
+                return context =>
+                {
+                    var found = DescribeShownPage();
+                    if (found != expected) throw new ScriptExpectationException($"expected page {expected}, found {found}");
+                };
+            });
+        ScriptCommands.Register(new ScriptCommand("back", "back", "press the Back key (Escape)", args =>
+        {
+            ScriptArgs.Count(args, 0, 0, "back");
+            return context => context.Host.PressKey(Key.Escape);
+        }));
+        ScriptCommands.Register(new ScriptCommand("history", "history", "print the page history and the current index", args =>
+        {
+            ScriptArgs.Count(args, 0, 0, "history");
+            return context =>
+            {
+                var names = NavigationControllerBase.Pages.Select(p => (p as PageBaseLink)?.SceneName ?? "?");
+                context.Output.WriteLine("Pages: " + string.Join(", ", names));
+                context.Output.WriteLine("CurrentPageIndex: " + NavigationControllerBase.CurrentPageIndex);
+            };
+        }));
+    }
+
+    /// <summary>The shown page's scene name, or what stands in the way ("a page change", "no page").</summary>
+    private static string DescribeShownPage()
+    {
+        if (EntryPointBase.NavigationController is not NavigationController navigation) return "no navigation controller";
+        if (navigation.IsNavigationRan) return "a page change under way";
+        var page = navigation.CurrentPage;
+        if (!page || page!.SceneObject.Scene == null) return "no page";
+        return page.SceneObject.Scene.Name;
+    }
+}

@@ -1,0 +1,5 @@
+namespace VantrelLib;
+
+public class UIButtonLockable : UIButtonLockableBase
+{
+}

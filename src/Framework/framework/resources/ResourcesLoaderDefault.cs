@@ -1,0 +1,21 @@
+using Doremi.Engine;
+
+namespace VantrelLib;
+
+/// <summary>Loads from the packaged resources through the engine.</summary>
+public class ResourcesLoaderDefault : ResourcesLoaderBase
+{
+    public override T? Load<T>(string path) where T : class => Resources.Load<T>(path);
+
+    public override void Unload(EngineObject T) => Resources.UnloadAsset(T);
+
+    public override List<Sprite> ExtractSprites(string path, Texture2D texture)
+    {
+        var withoutExtension = Path.ChangeExtension(path, null)?.Replace('\\', '/') ?? path;
+        return Resources.LoadAll<Sprite>(withoutExtension);
+    }
+
+    public override void SetNavigationController(NavigationControllerBase navigationController)
+    {
+    }
+}

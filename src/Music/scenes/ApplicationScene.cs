@@ -1,0 +1,32 @@
+using Doremi.Engine;
+using VantrelLib;
+
+namespace music;
+
+/// <summary>
+/// The application scene: the entry object with the music <see cref="Application"/> and its settings. The entry
+/// object is built inactive and switched on last, so the application wakes with its settings and children in place,
+/// as it would from a saved scene.
+/// </summary>
+public static class ApplicationScene
+{
+    public const string EntryObjectName = "Application";
+
+    /// <summary>The builder, with a hook that adjusts the settings (tests use their own pages).</summary>
+    public static Action<Scene> Builder(Action<Application>? configure = null) => scene => Build(configure);
+
+    private static void Build(Action<Application>? configure)
+    {
+        var entry = new SceneObject(EntryObjectName);
+        entry.SetActive(false);
+        var app = entry.AddComponent<Application>();
+        app.PageLinkList = PageLinks.All();
+        app.StartPage = PageLinks.Start;
+        app.LoadType = EntryPointBase.ResourcesLoadType.Default;
+        app.LoadingSplashScreenTemplate = LoadingScreenPrefab.Template;
+        app.ShortName = "doremi-den";
+        app.BuildName = "desktop";
+        configure?.Invoke(app);
+        entry.SetActive(true);
+    }
+}
