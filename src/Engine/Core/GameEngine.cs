@@ -31,6 +31,7 @@ public sealed class GameEngine
         TimeState.StartSeconds = Clock.NowSeconds;
         TimeState.LastFrameSeconds = TimeState.StartSeconds;
         MakeCurrent();
+        UiSystem.Attach(this);
     }
 
     /// <summary>The engine of the calling thread.</summary>
