@@ -32,6 +32,7 @@ public sealed class GameEngine
         TimeState.StartSeconds = Clock.NowSeconds;
         TimeState.LastFrameSeconds = TimeState.StartSeconds;
         MakeCurrent();
+        UiSystem.Attach(this);
     }
 
     public const string LogFileName = "doremi.log";

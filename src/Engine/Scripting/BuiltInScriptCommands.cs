@@ -99,6 +99,8 @@ internal static class BuiltInScriptCommands
             return c => c.Quit = true;
         });
         Add("expect", "expect WHAT ...", "check the game's state; a failed expectation ends the run with exit code 1", ExpectCommand.Parse);
+        // The screen's commands ("tap PATH" replaces "tap X Y" and keeps it working, "drag", "screenshot", expectations).
+        UiScriptCommands.RegisterAll();
     }
 
     private static void Add(string name, string usage, string help, Func<string[], Action<ScriptContext>> parse) =>
