@@ -74,12 +74,13 @@ internal static class UiScriptCommands
     private static Action<ScriptContext> ParseTap(string[] a)
     {
         ScriptArgs.Count(a, 1, 2, "tap X Y | tap PATH");
-        if (a.Length == 2 && IsNumber(a[0]) && IsNumber(a[1]))
+        // Two words are a point; a name path with spaces is quoted ("Loading Page/Note").
+        if (a.Length == 2)
         {
             var (x, y) = (ScriptArgs.Float(a[0], "X"), ScriptArgs.Float(a[1], "Y"));
             return c => c.Host.Tap(x, y);
         }
-        var path = string.Join(' ', a);
+        var path = a[0];
         return c =>
         {
             var p = Centre(c, path);
