@@ -12,7 +12,11 @@ public static class DoremiGame
     public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure);
 
     /// <summary>The navigation commands of the automation script (safe to call more than once).</summary>
-    public static void RegisterScriptCommands() => NavigationScriptCommands.Register();
+    public static void RegisterScriptCommands()
+    {
+        NavigationScriptCommands.Register();
+        MediaScriptCommands.Register();
+    }
 
     private static void Configure(GameEngine engine)
     {

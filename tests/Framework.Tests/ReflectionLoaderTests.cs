@@ -34,6 +34,12 @@ public class ReflectionLoaderTests
     {
     }
 
+    /// <summary>A loader that cuts one sheet into named sprites.</summary>
+    private sealed class SheetLoader(List<Sprite> sprites) : ResourcesLoaderDefault
+    {
+        public override List<Sprite> ExtractSprites(string path, Texture2D texture) => path == "Pages/stars.png" ? sprites : new List<Sprite>();
+    }
+
     private static readonly Texture2D Sheet = Texture2D.CreateSolid(4, 4, name: "stars");
 
     private static Sprite Named(string name) => new(Sheet, new RectF(0, 0, 2, 2), new Vector2(0.5f, 0.5f), name: name);
@@ -41,8 +47,8 @@ public class ReflectionLoaderTests
     private static (T holder, AssetToLoad asset, GameHost host) Setup<T>() where T : Holder, new()
     {
         var sprites = new List<Sprite> { Named("Star_2"), Named("star_2"), Named("star_3") };
-        ReflectionLoader.ExtractSprites = (path, texture) => path == "Pages/stars.png" ? sprites : new List<Sprite>();
         var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })));
+        EntryPointBase.ResourcesLoader = new SheetLoader(sprites);
         var holder = new SceneObject("H").AddComponent<T>();
         return (holder, new AssetToLoad { Path = "Pages/stars.png", LoadedTexture = Sheet }, host);
     }

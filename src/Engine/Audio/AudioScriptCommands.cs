@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Doremi.Engine;
 
 /// <summary>Automation commands for sound: <c>sounds</c>, <c>expect playing NAME</c>, <c>expect silent</c>.</summary>
-internal static class AudioScriptCommands
+public static class AudioScriptCommands
 {
     public static void Register()
     {

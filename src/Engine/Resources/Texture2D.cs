@@ -53,6 +53,20 @@ public sealed class Texture2D : EngineObject, IDestroyable
         return (_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
     }
 
+    /// <summary>Decodes PNG or JPEG bytes; throws when they are not an image.</summary>
+    public static Texture2D Decode(byte[] data, string name = "")
+    {
+        try
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return new Texture2D(image.Width, image.Height, image.Data, name);
+        }
+        catch (Exception e) when (e is not InvalidDataException)
+        {
+            throw new InvalidDataException($"not a PNG or JPEG image: {e.Message}", e);
+        }
+    }
+
     /// <summary>A plain white texture, handy for solid panels and tests.</summary>
     public static Texture2D CreateSolid(int width, int height, byte r = 255, byte g = 255, byte b = 255, byte a = 255, string name = "solid")
     {

@@ -3,18 +3,203 @@ using Doremi.Engine;
 namespace VantrelLib;
 
 /// <summary>
-/// The single sound service: sounds by name relative to <see cref="SoundsPath"/>, one cached source per name on
-/// <see cref="Root"/>. Playback arrives with the media player; this holds where it lives.
+/// The single sound service. A sound name ("Shared/win") is turned into a clip under the sounds path and gets one audio
+/// source on the root object for the rest of the run; sources are played, stopped, timed and scheduled by name. Delayed
+/// starts are scheduled in the mixer, to the sample, not by timers.
 /// </summary>
 public abstract class MediaPlayerBase
 {
+    public readonly Dictionary<string, AudioSource> NameSoundMap = new(StringComparer.Ordinal);
+    public TimeSpan OffsetTime;
+
+    private readonly SceneObject _root;
+    private bool _isMuted;
+    private readonly List<List<string>> _soundLines = new();
+    private readonly string _soundsPath;
+
     protected MediaPlayerBase(SceneObject root, string soundsPath)
     {
-        Root = root;
-        SoundsPath = soundsPath;
+        _root = root;
+        _soundsPath = soundsPath ?? string.Empty;
+        OffsetTime = TimeSpan.FromMilliseconds(500);
     }
 
-    public SceneObject Root { get; }
+    public SceneObject Root => _root;
 
-    public string SoundsPath { get; }
+    public string SoundsPath => _soundsPath;
+
+    /// <summary>Muting stops every sound at once; unmuting resumes nothing.</summary>
+    public virtual bool IsMuted
+    {
+        get => _isMuted;
+        set
+        {
+            if (value) StopAllSounds();
+            _isMuted = value;
+        }
+    }
+
+    /// <summary>The cached source for the name (loading it on first use). A name with no clip still gets a silent source.</summary>
+    public virtual AudioSource LoadSound(string soundFileName)
+    {
+        if (NameSoundMap.TryGetValue(soundFileName, out var cached) && cached && cached.Clip != null) return cached;
+        var clip = LoadAudioClip(_soundsPath + soundFileName);
+        var source = CacheAudioClip(clip, soundFileName);
+        TuneAudioSource(source, 1f, false, false, 0f);
+        return source;
+    }
+
+    public virtual AudioSource LoadSound(AudioClip audioClip)
+    {
+        if (NameSoundMap.TryGetValue(audioClip.Name, out var cached) && cached && cached.Clip != null) return cached;
+        var source = CacheAudioClip(audioClip, audioClip.Name);
+        TuneAudioSource(source, 1f, false, false, 0f);
+        return source;
+    }
+
+    /// <summary>Through the application's resource loader; none when the resources hold no such clip.</summary>
+    protected virtual AudioClip? LoadAudioClip(string path)
+    {
+        var loader = EntryPointBase.ResourcesLoader;
+        return loader != null ? loader.Load<AudioClip>(path) : Resources.Load<AudioClip>(path);
+    }
+
+    protected virtual AudioSource CacheAudioClip(AudioClip? audioClip, string soundFileName)
+    {
+        var source = _root.AddComponent<AudioSource>();
+        source.Clip = audioClip;
+        var key = string.IsNullOrEmpty(soundFileName) ? audioClip?.Name ?? string.Empty : soundFileName;
+        NameSoundMap[key] = source;
+        return source;
+    }
+
+    protected virtual void TuneAudioSource(AudioSource audioSource, float volume, bool playOnCreate, bool isLooped, float panLevel)
+    {
+        audioSource.Volume = volume;
+        audioSource.PlayOnCreate = playOnCreate;
+        audioSource.Loop = isLooped;
+        audioSource.SpatialBlend = panLevel;
+    }
+
+    public virtual void StopSound(string soundFileName)
+    {
+        if (NameSoundMap.TryGetValue(soundFileName, out var source) && source) source.Stop();
+    }
+
+    public virtual void StopSound(AudioClip audioClip) => StopSound(audioClip.Name);
+
+    /// <summary>Stops every cached source, which also cancels starts that have not come yet, and forgets the lines.</summary>
+    public void StopAllSounds()
+    {
+        foreach (var source in NameSoundMap.Values)
+            if (source) source.Stop();
+        _soundLines.Clear();
+    }
+
+    public void PlaySound(AudioClip audioClip) => PlaySound(audioClip, true, false);
+
+    public virtual void PlaySound(AudioClip audioClip, bool isStopAllSounds, bool isLooped)
+    {
+        if (!NameSoundMap.ContainsKey(audioClip.Name)) LoadSound(audioClip);
+        PlaySound(audioClip.Name, isStopAllSounds, isLooped);
+    }
+
+    public void PlaySound(string soundFileName) => PlaySound(soundFileName, true, false);
+
+    public void PlaySound(string soundFileName, bool isStopAllSounds) => PlaySound(soundFileName, isStopAllSounds, false);
+
+    /// <summary>Plays the name from the start, stopping the others first unless told not to.</summary>
+    public virtual void PlaySound(string soundFileName, bool isStopAllSounds, bool isLooped)
+    {
+        if (!NameSoundMap.ContainsKey(soundFileName)) LoadSound(soundFileName);
+        if (!NameSoundMap.TryGetValue(soundFileName, out var source)) return;
+        if (isStopAllSounds) StopAllSounds();
+        if (!source) return;
+        source.Loop = isLooped;
+        PlaySound(source);
+    }
+
+    protected virtual void PlaySound(AudioSource? audioSource)
+    {
+        if (audioSource == null || !audioSource) return;
+        audioSource.Time = 0f;
+        InnerPlay(audioSource);
+    }
+
+    protected virtual void InnerPlay(AudioSource audioSource)
+    {
+        if (!_isMuted) audioSource.Play();
+    }
+
+    public List<string> PlaySoundsLine(List<string> sounds) => PlaySoundsLine(TimeSpan.Zero, OffsetTime, sounds);
+
+    public List<string> PlaySoundsLine(TimeSpan startTimeOffset, List<string> sounds) => PlaySoundsLine(startTimeOffset, OffsetTime, sounds);
+
+    /// <summary>
+    /// Schedules the names one after another: each starts <paramref name="offset"/> after the previous clip ends. All starts
+    /// are scheduled at once; the returned list identifies the line for <see cref="StopSoundsLine"/>.
+    /// </summary>
+    public List<string> PlaySoundsLine(TimeSpan startTimeOffset, TimeSpan offset, List<string> sounds)
+    {
+        var line = new List<string>(sounds);
+        _soundLines.Add(line);
+        var t = (float)startTimeOffset.TotalSeconds;
+        foreach (var name in line)
+        {
+            if (!NameSoundMap.TryGetValue(name, out var source)) source = LoadSound(name);
+            DeferredSoundPlay(source, TimeSpan.FromSeconds(t), false);
+            // A name without a clip takes no time in the line.
+            t += (float)(source && source.Clip != null ? source.Clip.Length : 0) + (float)offset.TotalSeconds;
+        }
+        return line;
+    }
+
+    public void StopSoundsLine(List<string> soundsLine)
+    {
+        var index = _soundLines.FindIndex(l => ReferenceEquals(l, soundsLine));
+        if (index < 0) return;
+        foreach (var name in soundsLine) StopSound(name);
+        _soundLines.RemoveAt(index);
+    }
+
+    /// <summary>The clip's length; zero for a name without a clip.</summary>
+    public TimeSpan GetSoundDuration(string soundFileName)
+    {
+        if (!NameSoundMap.ContainsKey(soundFileName)) LoadSound(soundFileName);
+        return NameSoundMap.TryGetValue(soundFileName, out var source) ? GetSoundDuration(source) : TimeSpan.Zero;
+    }
+
+    public TimeSpan GetSoundDuration(AudioSource sound) =>
+        sound && sound.Clip != null ? TimeSpan.FromSeconds(sound.Clip.Length) : TimeSpan.Zero;
+
+    public void DeferredSoundPlay(string soundFileName, int milliseconds) => DeferredSoundPlay(soundFileName, milliseconds, true);
+
+    public void DeferredSoundPlay(string soundFileName, int milliseconds, bool isStopAllSounds) =>
+        DeferredSoundPlay(soundFileName, TimeSpan.FromMilliseconds(milliseconds), isStopAllSounds);
+
+    private void DeferredSoundPlay(string soundFileName, TimeSpan timeSpan, bool isStopAllSounds)
+    {
+        if (!NameSoundMap.ContainsKey(soundFileName)) LoadSound(soundFileName);
+        if (NameSoundMap.TryGetValue(soundFileName, out var source)) DeferredSoundPlay(source, timeSpan, isStopAllSounds);
+    }
+
+    /// <summary>Starts the source after the span (from where it stands), unless muted.</summary>
+    protected virtual void DeferredSoundPlay(AudioSource? sound, TimeSpan timeSpan, bool isStopAllSounds)
+    {
+        if (sound == null || !sound) return;
+        if (isStopAllSounds) StopAllSounds();
+        if (!_isMuted) sound.PlayDelayed((float)timeSpan.TotalSeconds);
+    }
+
+    /// <summary>Destroys every cached source and lets go of the clips nothing uses any more.</summary>
+    public void Clear()
+    {
+        foreach (var source in NameSoundMap.Values) SceneObject.Destroy(source);
+        _soundLines.Clear();
+        NameSoundMap.Clear();
+        Resources.UnloadUnusedAssets();
+    }
+
+    /// <summary>The lines started and not yet stopped (for tests and the automation dump).</summary>
+    public IReadOnlyList<IReadOnlyList<string>> SoundLines => _soundLines;
 }

@@ -8,8 +8,9 @@ namespace VantrelLib;
 /// </summary>
 public static class ReflectionLoader
 {
-    /// <summary>Sprites are cut by whichever loader serves the image; the application context's loader by default.</summary>
-    internal static Func<string, Texture2D?, List<Sprite>> ExtractSprites { get; set; } = (path, texture) => new List<Sprite>();
+    /// <summary>Sprites are cut by whichever loader serves the image: the application context's.</summary>
+    private static List<Sprite> ExtractSprites(string path, Texture2D? texture) =>
+        EntryPointBase.ResourcesLoader is { } loader && texture != null ? loader.ExtractSprites(path, texture) : new List<Sprite>();
 
     public static void SetImageWithReflection(ObjectToAttach objectToAttach, AssetToLoad currentImageObject)
     {

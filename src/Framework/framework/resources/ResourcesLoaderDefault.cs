@@ -7,7 +7,12 @@ public class ResourcesLoaderDefault : ResourcesLoaderBase
 {
     public override T? Load<T>(string path) where T : class => Resources.Load<T>(path);
 
-    public override void Unload(EngineObject T) => Resources.UnloadAsset(T);
+    /// <summary>Scene objects and components are destroyed; other assets are let go of.</summary>
+    public override void Unload(EngineObject T)
+    {
+        if (T is SceneObject or Component) SceneObject.Destroy(T);
+        else Resources.UnloadAsset(T);
+    }
 
     public override List<Sprite> ExtractSprites(string path, Texture2D texture)
     {
