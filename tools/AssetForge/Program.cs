@@ -77,7 +77,8 @@ if (what is "fonts" or "all")
 }
 if (what is "manifest" or "all")
 {
-    Manifest.Write(root, SoundCatalogue.Build(() => throw new InvalidOperationException(), forgeDir, work));
+    Manifest.Write(root, SoundCatalogue.Build(() => throw new InvalidOperationException(), forgeDir, work),
+        new PictureCatalogue(new EmojiLibrary(sources.FluentEmoji)).Build());
     Console.WriteLine("manifest: written");
 }
 return 0;
