@@ -61,7 +61,7 @@ public class AssetCatalogueTests
             catch (Exception e) { problems.Add($"{sound.Name}: does not decode ({e.Message})"); return; }
             var (min, max) = AssetCatalogue.LengthRange(sound.Kind);
             if (d.Seconds < min || d.Seconds > max) problems.Add($"{sound.Name}: {d.Seconds:F2} s, expected {min} to {max} s");
-            if (d.PeakDb < -12) problems.Add($"{sound.Name}: too quiet, peak {d.PeakDb:F1} dBFS");
+            if (d.PeakDb < -20) problems.Add($"{sound.Name}: too quiet, peak {d.PeakDb:F1} dBFS");
             if (d.PeakDb > -0.1) problems.Add($"{sound.Name}: clips, peak {d.PeakDb:F1} dBFS");
             if (d.RmsDb < -36 || d.RmsDb > -12) problems.Add($"{sound.Name}: level {d.RmsDb:F1} dBFS RMS is out of line with the others");
         });

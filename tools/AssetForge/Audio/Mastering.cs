@@ -22,15 +22,21 @@ public static class Mastering
         return new StereoBuffer(l, r, input.SampleRate);
     }
 
-    /// <summary>Loudness in dBFS: RMS over 100 ms windows, ignoring windows 40 dB below the loudest.</summary>
+    /// <summary>
+    /// Loudness in dB, close to LUFS: the signal is first weighted like the ear (a high-pass at
+    /// 60 Hz and a +4 dB shelf above 1.5 kHz, the shape of the broadcast K-weighting), then its
+    /// mean square is taken over 100 ms windows, ignoring windows 40 dB below the loudest.
+    /// </summary>
     public static double GatedLoudness(StereoBuffer b)
     {
+        var l = Weight(b.Left, b.SampleRate);
+        var r = b.Left == b.Right ? l : Weight(b.Right, b.SampleRate);
         int win = b.SampleRate / 10;
         var energies = new List<double>();
         for (int s = 0; s + win <= b.Length; s += win)
         {
             double e = 0;
-            for (int i = s; i < s + win; i++) e += 0.5 * (b.Left[i] * b.Left[i] + b.Right[i] * b.Right[i]);
+            for (int i = s; i < s + win; i++) e += 0.5 * (l[i] * l[i] + r[i] * r[i]);
             energies.Add(e / win);
         }
         if (energies.Count == 0) return -120;
@@ -39,6 +45,40 @@ public static class Mastering
         var kept = energies.Where(e => e > max * 1e-4).ToList();
         double mean = kept.Average();
         return 10 * Math.Log10(Math.Max(mean, 1e-12));
+    }
+
+    private static double[] Weight(float[] x, int rate)
+    {
+        var y = Biquad(x.Select(v => (double)v).ToArray(), HighPass(60, 0.5, rate));
+        return Biquad(y, HighShelf(1500, 4, rate));
+    }
+
+    private static double[] Biquad(double[] x, (double b0, double b1, double b2, double a1, double a2) c)
+    {
+        var y = new double[x.Length];
+        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            double v = c.b0 * x[i] + c.b1 * x1 + c.b2 * x2 - c.a1 * y1 - c.a2 * y2;
+            x2 = x1; x1 = x[i]; y2 = y1; y1 = v; y[i] = v;
+        }
+        return y;
+    }
+
+    // Audio EQ cookbook coefficients, normalised by a0.
+    private static (double, double, double, double, double) HighPass(double f, double q, int rate)
+    {
+        double w = 2 * Math.PI * f / rate, alpha = Math.Sin(w) / (2 * q), cos = Math.Cos(w), a0 = 1 + alpha;
+        return ((1 + cos) / 2 / a0, -(1 + cos) / a0, (1 + cos) / 2 / a0, -2 * cos / a0, (1 - alpha) / a0);
+    }
+
+    private static (double, double, double, double, double) HighShelf(double f, double gainDb, int rate)
+    {
+        double a = Math.Pow(10, gainDb / 40), w = 2 * Math.PI * f / rate, cos = Math.Cos(w);
+        double alpha = Math.Sin(w) / 2 * Math.Sqrt(2), sq = 2 * Math.Sqrt(a) * alpha;
+        double a0 = (a + 1) - (a - 1) * cos + sq;
+        return (a * ((a + 1) + (a - 1) * cos + sq) / a0, -2 * a * ((a - 1) + (a + 1) * cos) / a0, a * ((a + 1) + (a - 1) * cos - sq) / a0,
+                2 * ((a - 1) - (a + 1) * cos) / a0, ((a + 1) - (a - 1) * cos - sq) / a0);
     }
 
     public static StereoBuffer Normalise(StereoBuffer b, double targetDb)

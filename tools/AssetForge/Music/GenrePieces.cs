@@ -47,6 +47,14 @@ public static class GenrePieces
         return (s, g);
     }
 
+    /// <summary>The scale note <paramref name="steps"/> scale steps below <paramref name="key"/>.</summary>
+    private static int DiatonicBelow(int key, int tonic, int[] scale, int steps)
+    {
+        int k = key;
+        while (steps > 0) { k--; if (scale.Contains(((k - tonic) % 12 + 12) % 12)) steps--; }
+        return k;
+    }
+
     private static Chord[] Parse(string roman) => roman.Split(' ').Select(r => r switch
     {
         "I" => Chord.Major(0), "I7" => Chord.Dom7(0), "Imaj7" => Chord.Maj7(0), "ii" => Chord.Minor(2), "ii7" => Chord.Min7(2),
@@ -260,7 +268,7 @@ public static class GenrePieces
         }
         var mel = new MelodyMaker(rng, tonic + 12, Scales.Major, 67, 88).Make(prog, 2, [[0.5, 0.5, 0.5, 0.5], [0.25, 0.25, 0.5, 1], [0.5, 0.5, 1], [0.25, 0.25, 0.25, 0.25, 1]], 1.5);
         g.Melody(0, mel, 96, 0.75);
-        g.Melody(3, mel.Select(m => m with { Key = m.Key - 3 }).Where(m => m.Strong), 70, 0.7);
+        g.Melody(3, mel.Where(m => m.Strong).Select(m => m with { Key = DiatonicBelow(m.Key, tonic, Scales.Major, 2) }), 70, 0.7);
         return s;
     }
 
@@ -280,7 +288,7 @@ public static class GenrePieces
             g.Note(1, root, 110, bar, 0, 1.5, 0.9);
             g.Note(1, root + 7, 96, bar, 1.75, 0.5, 0.8);
             g.Note(1, root + 12, 90, bar, 2.5, 0.5, 0.8);
-            g.Note(1, root + 10 - (ch.Intervals[1] == 3 ? 0 : 0), 96, bar, 3, 0.5, 0.8);
+            g.Note(1, root + ch.Intervals[1] + 12, 92, bar, 3, 0.5, 0.8);
             g.Note(1, root + 7, 90, bar, 3.5, 0.5, 0.8);
             var v = ch.Voicing(tonic, 60);
             g.Chord(2, v, 88, bar, 1, 0.25, 0.6); g.Chord(2, v, 88, bar, 3, 0.25, 0.6);

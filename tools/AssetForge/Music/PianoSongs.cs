@@ -47,7 +47,7 @@ public static class PianoSongs
             if (to - from < 0.05) continue;
             var ch = chords[i].Chord;
             score.Add(1, ch.Bass(tonic - 12, 36), 80, from, Math.Min(to - from, 1.6) * 0.9);
-            foreach (var k in ch.Voicing(tonic, 48).Take(3)) score.Add(2, k, 55, from, (to - from) * 0.98);
+            foreach (var k in ch.Voicing(tonic, 48).Take(3).Select(k => k >= 58 ? k - 12 : k)) score.Add(2, k, 55, from, (to - from) * 0.98);
         }
         return score;
     }

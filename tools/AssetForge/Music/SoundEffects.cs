@@ -28,9 +28,9 @@ public static class SoundEffects
         s.Channel(0, 11, volume: 110, reverb: 40);  // vibraphone
         s.Channel(1, 70, volume: 80, reverb: 40);   // bassoon under it
         s.Add(0, 67, 90, 0.0, 0.22);
-        s.Add(0, 63, 85, 0.3, 0.5);
+        s.Add(0, 64, 85, 0.3, 0.5);
         s.Add(1, 55, 70, 0.0, 0.2);
-        s.Add(1, 51, 65, 0.3, 0.45);
+        s.Add(1, 52, 65, 0.3, 0.45);
         s.Length = 0.9;
         return s;
     }
