@@ -21,12 +21,12 @@ public static class SoundCatalogue
         Music("Notes/Sounds/win", "music-as-code: SoundEffects.NotesWin", SoundEffects.NotesWin, true, 4, EffectDb, true);
 
         foreach (var note in PianoSongData.PianoNotes)
-            Music("Piano/Notes/" + note, "music-as-code: grand piano " + note, () => SoundEffects.SingleNote(0, PianoSongData.KeyOf(note)), false, 4, NoteDb);
+            Music("Piano/Notes/" + note, "music-as-code: grand piano " + note, () => SoundEffects.SingleNote(0, PianoSongData.KeyOf(note)), false, 4, NoteDb, true);
         foreach (var note in new[] { "do", "re", "mi", "fa", "sol", "la", "si" })
-            Music("Notes/Sounds/" + note, "music-as-code: marimba " + note, () => SoundEffects.SingleNote(12, PianoSongData.KeyOf(note), 1.2), false, 4, NoteDb);
+            Music("Notes/Sounds/" + note, "music-as-code: vibraphone " + note, () => SoundEffects.SingleNote(11, PianoSongData.KeyOf(note), 1.5), false, 4, NoteDb, true);
 
         foreach (var song in PianoSongData.Songs)
-            Music(song.Title, "music-as-code: PianoSongData " + song.Key, () => PianoSongs.Build(song), true, 3, MusicDb);
+            Music(song.Title, "music-as-code: PianoSongData " + song.Key, () => PianoSongs.Build(song), true, 3, MusicDb, true);
 
         string[] folders = ["Arfa", "Fleita", "Guitar", "Piano", "Saksofon", "Skripka", "Trombon", "Truba", "Ustanovka", "Violonchel"];
         for (int i = 0; i < InstrumentPhrases.Stems.Length; i++)

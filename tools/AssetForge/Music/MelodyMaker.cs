@@ -43,11 +43,12 @@ public sealed class MelodyMaker
                 double len = cell[n];
                 if (len < 0) { pos -= len; continue; }
                 bool strong = Math.Abs(pos - Math.Round(pos)) < 1e-6 && ((int)Math.Round(pos) % 2 == 0 || barBeats == 3 && pos == 0);
-                if (lastBar && endLength > 0 && n > 0)
+                if (lastBar && endLength > 0 && (n > 0 || cell.Length == 1))
                 {
-                    // The last bar closes on the tonic and holds it.
+                    // The last bar closes on the tonic and holds it to the bar's end, never past it:
+                    // a looped piece must not ring into its own first bar.
                     idx = NearestWhere(idx, k => Mod12(k - _tonic) == 0);
-                    notes.Add(new MelodyNote(bar * barBeats + pos, endLength, _pitches[idx], true));
+                    notes.Add(new MelodyNote(bar * barBeats + pos, Math.Min(endLength, barBeats - pos), _pitches[idx], true));
                     break;
                 }
                 if (strong)

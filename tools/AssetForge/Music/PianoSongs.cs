@@ -17,8 +17,8 @@ public static class PianoSongs
         ["happy"] = [(0.5, Chord.Major(0)), (2.5, Chord.Dom7(7)), (4.5, Chord.Dom7(7)), (6.5, Chord.Major(0)),
             (8.5, Chord.Major(5)), (10.5, Chord.Major(0)), (12.5, Chord.Dom7(7)), (14.5, Chord.Major(0))],
         ["bus"] = [(0.39, Chord.Major(0)), (3.178, Chord.Dom7(7)), (4.571, Chord.Major(0)), (8.785, Chord.Dom7(7)), (10.25, Chord.Major(0))],
-        ["farm"] = [(0.0, Chord.Major(0)), (1.25, Chord.Major(5)), (1.875, Chord.Major(0)), (2.5, Chord.Dom7(7)), (3.812, Chord.Major(0)),
-            (4.875, Chord.Major(0)), (6.125, Chord.Major(5)), (6.812, Chord.Major(0)), (7.437, Chord.Dom7(7)), (8.687, Chord.Major(0))],
+        ["farm"] = [(0.0, Chord.Major(0)), (1.25, Chord.Major(5)), (1.875, Chord.Major(0)), (3.125, Chord.Dom7(7)), (3.812, Chord.Major(0)),
+            (6.125, Chord.Major(5)), (6.812, Chord.Major(0)), (8.062, Chord.Dom7(7)), (8.687, Chord.Major(0))],
         ["boat"] = [(0.0, Chord.Major(0)), (4.5, Chord.Major(0)), (9.0, Chord.Dom7(7)), (9.75, Chord.Major(0)), (10.25, Chord.Dom7(7)), (10.5, Chord.Major(0))],
     };
 

@@ -53,7 +53,7 @@ public static class SoundEffects
     /// <summary>One key held 1.6 s then released, about 2 s with its natural decay.</summary>
     public static Score SingleNote(int program, int key, double hold = 1.6)
     {
-        var s = new Score { Length = 2.0, Tail = 0.0 };
+        var s = new Score { Length = 2.0, Tail = 0.4 };
         s.Channel(0, program, volume: 115, reverb: 30);
         s.Add(0, key, 96, 0.0, hold);
         return s;
