@@ -65,6 +65,18 @@ if (what == "stems")
         Console.WriteLine($"ch{ch.Channel} prog{ch.Program}\t{Mastering.GatedLoudness(renderer.Render(solo)):F1}");
     }
 }
+if (what == "melody")
+{
+    // Reading check: the lead channel of one piece as note names and times.
+    var parts = filter.Split(' ');
+    var score = parts[0] == "tones" ? AssetForge.Music.TonePieces.Build(int.Parse(parts[1]), parts.Length < 3)
+        : AssetForge.Music.GenrePieces.Genres.Any(g => g.Stem == parts[0])
+        ? AssetForge.Music.GenrePieces.Build(parts[0], int.Parse(parts[1]))
+        : AssetForge.Music.InstrumentPhrases.Build(parts[0], int.Parse(parts[1]));
+    string[] names = ["C", "C#", "D", "Eb", "E", "F", "F#", "G", "Ab", "A", "Bb", "B"];
+    Console.WriteLine(string.Join(" ", score.Notes.Where(n => n.Channel == score.Notes[0].Channel).OrderBy(n => n.Start)
+        .Select(n => $"{names[n.Key % 12]}{n.Key / 12 - 1}@{n.Start:F2}")));
+}
 if (what is "pictures" or "all")
 {
     int count = PictureForge.Run(sources, resources, work, filter);

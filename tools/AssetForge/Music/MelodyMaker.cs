@@ -9,10 +9,14 @@ public sealed class MelodyMaker
     private readonly Random _rng;
     private readonly int _tonic;
     private readonly int[] _pitches;
+    private readonly int[] _scale;
+    private readonly int _scaleLength;
 
     public MelodyMaker(Random rng, int tonic, int[] scale, int low, int high)
     {
         _rng = rng;
+        _scale = scale;
+        _scaleLength = scale.Length;
         _tonic = tonic;
         _pitches = Enumerable.Range(low, high - low + 1).Where(k => scale.Contains(Mod12(k - tonic))).ToArray();
     }
@@ -30,6 +34,9 @@ public sealed class MelodyMaker
         }
 
         var notes = new List<MelodyNote>();
+        // A bar whose rhythm came before repeats that bar's tune, moved to its own chord
+        // (a sequence): motifs that come back are what make a tune sound written.
+        var motifs = new Dictionary<int, (int Root, List<int> Indices)>();
         int idx = NearestIndex(_tonic + 12 * ((Middle() - _tonic) / 12) + (chords[0].Root));
         int dir = _rng.Next(2) == 0 ? 1 : -1;
         for (int bar = 0; bar < bars; bar++)
@@ -38,6 +45,24 @@ public sealed class MelodyMaker
             double pos = 0;
             var cell = cells[plan[bar]];
             bool lastBar = bar == bars - 1;
+            if (!lastBar && motifs.TryGetValue(plan[bar], out var motif))
+            {
+                int shift = Degree(chord.Root) - Degree(motif.Root);
+                if (shift > 3) shift -= _scaleLength;
+                if (shift < -3) shift += _scaleLength;
+                double at = 0;
+                int k = 0;
+                foreach (var len in cell)
+                {
+                    if (len < 0) { at -= len; continue; }
+                    idx = Math.Clamp(motif.Indices[k++] + shift, 0, _pitches.Length - 1);
+                    bool onBeat = Math.Abs(at - Math.Round(at)) < 1e-6 && ((int)Math.Round(at) % 2 == 0 || barBeats == 3 && at == 0);
+                    notes.Add(new MelodyNote(bar * barBeats + at, len, _pitches[idx], onBeat));
+                    at += len;
+                }
+                continue;
+            }
+            var played = new List<int>();
             for (int n = 0; n < cell.Length; n++)
             {
                 double len = cell[n];
@@ -53,26 +78,48 @@ public sealed class MelodyMaker
                 }
                 if (strong)
                 {
-                    int probe = Math.Clamp(idx + _rng.Next(-2, 3), 0, _pitches.Length - 1);
+                    // Strong beats lean towards the phrase's arch: up through the middle, home at the end.
+                    int probe = Math.Clamp((idx + Target(bar, bars, pos / barBeats)) / 2 + _rng.Next(-2, 3), 0, _pitches.Length - 1);
                     idx = NearestWhere(probe, k => chord.Contains(k - _tonic));
                 }
                 else
                 {
                     double r = _rng.NextDouble();
-                    if (_rng.NextDouble() < 0.35) dir = -dir;
-                    int step = r < 0.7 ? 1 : r < 0.9 ? 2 : 0;
+                    int target = Target(bar, bars, pos / barBeats);
+                    if (target != idx && _rng.NextDouble() < 0.6) dir = Math.Sign(target - idx);
+                    else if (_rng.NextDouble() < 0.3) dir = -dir;
+                    int step = r < 0.65 ? 1 : r < 0.92 ? 2 : 0;
                     idx += dir * step;
                     if (idx < 1) { idx = 1; dir = 1; }
                     if (idx > _pitches.Length - 2) { idx = _pitches.Length - 2; dir = -1; }
                 }
                 notes.Add(new MelodyNote(bar * barBeats + pos, len, _pitches[idx], strong));
+                played.Add(idx);
                 pos += len;
             }
+            if (!lastBar) motifs[plan[bar]] = (chord.Root, played);
         }
         return notes;
     }
 
     private int Middle() => _pitches[_pitches.Length / 2];
+
+    /// <summary>The arch a phrase follows, as an index into the playable notes.</summary>
+    private int Target(int bar, int bars, double within)
+    {
+        double t = (bar + within) / bars;
+        double low = _pitches.Length * 0.3, high = _pitches.Length * 0.8;
+        return (int)Math.Round(low + (high - low) * Math.Sin(Math.PI * Math.Min(1, t * 1.15)));
+    }
+
+    /// <summary>Scale step of a pitch class (the nearest scale note at or below it).</summary>
+    private int Degree(int pitchClass)
+    {
+        int pc = Mod12(pitchClass);
+        int d = 0;
+        for (int i = 0; i < _scale.Length; i++) if (_scale[i] <= pc) d = i;
+        return d;
+    }
 
     private int NearestIndex(int key)
     {
