@@ -97,7 +97,7 @@ public static class GenrePieces
         var prog = Parse(new[] { "I VI7 II7 V7 I VI7 II7 V7", "I I IV IV I V7 I V7", "I vi ii V7 I vi ii V7" }[n - 1]);
         var (s, g) = Start(172, 4, 8, 0.62);
         int tonic = new[] { 60, 58, 62 }[n - 1];
-        s.Channel(0, 0, volume: 101, pan: 50, reverb: 30).Channel(1, 32, volume: 73, pan: 64).Channel(2, n == 2 ? 71 : 59, volume: 96, pan: 78, reverb: 40)
+        s.Channel(0, 0, volume: 101, pan: 50, reverb: 30).Channel(1, 32, volume: 73, pan: 64).Channel(2, n == 2 ? 71 : 59, volume: 85, pan: 78, reverb: 40)
          .Channel(9, 40, volume: 127, reverb: 20);
         var taps = new[]
         {
@@ -280,7 +280,7 @@ public static class GenrePieces
         var (s, g) = Start(76, 4, 4, 0.56);
         int tonic = new[] { 57, 55, 60, 62 }[n - 1];
         s.Channel(0, n % 2 == 1 ? 61 : 17, volume: 70, pan: 56, reverb: 45).Channel(1, 33, volume: 107, reverb: 10).Channel(2, 27, volume: 110, pan: 86, reverb: 35)
-         .Channel(3, 17, volume: 84, pan: 36, reverb: 30).Channel(9, 0, volume: 110, reverb: 30);
+         .Channel(3, 17, volume: 84, pan: 36, reverb: 30).Channel(9, 0, volume: 127, reverb: 30);
         for (int bar = 0; bar < 4; bar++)
         {
             var ch = prog[bar];
@@ -366,12 +366,14 @@ public static class GenrePieces
         var prog = Parse(progs[n - 1]);
         var (s, g) = Start(196, 3, 16);
         int tonic = new[] { 60, 62, 65, 55 }[n - 1];
-        s.Channel(0, n % 2 == 1 ? 40 : 73, volume: 104, pan: 56, reverb: 60).Channel(1, 42, volume: 124, pan: 80, reverb: 55)
-         .Channel(2, 48, volume: 78, pan: 40, reverb: 60).Channel(3, 45, volume: 80, pan: 72, reverb: 50);
+        s.Channel(0, n % 2 == 1 ? 40 : 73, volume: 96, pan: 56, reverb: 60).Channel(1, 42, volume: 124, pan: 80, reverb: 55)
+         .Channel(2, 48, volume: 64, pan: 40, reverb: 60).Channel(3, 45, volume: 96, pan: 72, reverb: 50)
+         .Channel(4, 43, volume: 110, pan: 70, reverb: 50);
         for (int bar = 0; bar < 16; bar++)
         {
             var ch = prog[bar];
-            g.Note(1, ch.Bass(tonic - 24, 36), 100, bar, 0, 1, 0.9);
+            g.Note(1, ch.Bass(tonic - 24, 36), 112, bar, 0, 1, 0.7);
+            g.Note(4, ch.Bass(tonic - 24, 36), 104, bar, 0, 1, 0.6);
             var v = ch.Voicing(tonic, 55);
             g.Chord(3, v, 76, bar, 1, 1, 0.5); g.Chord(3, v, 70, bar, 2, 1, 0.5);
             g.Chord(2, v, 50, bar, 1, 2, 0.9);
