@@ -24,7 +24,16 @@ public sealed class Groove(Score score, double bpm, int barBeats, double swing =
     {
         double start = bar * BarBeats + beat;
         double t0 = Time(start), t1 = Time(start + lengthBeats);
-        Score.Add(channel, key, velocity, t0, Math.Max(0.03, (t1 - t0) * gate));
+        Score.Add(channel, key, velocity + Humanise(channel, key, start), t0, Math.Max(0.03, (t1 - t0) * gate));
+    }
+
+    /// <summary>A small fixed velocity wobble (±5) per note, so repeated parts do not sound stamped out.</summary>
+    private static int Humanise(int channel, int key, double beat)
+    {
+        uint h = (uint)(channel * 73856093) ^ (uint)(key * 19349663) ^ (uint)Math.Round(beat * 960) * 83492791u;
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        return (int)(h % 11) - 5;
     }
 
     public void Chord(int channel, IEnumerable<int> keys, int velocity, int bar, double beat, double lengthBeats, double gate = 0.92)
