@@ -43,13 +43,13 @@ public static class SoundCatalogue
             for (int k = 1; k <= count; k++)
             {
                 int n = k;
-                Music($"MusicStyle/{folder}/{stem}{k}", $"music-as-code: GenrePieces {stem} {k}", () => GenrePieces.Build(stem, n), true, 2, MusicDb);
+                Music($"MusicStyle/{folder}/{stem}{k}", $"music-as-code: GenrePieces {stem} {k}", () => GenrePieces.Build(stem, n), true, 3, MusicDb);
             }
 
         foreach (var k in TonePieces.MajorNumbers)
-            Music($"Tones/Major/Major {k}", $"music-as-code: TonePieces {k} major", () => TonePieces.Build(k, true), true, 2, MusicDb);
+            Music($"Tones/Major/Major {k}", $"music-as-code: TonePieces {k} major", () => TonePieces.Build(k, true), true, 3, MusicDb);
         foreach (var k in TonePieces.MinorNumbers)
-            Music($"Tones/Minor/Minor {k}", $"music-as-code: TonePieces {k} minor", () => TonePieces.Build(k, false), true, 2, MusicDb);
+            Music($"Tones/Minor/Minor {k}", $"music-as-code: TonePieces {k} minor", () => TonePieces.Build(k, false), true, 3, MusicDb);
 
         foreach (var (name, text) in VoiceScript.Read(Path.Combine(forgeDir, "Voices", "voice-script.txt")))
             jobs.Add(new SoundJob(name, "festival cmu_us_slt_arctic_hts: \"" + text + "\"",
