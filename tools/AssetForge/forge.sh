@@ -22,10 +22,9 @@ fetch() { # name version folder
   local name="$1" version="$2" folder="$3"
   [[ -f "$npm_dir/$folder/package/package.json" ]] && return
   mkdir -p "$npm_dir/$folder"
-  (cd "$npm_dir" && npm pack --silent "$name@$version" >/dev/null)
-  local tgz; tgz="$(ls "$npm_dir"/*.tgz | head -n1)"
-  tar -xzf "$tgz" -C "$npm_dir/$folder"
-  rm -f "$tgz"
+  local tgz; tgz="$(cd "$npm_dir" && npm pack --silent "$name@$version" | tail -n1)"
+  tar -xzf "$npm_dir/$tgz" -C "$npm_dir/$folder"
+  rm -f "$npm_dir/$tgz"
 }
 fetch fluentui-emoji 1.3.0 fluentui-emoji
 fetch @expo-google-fonts/nunito 0.4.2 nunito
