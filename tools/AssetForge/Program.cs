@@ -52,7 +52,9 @@ if (what == "stems")
     var font = new SoundFont(sources.SoundFont);
     var renderer = new ScoreRenderer(font);
     var parts = filter.Split(' ');
-    var score = AssetForge.Music.GenrePieces.Genres.Any(g => g.Stem == parts[0])
+    var song = AssetForge.Music.PianoSongData.Songs.FirstOrDefault(x => x.Key == parts[0]);
+    var score = song != null ? AssetForge.Music.PianoSongs.Build(song)
+        : AssetForge.Music.GenrePieces.Genres.Any(g => g.Stem == parts[0])
         ? AssetForge.Music.GenrePieces.Build(parts[0], int.Parse(parts[1]))
         : AssetForge.Music.InstrumentPhrases.Build(parts[0], int.Parse(parts[1]));
     Console.WriteLine($"all\t{Mastering.GatedLoudness(renderer.Render(score)):F1}");

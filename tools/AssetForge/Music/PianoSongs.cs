@@ -33,8 +33,8 @@ public static class PianoSongs
         double end = notes[^1].End;
         var score = new Score { Length = end + 0.6, Tail = 2.0 };
         score.Channel(0, 0, volume: 112, pan: 64, reverb: 35);   // melody: grand piano
-        score.Channel(1, 32, volume: 70, pan: 54, reverb: 25);   // acoustic bass
-        score.Channel(2, 49, volume: 52, pan: 76, reverb: 55);   // slow strings, a soft bed
+        score.Channel(1, 32, volume: 84, pan: 54, reverb: 25);   // acoustic bass
+        score.Channel(2, 49, volume: 62, pan: 76, reverb: 55);   // slow strings, a soft bed
 
         foreach (var n in notes)
             score.Add(0, PianoSongData.KeyOf(n.Name), 96, n.Start, n.End - n.Start);
