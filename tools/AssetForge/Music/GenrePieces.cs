@@ -71,7 +71,7 @@ public static class GenrePieces
         var prog = Parse(progs[n - 1]);
         var (s, g) = Start(128 + n * 2, 4, 8, 0.67);
         int tonic = new[] { 52, 55, 57, 50 }[n - 1];
-        int lead = new[] { 22, 27, 22, 65 }[n - 1];
+        int lead = new[] { 22, 27, 22, 26 }[n - 1];
         s.Channel(0, lead, volume: 115, pan: 60, reverb: 40).Channel(1, 33, volume: 81, pan: 64).Channel(2, 27, volume: 98, pan: 84, reverb: 30)
          .Channel(3, 0, volume: 114, pan: 40, reverb: 35).Channel(9, 0, volume: 113, reverb: 25);
         int[] walk = [0, 4, 7, 9, 10, 9, 7, 4];
