@@ -93,6 +93,30 @@ public class AssetCatalogueTests
         Assert.True(late.IsEmpty, "no attack at: " + string.Join(", ", late.OrderBy(x => x, StringComparer.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void MinorPieceIsItsMajorTwinInAnotherModeOnly(int number)
+    {
+        // Same length and loudness (so tempo and instrument match); different notes.
+        var major = Decode(Path.Combine(Resources, "Sounds", "Tones", "Major", $"Major {number}.ogg"), keepSamples: true);
+        var minor = Decode(Path.Combine(Resources, "Sounds", "Tones", "Minor", $"Minor {number}.ogg"), keepSamples: true);
+        Assert.Equal(major.Seconds, minor.Seconds, 2);
+        Assert.InRange(minor.RmsDb - major.RmsDb, -1.5, 1.5);
+        double difference = 0, total = 0;
+        for (int i = 0; i < major.Mono.Length; i++)
+        {
+            double d = major.Mono[i] - minor.Mono[i];
+            difference += d * d;
+            total += major.Mono[i] * major.Mono[i];
+        }
+        Assert.True(difference > total * 0.05, "the minor piece sounds the same as the major one");
+    }
+
     [Fact]
     public void EveryPictureExistsAsAPngThatFitsTheScreen()
     {
