@@ -63,7 +63,7 @@ public static class InstrumentPhrases
                         g.Note(0, keys[(number % 2 == 0 ? i : steps - 1 - i) % keys.Length], 70, bar, i * 0.5, 1.5, 1);
                 }
                 if (number % 3 == 1)
-                    for (int i = 0; i < 10; i++) g.Note(0, v.Low + 12 + Scales.Major[i % 7] + 12 * (i / 7), 62, 0, -0.0 + i * 0.05, 1.0, 1);
+                    for (int i = 0; i < 10; i++) g.Note(0, tonic - 12 + Scales.Major[i % 7] + 12 * (i / 7), 62, 0, i * 0.05, 1.0, 1); // a glissando up the key's scale
                 g.Melody(0, melody.Where((_, i) => i % 2 == 0 || number > 5), v.Velocity, v.Gate);
                 break;
             case "guitar":
