@@ -15,7 +15,7 @@ public static class Speaker
         string done = Path.Combine(workDir, key + ".wav");
         File.WriteAllText(txt, text + "\n");
         ExternalTool.Run("text2wave", ["-eval", "(voice_cmu_us_slt_arctic_hts)", txt, "-o", raw]);
-        ExternalTool.Run("sox", ["-D", raw, "-b", "16", done, "highpass", "70", "tempo", "-s", "0.86", "pitch", "60",
+        ExternalTool.Run("sox", ["-D", raw, "-b", "16", done, "silence", "1", "0.01", "-45d", "highpass", "70", "tempo", "-s", "0.86", "pitch", "60",
             "treble", "2", "rate", "-v", "44100", "pad", "0.08", "0.15"]);
         var b = WavFile.Read(done);
         foreach (var f in new[] { txt, raw, done }) File.Delete(f);
