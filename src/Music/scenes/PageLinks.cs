@@ -12,6 +12,27 @@ public static class PageLinks
         SceneGuid = "6f1c2a9e-3b7d-4e58-9a21-d4c0b7e5f310",
     };
 
+    public static PageBaseLink MainMenu => new()
+    {
+        SceneTitle = "Main Menu",
+        SceneName = DoremiGame.MainMenuSceneName,
+        SceneGuid = "2b8e4f17-95c3-4d6a-b0e2-7a1c9d3f5e84",
+    };
+
+    /// <summary>Stands in for every activity whose page is not built yet.</summary>
+    public static PageBaseLink NotBuilt => new()
+    {
+        SceneTitle = "Not Built Yet",
+        SceneName = DoremiGame.NotBuiltSceneName,
+        SceneGuid = "c4d19a3e-6f2b-47e8-8c15-e93b0a7d2f61",
+    };
+
+    /// <summary>The page a main-menu activity opens ("piano", "notes", "instruments", "genres", "tones").</summary>
+    public static PageBaseLink ForActivity(string activity) => activity switch
+    {
+        _ => NotBuilt,
+    };
+
     /// <summary>Every page scene's link, for the application's page list.</summary>
-    public static List<PageBaseLink> All() => new() { Start };
+    public static List<PageBaseLink> All() => new() { Start, MainMenu, NotBuilt };
 }
