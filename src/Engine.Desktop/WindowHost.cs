@@ -111,8 +111,9 @@ public static unsafe class WindowHost
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    Log.Info($"first frame presented {sinceStart.TotalMilliseconds:0} ms after the process started");
+                    // The wall-clock time lets a launcher measure start to first frame from outside (the process's own start
+                    // time is only known to the second on Linux).
+                    Log.Info($"first frame presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
                 }
                 if (engine.Input.QuitRequested) quit = true;
                 nextFrame = Pace(engine, options, vsync, nextFrame);
