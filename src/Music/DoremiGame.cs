@@ -69,7 +69,7 @@ public static class DoremiGame
         var caption = SceneObject.CreateUI("Label", buttonObject.Transform).AddComponent<Label>();
         caption.Rect.Stretch();
         caption.Text = "Play!";
-        caption.FontSize = 64;
+        caption.FontSize = 52;
         caption.Alignment = TextAnchor.MiddleCenter;
         caption.RaycastTarget = false;
         var taps = 0;
