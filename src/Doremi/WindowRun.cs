@@ -9,7 +9,8 @@ internal static class WindowRun
 {
     public static int Run(CommandLine options, string dataDir)
     {
-        Log.OpenFile(Path.Combine(dataDir, "doremi.log"));
+        // The window plays through the sound card; without one the game runs silent (logged once).
+        SdlAudio.Use();
         try
         {
             return WindowHost.Run(
