@@ -10,6 +10,9 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
+    public bool Offscreen { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public double ScreenshotAfter { get; private set; }
 
     public const string Usage = """
         Doremi Den: a music-learning game for young children.
@@ -20,9 +23,14 @@ public sealed class CommandLine
           --data-dir DIR       keep preferences and the log in DIR (default: $DOREMI_DATA_DIR,
                                else $XDG_DATA_HOME/doremi-den, else ~/.local/share/doremi-den)
           --seed N             seed the game's random numbers
+          --offscreen          draw with SDL's offscreen video driver and software renderer (no display needed)
+          --screenshot FILE    write the frame shown at --after SECONDS (default 1) as a PNG to FILE, then quit
+          --after SECONDS      when to take the --screenshot, in seconds after start
           --help               show this text
 
-        exit codes: 0 done, 1 an expectation failed, 2 bad command line or script, 3 no display
+        Without --headless or --script the game opens its window (F11: full screen).
+
+        exit codes: 0 done, 1 an expectation failed, 2 bad command line, script or screenshot file, 3 no display
         """;
 
     /// <summary>Parses the flags; returns null and an error text for anything it does not know.</summary>
@@ -69,6 +77,27 @@ public sealed class CommandLine
                     }
                     c.Seed = seed;
                     break;
+                case "--offscreen":
+                    c.Offscreen = true;
+                    break;
+                case "--screenshot":
+                    c.ScreenshotPath = Next();
+                    if (string.IsNullOrWhiteSpace(c.ScreenshotPath))
+                    {
+                        error = "--screenshot needs a file";
+                        return null;
+                    }
+                    break;
+                case "--after":
+                    var after = Next();
+                    if (!double.TryParse(after, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)
+                    {
+                        error = "--after needs a number of seconds (0 or more)";
+                        return null;
+                    }
+                    c.ScreenshotAfter = seconds;
+                    c.AfterGiven = true;
+                    break;
                 case "--help":
                 case "-h":
                     c.Help = true;
@@ -78,6 +107,19 @@ public sealed class CommandLine
                     return null;
             }
         }
+        if (c.AfterGiven && c.ScreenshotPath == null)
+        {
+            error = "--after goes with --screenshot FILE";
+            return null;
+        }
+        if (c.ScreenshotPath != null && !c.AfterGiven) c.ScreenshotAfter = 1;
+        if (c.Headless && (c.ScreenshotPath != null || c.Offscreen))
+        {
+            error = "--screenshot and --offscreen draw the window; they do not go with --headless or --script (scripts have their own screenshot command)";
+            return null;
+        }
         return c;
     }
+
+    private bool AfterGiven { get; set; }
 }

@@ -1,5 +1,6 @@
 using Doremi;
 using Doremi.Engine;
+using Doremi.Engine.Desktop;
 using music;
 
 var options = CommandLine.Parse(args, out var error);
@@ -26,10 +27,15 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
     return 2;
 }
 
-if (!options.Headless)
-{
-    Console.Error.WriteLine("The desktop window is not part of this build yet. Run with --headless, or --script FILE.");
-    return 3;
-}
+if (!options.Headless) return WindowRun.Run(options, dataDir);
 
+// Scripts run headless; their screenshot command borrows SDL's offscreen renderer, made when first asked for.
+var capture = new Lazy<OffscreenFrameCapture>(() => new OffscreenFrameCapture());
+HostHooks.AddBeforeConfigure(engine => engine.Services.Set<IFrameCapture>(new DeferredCapture(capture)));
 return HeadlessRun.Run(options, dataDir);
+
+/// <summary>Hands a screenshot to the offscreen capture, which starts SDL only when a script takes one.</summary>
+internal sealed class DeferredCapture(Lazy<OffscreenFrameCapture> capture) : IFrameCapture
+{
+    public void SavePng(DrawList frame, string path) => capture.Value.SavePng(frame, path);
+}

@@ -112,4 +112,33 @@ public class RenderingDrawOrderTests
     }
 
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
+
+    [Fact]
+    public void The_camera_maps_world_to_window_and_back_and_world_sprites_follow_it()
+    {
+        Camera? camera = null;
+        SpriteRenderer? sprite = null;
+        using var host = UiTestHost.Start(() =>
+        {
+            camera = new SceneObject("Camera").AddComponent<Camera>();
+            sprite = new SceneObject("Spark").AddComponent<SpriteRenderer>();
+            sprite.Sprite = Sprite.Create(Texture2D.CreateSolid(10, 10));
+        }, 1280, 720);
+        // the default camera: one world unit is one reference pixel, origin at the window's centre
+        Assert.Equal(new Vector2(640, 360), camera!.WorldToScreenPoint(Vector2.Zero));
+        Assert.Equal(new Vector2(1280, 0), camera.WorldToScreenPoint(new Vector2(960, 540)));
+        Assert.Equal(new Vector2(-960, -540), camera.ScreenToWorldPoint(new Vector2(0, 720)));
+        Assert.Same(camera, Camera.Main);
+
+        camera.Transform.Position = new Vector3(100, 0, 0);
+        camera.OrthographicSize = 270; // twice as close
+        var p = new Vector2(150, 20);
+        Assert.Equal(p, camera.ScreenToWorldPoint(camera.WorldToScreenPoint(p)));
+        Assert.Equal(new Vector2(640 + 50 * 2 * 2 / 3f, 360 - 20 * 2 * 2 / 3f), camera.WorldToScreenPoint(p));
+        host.Step();
+        var q = UiSystem.Of(host.Engine).DrawList.Quads.Single(x => x.Owner == sprite);
+        // the 10-unit sprite at the world origin, 100 units left of the camera, drawn at twice the size
+        Assert.Equal(640 - 100 * 2 * 2 / 3f - 5 * 2 * 2 / 3f, q.TopLeft.X, 3);
+        Assert.Equal(20 * 2 / 3f, q.BottomRight.X - q.TopLeft.X, 3);
+    }
 }

@@ -90,10 +90,11 @@ public class UILayoutTests
             image.Rect.Stretch();
         }, width, height);
         var q = UiSystem.Of(host.Engine).DrawList.Quads.Single(q => q.Owner == image);
-        Assert.Equal(offsetX, q.TopLeft.X, 2);
-        Assert.Equal(offsetY, q.TopLeft.Y, 2);
-        Assert.Equal(offsetX + 1920 * scale, q.BottomRight.X, 2);
-        Assert.Equal(offsetY + 1080 * scale, q.BottomRight.Y, 2);
+        // (axis-aligned edges land on whole pixels)
+        Assert.Equal(MathF.Round(offsetX), q.TopLeft.X);
+        Assert.Equal(MathF.Round(offsetY), q.TopLeft.Y);
+        Assert.Equal(MathF.Round(offsetX + 1920 * scale), q.BottomRight.X);
+        Assert.Equal(MathF.Round(offsetY + 1080 * scale), q.BottomRight.Y);
         Assert.Equal(offsetX, q.Clip.X, 2);
         Assert.Equal(offsetY, q.Clip.Y, 2);
         Assert.Equal(1920 * scale, q.Clip.Width, 2);

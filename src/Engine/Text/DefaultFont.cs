@@ -21,6 +21,7 @@ public static class DefaultFont
     private static readonly object Gate = new();
     private static Font? _system;
     private static bool _systemSearched;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceSystem, Font?[]> Packaged = new();
 
     /// <summary>Set by tests and tools to pin the fallback font.</summary>
     public static Font? Override { get; set; }
@@ -28,8 +29,9 @@ public static class DefaultFont
     public static Font? Resolve(ResourceSystem resources)
     {
         if (Override != null) return Override;
-        var packaged = resources.TryLoad<Font>(PackagedPath) ?? resources.LoadAll<Font>("Fonts").FirstOrDefault();
-        return packaged ?? System();
+        // Looked up once per resource folder: labels ask every frame.
+        var slot = Packaged.GetValue(resources, r => new[] { r.TryLoad<Font>(PackagedPath) ?? r.LoadAll<Font>("Fonts").FirstOrDefault() });
+        return slot[0] ?? System();
     }
 
     private static Font? System()

@@ -119,7 +119,7 @@ public sealed class Label : Graphic, IAssetUser
                 var left = origin.X + g.X + bitmap.X0 * unit;
                 var top = origin.Y - bitmap.Y0 * unit;
                 var h = bitmap.Height * unit;
-                ctx.AddQuad(bitmap.Page, bitmap.Source, new RectF(left, top - h, bitmap.Width * unit, h), color, snapToPixels: true);
+                ctx.AddQuad(bitmap.Page, bitmap.Source, new RectF(left, top - h, bitmap.Width * unit, h), color, keepSize: true);
             }
         }
     }

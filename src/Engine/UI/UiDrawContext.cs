@@ -47,8 +47,12 @@ public sealed class UiDrawContext
     /// <summary>World (reference pixels, y up) to window pixels.</summary>
     public Vector2 WorldToWindow(Vector2 world) => new(_offset.X + world.X * _scale, _offset.Y - world.Y * _scale);
 
-    /// <summary>Adds a quad covering <paramref name="local"/> (in the graphic's local space) with part of a texture.</summary>
-    public void AddQuad(Texture2D texture, RectF source, RectF local, Color color, bool snapToPixels = false)
+    /// <summary>
+    /// Adds a quad covering <paramref name="local"/> (in the graphic's local space) with part of a texture. An
+    /// axis-aligned quad has its edges put on whole window pixels, so neighbouring quads (nine-slices) meet without a
+    /// seam; with <paramref name="keepSize"/> it is moved whole instead, so a glyph's bitmap maps pixel for pixel.
+    /// </summary>
+    public void AddQuad(Texture2D texture, RectF source, RectF local, Color color, bool keepSize = false)
     {
         var a = color.A * Alpha;
         if (a <= 0f || local.Width == 0 || local.Height == 0) return;
@@ -57,14 +61,24 @@ public sealed class UiDrawContext
         var tr = WorldToWindow(Vector2.Transform(new Vector2(local.XMax, local.YMax), m));
         var br = WorldToWindow(Vector2.Transform(new Vector2(local.XMax, local.YMin), m));
         var bl = WorldToWindow(Vector2.Transform(new Vector2(local.XMin, local.YMin), m));
-        if (snapToPixels && MathF.Abs(tl.Y - tr.Y) < 0.01f && MathF.Abs(tl.X - bl.X) < 0.01f)
+        if (MathF.Abs(tl.Y - tr.Y) < 0.01f && MathF.Abs(tl.X - bl.X) < 0.01f)
         {
-            // Axis-aligned glyphs land on whole pixels so their bitmaps stay sharp.
-            var d = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);
-            tl += d;
-            tr += d;
-            br += d;
-            bl += d;
+            if (keepSize)
+            {
+                var d = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);
+                tl += d;
+                tr += d;
+                br += d;
+                bl += d;
+            }
+            else
+            {
+                float x0 = MathF.Round(tl.X), y0 = MathF.Round(tl.Y), x1 = MathF.Round(br.X), y1 = MathF.Round(br.Y);
+                tl = new Vector2(x0, y0);
+                tr = new Vector2(x1, y0);
+                br = new Vector2(x1, y1);
+                bl = new Vector2(x0, y1);
+            }
         }
         AddScreenQuad(texture, source, tl, tr, br, bl, color, Owner, a);
     }

@@ -9,19 +9,11 @@ namespace Doremi.Engine;
 /// </summary>
 internal static class UiScriptCommands
 {
-    private static int _registered;
+    /// <summary>Registration happens with the engine's built-in commands (so scripts parsed before any engine exists know these).</summary>
+    public static void EnsureRegistered() => ScriptCommands.EnsureInitialised();
 
-    public static void EnsureRegistered()
-    {
-        if (Interlocked.Exchange(ref _registered, 1) == 1) return;
-        ScriptCommands.EnsureInitialised();
-        RegisterAll();
-    }
-
-    /// <summary>Called by the built-in registration too, so scripts parsed before any engine exists know these.</summary>
     internal static void RegisterAll()
     {
-        Interlocked.Exchange(ref _registered, 1);
         ScriptCommands.Register(new ScriptCommand("tap", "tap X Y | tap PATH",
             "press and release at reference pixel X Y, or at the centre of the object at PATH, holding for one frame", ParseTap));
         ScriptCommands.Register(new ScriptCommand("drag", "drag FROM to TO over SECONDS",

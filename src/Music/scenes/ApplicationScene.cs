@@ -24,6 +24,7 @@ public static class ApplicationScene
         app.StartPage = PageLinks.MainMenu;
         app.LoadType = EntryPointBase.ResourcesLoadType.Default;
         app.LoadingSplashScreenTemplate = LoadingScreenPrefab.Template;
+        app.ChildLockTemplate = ChildLockBalloonPrefab.Template;
         app.ShortName = "doremi-den";
         app.BuildName = "desktop";
         configure?.Invoke(app);

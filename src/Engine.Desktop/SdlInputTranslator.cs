@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using SDL;
+
+namespace Doremi.Engine.Desktop;
+
+/// <summary>
+/// SDL events to the engine's input events: the left mouse button is pointer -1, each finger gets the lowest free id
+/// from 0 (positions in window pixels), mouse events that SDL makes up from touches are dropped, keys and typed text pass
+/// through, focus and minimising become focus and pause changes, size changes become resizes.
+/// </summary>
+internal sealed unsafe class SdlInputTranslator
+{
+    private readonly Dictionary<ulong, int> _fingers = new();
+    private readonly InputSystem _input;
+
+    public SdlInputTranslator(InputSystem input)
+    {
+        _input = input;
+    }
+
+    public Vector2 WindowPixelSize { get; set; }
+
+    /// <summary>Window coordinates per pixel (above 1 on high-density displays).</summary>
+    public float PixelDensity { get; set; } = 1f;
+
+    /// <summary>Returns false for events the window itself must act on (quit, F11), which it reports through <paramref name="action"/>.</summary>
+    public void Translate(in SDL_Event e, out WindowAction action)
+    {
+        action = WindowAction.None;
+        var now = Stopwatch.GetTimestamp();
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                action = WindowAction.Quit;
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                if (e.motion.which == SDL3.SDL_TOUCH_MOUSEID) break;
+                _input.Enqueue(new InputEvent(InputEventKind.PointerMove, InputSystem.MousePointerId, Mouse(e.motion.x, e.motion.y), IsMouse: true, Timestamp: now));
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                if (e.button.which == SDL3.SDL_TOUCH_MOUSEID || e.button.button != 1) break;
+                _input.Enqueue(new InputEvent(e.Type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN ? InputEventKind.PointerDown : InputEventKind.PointerUp,
+                    InputSystem.MousePointerId, Mouse(e.button.x, e.button.y), IsMouse: true, Timestamp: now));
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_DOWN:
+            {
+                var id = FreeFingerId();
+                _fingers[(ulong)e.tfinger.fingerID] = id;
+                _input.Enqueue(new InputEvent(InputEventKind.PointerDown, id, Finger(e.tfinger.x, e.tfinger.y), Timestamp: now));
+                break;
+            }
+            case SDL_EventType.SDL_EVENT_FINGER_MOTION:
+                if (_fingers.TryGetValue((ulong)e.tfinger.fingerID, out var moving))
+                    _input.Enqueue(new InputEvent(InputEventKind.PointerMove, moving, Finger(e.tfinger.x, e.tfinger.y), Timestamp: now));
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_UP:
+            case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                if (_fingers.Remove((ulong)e.tfinger.fingerID, out var lifted))
+                {
+                    var kind = e.Type == SDL_EventType.SDL_EVENT_FINGER_UP ? InputEventKind.PointerUp : InputEventKind.PointerCancel;
+                    _input.Enqueue(new InputEvent(kind, lifted, Finger(e.tfinger.x, e.tfinger.y), Timestamp: now));
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN:
+            case SDL_EventType.SDL_EVENT_KEY_UP:
+            {
+                var key = SdlKeys.Map(e.key.key);
+                var down = e.Type == SDL_EventType.SDL_EVENT_KEY_DOWN;
+                if (down && key == Key.F11 && !e.key.repeat) action = WindowAction.ToggleFullScreen;
+                if (key != Key.None && !(down && e.key.repeat))
+                    _input.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key: key, Timestamp: now));
+                break;
+            }
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+            {
+                var text = Marshal.PtrToStringUTF8((IntPtr)e.text.text);
+                if (!string.IsNullOrEmpty(text)) _input.Enqueue(new InputEvent(InputEventKind.Text, Text: text, Timestamp: now));
+                break;
+            }
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                _input.Enqueue(new InputEvent(InputEventKind.Focus, Flag: e.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED, Timestamp: now));
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+            case SDL_EventType.SDL_EVENT_DID_ENTER_BACKGROUND:
+                _input.Enqueue(new InputEvent(InputEventKind.Pause, Flag: true, Timestamp: now));
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_DID_ENTER_FOREGROUND:
+                _input.Enqueue(new InputEvent(InputEventKind.Pause, Flag: false, Timestamp: now));
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                WindowPixelSize = new Vector2(e.window.data1, e.window.data2);
+                _input.Enqueue(new InputEvent(InputEventKind.Resize, Position: WindowPixelSize, Timestamp: now));
+                action = WindowAction.Resized;
+                break;
+        }
+    }
+
+    private Vector2 Mouse(float x, float y) => new(x * PixelDensity, y * PixelDensity);
+
+    private Vector2 Finger(float x, float y) => new(x * WindowPixelSize.X, y * WindowPixelSize.Y);
+
+    private int FreeFingerId()
+    {
+        var id = 0;
+        while (_fingers.ContainsValue(id)) id++;
+        return id;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using SDL;
+
+namespace Doremi.Engine.Desktop;
+
+/// <summary>
+/// Runs a game in a desktop window: resizable, F11 for full screen, closing it quits. Each frame polls SDL's events into
+/// the engine's input, runs the engine's frame on the real clock, draws the draw list and presents it, paced to the
+/// target frame rate (with vertical sync where the display offers it).
+/// </summary>
+public static unsafe class WindowHost
+{
+    public const int ExitOk = 0;
+    public const int ExitScreenshotFailed = 2;
+    public const int ExitNoDisplay = 3;
+
+    /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
+    public static int Run(GameDefinition game, EngineOptions engineOptions, WindowOptions options, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(engineOptions);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!options.Offscreen && !SdlVideo.HasDisplay())
+        {
+            error.WriteLine("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --offscreen to draw without one, or --headless.");
+            return ExitNoDisplay;
+        }
+        var initError = SdlVideo.Init(options.Offscreen);
+        if (initError != null)
+        {
+            error.WriteLine($"Cannot start the display: {initError}");
+            return ExitNoDisplay;
+        }
+        var (w, h) = options.Offscreen ? (options.Width, options.Height) : FitToDisplay(options.Width, options.Height);
+        var (windowPtr, rendererPtr, createError) = SdlVideo.CreateWindow(options.Title, w, h, options.Offscreen, resizable: true);
+        if (createError != null)
+        {
+            error.WriteLine(createError);
+            SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+            return ExitNoDisplay;
+        }
+        var window = (SDL_Window*)windowPtr;
+        var sdlRenderer = (SDL_Renderer*)rendererPtr;
+        Log.Info($"window {w}×{h}, video driver {SDL3.SDL_GetCurrentVideoDriver()}, renderer {SDL3.SDL_GetRendererName(sdlRenderer)}");
+        var vsync = !options.Offscreen && SDL3.SDL_SetRenderVSync(sdlRenderer, 1);
+        SDL3.SDL_StartTextInput(window);
+
+        int pw, ph;
+        SDL3.SDL_GetWindowSizeInPixels(window, &pw, &ph);
+        var engine = new GameEngine(new EngineOptions
+        {
+            Clock = engineOptions.Clock,
+            Headless = false,
+            DataPath = engineOptions.DataPath,
+            ResourcesPath = engineOptions.ResourcesPath,
+            StreamingAssetsPath = engineOptions.StreamingAssetsPath,
+            Seed = engineOptions.Seed,
+            ScreenWidth = pw,
+            ScreenHeight = ph,
+            Platform = engineOptions.Platform,
+            LogToFile = engineOptions.LogToFile,
+        });
+        var renderer = new SdlRenderer(sdlRenderer);
+        engine.Services.Set<IFrameCapture>(new LiveFrameCapture(renderer));
+        var translator = new SdlInputTranslator(engine.Input)
+        {
+            WindowPixelSize = new System.Numerics.Vector2(pw, ph),
+            PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var d && d > 0 ? d : 1f,
+        };
+        var code = ExitOk;
+        try
+        {
+            foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
+            game.Configure(engine);
+            engine.Boot(game.ApplicationScene);
+            var ui = UiSystem.Of(engine);
+            var firstFrame = true;
+            var nextFrame = Stopwatch.GetTimestamp();
+            var quit = false;
+            while (!quit)
+            {
+                SDL_Event e;
+                while (SDL3.SDL_PollEvent(&e))
+                {
+                    translator.Translate(e, out var action);
+                    switch (action)
+                    {
+                        case WindowAction.Quit:
+                            quit = true;
+                            break;
+                        case WindowAction.ToggleFullScreen:
+                            var full = (SDL3.SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+                            SDL3.SDL_SetWindowFullscreen(window, !full);
+                            engine.Screen.FullScreen = !full;
+                            break;
+                        case WindowAction.Resized:
+                            translator.PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var pd && pd > 0 ? pd : 1f;
+                            break;
+                    }
+                }
+                if (quit) break;
+
+                engine.Frame();
+                renderer.Draw(ui.DrawList);
+                if (options.ScreenshotPath != null && engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds)
+                {
+                    code = SaveScreenshot(renderer, options.ScreenshotPath, error);
+                    quit = true;
+                }
+                SDL3.SDL_RenderPresent(sdlRenderer);
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    // The wall-clock time lets a launcher measure start to first frame from outside (the process's own start
+                    // time is only known to the second on Linux).
+                    Log.Info($"first frame presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
+                }
+                if (engine.Input.QuitRequested) quit = true;
+                nextFrame = Pace(engine, options, vsync, nextFrame);
+            }
+        }
+        finally
+        {
+            foreach (var hook in HostHooks.OnDispose)
+            {
+                try
+                {
+                    hook(engine);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"shutting down a subsystem failed: {ex.Message}");
+                }
+            }
+            renderer.Dispose();
+            SDL3.SDL_StopTextInput(window);
+            SDL3.SDL_DestroyRenderer(sdlRenderer);
+            SDL3.SDL_DestroyWindow(window);
+            SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+            if (GameEngine.CurrentOrNull == engine) GameEngine.ClearCurrent();
+        }
+        return code;
+    }
+
+    private static int SaveScreenshot(SdlRenderer renderer, string path, TextWriter error)
+    {
+        var frame = renderer.ReadPixels();
+        if (frame is not { } f)
+        {
+            error.WriteLine("cannot read the frame for the screenshot");
+            return ExitScreenshotFailed;
+        }
+        try
+        {
+            PngFile.Write(path, f.Width, f.Height, f.Rgba);
+            Log.Info($"screenshot written to {path}");
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"cannot write the screenshot {path}: {e.Message}");
+            return ExitScreenshotFailed;
+        }
+    }
+
+    /// <summary>Waits for the next frame's time; with vertical sync and no target, presenting already waited.</summary>
+    private static long Pace(GameEngine engine, WindowOptions options, bool vsync, long nextFrame)
+    {
+        var target = engine.TargetFrameRate > 0 ? engine.TargetFrameRate : vsync ? 0 : options.DefaultFrameRate;
+        var now = Stopwatch.GetTimestamp();
+        if (target <= 0) return now;
+        var period = Stopwatch.Frequency / target;
+        nextFrame += period;
+        if (nextFrame < now - period) nextFrame = now; // fell far behind (a stall): do not rush to catch up
+        var wait = nextFrame - now;
+        if (wait > 0) SDL3.SDL_DelayNS((ulong)(wait * 1_000_000_000.0 / Stopwatch.Frequency));
+        return nextFrame;
+    }
+
+    /// <summary>The requested size, shrunk to 90% of the primary display's usable area when that is smaller.</summary>
+    private static (int, int) FitToDisplay(int width, int height)
+    {
+        var display = SDL3.SDL_GetPrimaryDisplay();
+        SDL_Rect usable;
+        if (display == 0 || !SDL3.SDL_GetDisplayUsableBounds(display, &usable) || usable.w <= 0 || usable.h <= 0) return (width, height);
+        var k = Math.Min(1.0, Math.Min(usable.w * 0.9 / width, usable.h * 0.9 / height));
+        return ((int)(width * k), (int)(height * k));
+    }
+
+    /// <summary>Screenshots from the running window: the last draw list replayed and read back.</summary>
+    private sealed class LiveFrameCapture(SdlRenderer renderer) : IFrameCapture
+    {
+        public void SavePng(DrawList frame, string path)
+        {
+            renderer.Draw(frame);
+            var f = renderer.ReadPixels() ?? throw new IOException("cannot read the frame back");
+            PngFile.Write(path, f.Width, f.Height, f.Rgba);
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Doremi.Engine.Desktop;
+
+/// <summary>How to open the game's window.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Doremi Den";
+
+    /// <summary>The window's first size in pixels; shrunk to fit the display when it is smaller.</summary>
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Draw with SDL's offscreen video driver and the software renderer (no display needed).</summary>
+    public bool Offscreen { get; init; }
+
+    /// <summary>When set, the frame drawn once <see cref="ScreenshotAfterSeconds"/> have passed is written here and the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public double ScreenshotAfterSeconds { get; init; }
+
+    /// <summary>Frames a second when the game sets no target frame rate.</summary>
+    public int DefaultFrameRate { get; init; } = 60;
+}
