@@ -5,11 +5,4 @@ namespace music;
 /// <summary>Stands in for an activity whose page is not built yet: it says so, and Back (key or button) returns.</summary>
 public sealed class NotBuiltPage : PageBase
 {
-    public UIButtonSimpleBase? BackButton;
-
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        if (BackButton) BackButton!.Click += (_, _) => EntryPointBase.NavigationController?.GoBack();
-    }
 }

@@ -14,7 +14,7 @@ public static class NotBuiltScene
         var canvas = Canvas.Create("Not Built Page");
         var root = canvas.SceneObject;
         root.SetActive(false);
-        var page = root.AddComponent(new NotBuiltPage { PageBaseLink = PageLinks.NotBuilt });
+        root.AddComponent(new NotBuiltPage { PageBaseLink = PageLinks.NotBuilt });
 
         var background = SceneObject.CreateUI("Background", root.Transform);
         background.RectTransform!.Stretch();
@@ -28,7 +28,7 @@ public static class NotBuiltScene
         back.RectTransform!.SetAnchorsAndSize(new Vector2(0f, 1f), new Vector2(200, 200));
         back.RectTransform.AnchoredPosition = new Vector2(150, -150);
         back.AddComponent(new Image { Sprite = Resources.Load<Sprite>("Pages/Shared/btn_back") });
-        page.BackButton = back.AddComponent<UIButtonSimple>();
+        back.AddComponent<UIButtonGoBack>();
         root.SetActive(true);
     }
 }
