@@ -82,6 +82,25 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_turn_blocks_the_next_for_a_quarter_second_even_when_the_glide_ends_sooner()
+    {
+        using var menu = MainMenuRig.Start();
+        // At 240 frames a second the glide to the next item is over in about 0.1 s.
+        menu.Host.FrameSeconds = 1.0 / 240;
+        menu.Tap(Controls + "Left Arrow");
+        menu.RunMotion();
+        menu.Host.RunFor(0.02);
+        menu.Tap(Controls + "Left Arrow");
+        Assert.False(menu.Strip.IsMoving);
+        Assert.Equal("notes", menu.Centred);
+
+        menu.Host.RunFor(0.25);
+        menu.Tap(Controls + "Left Arrow");
+        menu.RunMotion();
+        Assert.Equal("instruments", menu.Centred);
+    }
+
+    [Fact]
     public void Items_shrink_with_their_distance_from_the_centre()
     {
         using var menu = MainMenuRig.Start();
