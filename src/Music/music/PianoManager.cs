@@ -87,12 +87,10 @@ public partial class PianoManager : MusicPageBase
         base.OnStart();
         _currentParticles = new SceneObject?[2];
         var data = new PianoMusicData();
-        foreach (var (notes, timings) in new[]
-                 {
-                     (data.Music2, data.Music2Timing), (data.Music1, data.Music1Timing), (data.Music3, data.Music3Timing),
-                     (data.Music5, data.Music5Timing), (data.Music6, data.Music6Timing), (data.Music0, data.Music0Timing),
-                 })
+        // Indexed by song number: star, lamb, happy, bus, farm, boat.
+        for (var song = PianoTutorialSoundType.star; song < PianoTutorialSoundType.EMPTY; song++)
         {
+            var (notes, timings) = data.Song(song);
             _musicsNotes.Add(notes);
             _musicsTimings.Add(timings);
         }

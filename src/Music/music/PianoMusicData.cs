@@ -275,6 +275,18 @@ public class PianoMusicData
         };
     }
 
+    /// <summary>A song's note list and timed list, by its number (star Music2, lamb Music1, happy Music3, bus Music5, farm Music6, boat Music0).</summary>
+    public (List<string> Notes, List<string> Timings) Song(PianoTutorialSoundType song) => song switch
+    {
+        PianoTutorialSoundType.star => (Music2, Music2Timing),
+        PianoTutorialSoundType.lamb => (Music1, Music1Timing),
+        PianoTutorialSoundType.happy => (Music3, Music3Timing),
+        PianoTutorialSoundType.bus => (Music5, Music5Timing),
+        PianoTutorialSoundType.farm => (Music6, Music6Timing),
+        PianoTutorialSoundType.boat => (Music0, Music0Timing),
+        _ => throw new ArgumentOutOfRangeException(nameof(song), song, "not a song"),
+    };
+
     /// <summary>The three fields of a timed entry: note name, start and end in seconds.</summary>
     public static (string Name, float Start, float End) Split(string entry)
     {
