@@ -8,6 +8,8 @@ public static class DoremiGame
 {
     public const string ApplicationSceneName = "Application";
     public const string StartSceneName = "Start";
+    public const string PianoSceneName = "Piano";
+    public const string RewardsSceneName = "Rewards";
 
     public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure);
 
@@ -16,6 +18,7 @@ public static class DoremiGame
     {
         NavigationScriptCommands.Register();
         MediaScriptCommands.Register();
+        PianoScriptCommands.Register();
     }
 
     private static void Configure(GameEngine engine)
@@ -23,5 +26,6 @@ public static class DoremiGame
         RegisterScriptCommands();
         engine.Scenes.Register(ApplicationSceneName, ApplicationScene.Builder());
         engine.Scenes.Register(StartSceneName, StartPageScene.Build);
+        engine.Scenes.Register(PianoSceneName, PianoPageScene.Build);
     }
 }

@@ -21,7 +21,8 @@ public static class ApplicationScene
         entry.SetActive(false);
         var app = entry.AddComponent<Application>();
         app.PageLinkList = PageLinks.All();
-        app.StartPage = PageLinks.Start;
+        app.StartPage = PageLinks.Piano;
+        app.RewardsPage = PageLinks.Rewards;
         app.LoadType = EntryPointBase.ResourcesLoadType.Default;
         app.LoadingSplashScreenTemplate = LoadingScreenPrefab.Template;
         app.ChildLockTemplate = ChildLockBalloonPrefab.Template;
