@@ -10,6 +10,8 @@ public static class DoremiGame
     public const string StartSceneName = "Start";
     public const string MainMenuSceneName = "MainMenu";
     public const string NotBuiltSceneName = "NotBuilt";
+    public const string PianoSceneName = "Piano";
+    public const string RewardsSceneName = "Rewards";
 
     public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure);
 
@@ -19,6 +21,7 @@ public static class DoremiGame
         NavigationScriptCommands.Register();
         MediaScriptCommands.Register();
         MenuScriptCommands.Register();
+        PianoScriptCommands.Register();
     }
 
     private static void Configure(GameEngine engine)
@@ -28,5 +31,6 @@ public static class DoremiGame
         engine.Scenes.Register(StartSceneName, StartPageScene.Build);
         engine.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         engine.Scenes.Register(NotBuiltSceneName, NotBuiltScene.Build);
+        engine.Scenes.Register(PianoSceneName, PianoPageScene.Build);
     }
 }

@@ -32,15 +32,17 @@ public static class AssetCatalogue
     ];
 
     /// <summary>Song key, recording title, and the start time of every timed note in seconds.</summary>
-    public static readonly (string Key, string Title, double[] Starts)[] Songs =
-    [
-        ("star", "Twinkle Twinkle Little Star", [0.00, 0.454, 0.909, 1.363, 1.818, 2.272, 2.727, 3.636, 4.090, 4.545, 5.00, 5.454, 5.909, 6.363, 7.272, 7.727, 8.17, 8.636, 9.1, 9.545, 10.000, 10.909, 11.363, 11.818, 12.272, 12.727, 13.181, 13.636, 14.545, 15.00, 15.454, 15.909, 16.363, 16.818, 17.272, 18.181, 18.636, 19.090, 19.545, 20.00, 20.454, 20.909]),
-        ("lamb", "Mary Had A Little Lamb", [0.00, 0.428, 0.857, 1.285, 1.714, 2.142, 2.571, 3.428, 3.857, 4.285, 5.142, 5.571, 6.00, 6.857, 7.285, 7.714, 8.142, 8.571, 9.00, 9.428, 9.857, 10.285, 10.714, 11.142, 11.571, 12.00]),
-        ("happy", "If you are happy and you know it", [0.00, 0.312, 0.50, 0.812, 1.00, 1.312, 1.50, 1.812, 2.00, 2.312, 2.50, 4.00, 4.312, 4.50, 4.812, 5.00, 5.312, 5.50, 5.812, 6.00, 6.312, 6.50, 8.00, 8.312, 8.50, 8.812, 9.00, 9.312, 9.50, 9.812, 10.00, 10.312, 10.50, 10.812, 11.00, 11.312, 11.50, 11.812, 12.00, 12.312, 12.50, 12.812, 13.00, 13.312, 13.50, 13.812, 14.00, 14.312, 14.50]),
-        ("bus", "The Wheels On The Bus", [0.00, 0.39, 0.75, 1.107, 1.428, 1.785, 2.142, 2.500, 3.178, 3.535, 3.892, 4.571, 4.928, 5.285, 5.642, 6.00, 6.357, 6.678, 7.035, 7.392, 7.750, 8.107, 8.785, 9.50, 10.250]),
-        ("farm", "Old McDonald Had A Farm", [0.00, 0.312, 0.625, 0.937, 1.25, 1.562, 1.875, 2.50, 2.812, 3.125, 3.437, 3.812, 4.50, 4.875, 5.187, 5.50, 5.812, 6.125, 6.437, 6.812, 7.437, 7.75, 8.062, 8.375, 8.687]),
-        ("boat", "row row", [0.00, 0.75, 1.50, 2.00, 2.25, 3.00, 3.50, 3.75, 4.25, 4.50, 6.00, 6.25, 6.50, 6.75, 7.00, 7.25, 7.50, 7.75, 8.00, 8.25, 8.50, 8.75, 9.00, 9.50, 9.75, 10.25, 10.50]),
-    ];
+    public static readonly (string Key, string Title, double[] Starts)[] Songs = SongsFromThePiano();
+
+    /// <summary>The piano's own song table, which the recordings must follow.</summary>
+    private static (string, string, double[])[] SongsFromThePiano()
+    {
+        var data = new music.PianoMusicData();
+        return Enum.GetValues<music.PianoTutorialSoundType>().Where(s => s != music.PianoTutorialSoundType.EMPTY)
+            .Select(s => (s.ToString(), music.SoundNames.PianoTutorialsDictionary[s],
+                data.Song(s).Timings.Select(t => Math.Round((double)music.PianoMusicData.Split(t).Start, 3)).ToArray()))
+            .ToArray();
+    }
 
     public static IEnumerable<(string Name, Kind Kind)> Sounds()
     {

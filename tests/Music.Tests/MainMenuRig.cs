@@ -60,6 +60,21 @@ internal sealed class MainMenuRig : IDisposable
         Host.Step();
     }
 
+    /// <summary>Drags the strip by <paramref name="units"/> world units and runs until it is at rest.</summary>
+    public void Swipe(float units)
+    {
+        Drag(units / UnitsPerPixel);
+        RunMotion();
+    }
+
+    /// <summary>Taps an arrow (or button) and runs until the strip is at rest and turns are allowed again.</summary>
+    public void Turn(string path)
+    {
+        Tap(path);
+        RunMotion();
+        Host.RunFor(0.3);
+    }
+
     /// <summary>The content's x after each frame until the strip is at rest.</summary>
     public List<float> RunMotion()
     {

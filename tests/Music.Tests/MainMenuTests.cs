@@ -36,18 +36,15 @@ public class MainMenuTests
     public void Swipes_past_either_end_glide_back()
     {
         using var menu = MainMenuRig.Start();
-        menu.Drag(130 / MainMenuRig.UnitsPerPixel);
-        menu.RunMotion();
+        menu.Swipe(130);
         Assert.Equal((0f, 1), (menu.ContentX, menu.Strip.PackCurrent));
 
         for (var i = 0; i < 4; i++)
         {
-            menu.Drag(-130 / MainMenuRig.UnitsPerPixel);
-            menu.RunMotion();
+            menu.Swipe(-130);
         }
         Assert.Equal(("tones", 5), (menu.Centred, menu.Strip.PackCurrent));
-        menu.Drag(-130 / MainMenuRig.UnitsPerPixel);
-        menu.RunMotion();
+        menu.Swipe(-130);
         Assert.Equal((-880f, 5), (menu.ContentX, menu.Strip.PackCurrent));
     }
 
@@ -121,10 +118,8 @@ public class MainMenuTests
     public void Back_from_an_activity_returns_to_it_centred()
     {
         using var menu = MainMenuRig.Start();
-        menu.Drag(-130 / MainMenuRig.UnitsPerPixel);
-        menu.RunMotion();
-        menu.Drag(-130 / MainMenuRig.UnitsPerPixel);
-        menu.RunMotion();
+        menu.Swipe(-130);
+        menu.Swipe(-130);
         menu.Tap(Controls + "Buttons/Learn");
         menu.Settle();
         Assert.Equal(DoremiGame.NotBuiltSceneName, menu.Shown);
@@ -137,6 +132,21 @@ public class MainMenuTests
         Assert.False(menu.Find(Controls + "Labels/piano").ActiveSelf);
     }
 
+    [Fact]
+    public void Play_on_the_piano_opens_the_piano_and_Back_comes_home_to_it()
+    {
+        using var menu = MainMenuRig.Start();
+        menu.Turn(Controls + "Left Arrow");
+        menu.Turn(Controls + "Right Arrow");
+        menu.Tap(Controls + "Buttons/Play");
+        menu.Settle();
+        Assert.Equal(DoremiGame.PianoSceneName, menu.Shown);
+
+        menu.Host.PressKey(Key.Escape);
+        menu.Settle();
+        Assert.Equal((DoremiGame.MainMenuSceneName, "piano", 0f), (menu.Shown, menu.Centred, menu.ContentX));
+    }
+
     [Theory]
     [InlineData(true, "Play -150, More Games 150", "Play -300, Learn 0, More Games 300")]
     [InlineData(false, "Play 0", "Play -150, Learn 150")]
@@ -146,8 +156,7 @@ public class MainMenuTests
         string Row() => string.Join(", ", menu.Page.DownButtonsUIGrid!.GetChildList().Select(t => $"{t.SceneObject.Name} {t.LocalPosition.X:0}"));
 
         Assert.Equal(onPiano, Row());
-        menu.Drag(-130 / MainMenuRig.UnitsPerPixel);
-        menu.RunMotion();
+        menu.Swipe(-130);
         Assert.Equal(onNotes, Row());
     }
 

@@ -1,6 +1,6 @@
 namespace music;
 
-/// <summary>The six piano songs; the numbers are stable.</summary>
+/// <summary>The six piano songs; a value's number indexes the song lists, EMPTY is no song.</summary>
 public enum PianoTutorialSoundType
 {
     star = 0,
@@ -9,4 +9,5 @@ public enum PianoTutorialSoundType
     bus = 3,
     farm = 4,
     boat = 5,
+    EMPTY = 6,
 }

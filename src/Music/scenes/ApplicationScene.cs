@@ -22,6 +22,7 @@ public static class ApplicationScene
         var app = entry.AddComponent<Application>();
         app.PageLinkList = PageLinks.All();
         app.StartPage = PageLinks.MainMenu;
+        app.RewardsPage = PageLinks.Rewards;
         app.LoadType = EntryPointBase.ResourcesLoadType.Default;
         app.LoadingSplashScreenTemplate = LoadingScreenPrefab.Template;
         app.ChildLockTemplate = ChildLockBalloonPrefab.Template;

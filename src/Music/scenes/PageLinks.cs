@@ -30,9 +30,25 @@ public static class PageLinks
     /// <summary>The page a main-menu activity opens ("piano", "notes", "instruments", "genres", "tones").</summary>
     public static PageBaseLink ForActivity(string activity) => activity switch
     {
+        "piano" => Piano,
         _ => NotBuilt,
     };
 
+    public static PageBaseLink Piano => new()
+    {
+        SceneTitle = "Piano",
+        SceneName = DoremiGame.PianoSceneName,
+        SceneGuid = "2b8e4f61-9c3a-4d07-b5e2-7a1f0c6d9e84",
+    };
+
+    /// <summary>The rewards board; its scene comes with the board itself.</summary>
+    public static PageBaseLink Rewards => new()
+    {
+        SceneTitle = "Rewards",
+        SceneName = DoremiGame.RewardsSceneName,
+        SceneGuid = "c4d2a7e9-5f18-4b3c-8e60-1d9b7f2a5c43",
+    };
+
     /// <summary>Every page scene's link, for the application's page list.</summary>
-    public static List<PageBaseLink> All() => new() { Start, MainMenu, NotBuilt };
+    public static List<PageBaseLink> All() => new() { Start, MainMenu, NotBuilt, Piano, Rewards };
 }

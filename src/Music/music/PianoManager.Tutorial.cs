@@ -1,0 +1,226 @@
+using System.Collections;
+using Doremi.Engine;
+using VantrelLib;
+
+namespace music;
+
+/// <summary>
+/// The songs: a demonstration plays the recording and lights each key yellow while its note sounds, read from the
+/// recording's playback position every frame; then practice lights the next key to press green until the song has been
+/// played through.
+/// </summary>
+public partial class PianoManager
+{
+    /// <summary>Notes still to be practised.</summary>
+    public List<string> CurrentMusic = new();
+
+    /// <summary>Invoked when a demonstration's time has run out.</summary>
+    public Action? OnTutorialFinishAction;
+
+    /// <summary>Invoked when a practice has been played to its end.</summary>
+    public Action? OnTaskFinishAction;
+
+    private SceneObject?[] _currentParticles = new SceneObject?[2];
+    private int _tutorialId;
+    private PianoNotes _currentNote = PianoNotes.EMPTY;
+    private int _previousId = -1;
+    private AudioSource? _currentTutorialSource;
+    private readonly List<List<string>> _musicsNotes = new();
+    private readonly List<List<string>> _musicsTimings = new();
+    private int _currentNoteIndex;
+    private float _previousTime2;
+    private bool _isTutorialRun;
+    private string? _previousNote;
+    private bool _minus1;
+    private bool _minus2;
+    private bool _breakTutorial;
+    private int _curCourId;
+    private int _currentTutorialIndex;
+
+    /// <summary>A song is being demonstrated.</summary>
+    public bool IsTutorialRun => _isTutorialRun;
+
+    /// <summary>The key the child must press next in practice (EMPTY for none).</summary>
+    public PianoNotes CurrentNote => _currentNote;
+
+    /// <summary>The live particle effects (destroyed ones count as none).</summary>
+    public IEnumerable<SceneObject> CurrentParticles => _currentParticles.Where(p => p is { IsDestroyed: false })!;
+
+    /// <summary>A song button was pressed: the selected one again stops its song, another one starts its song.</summary>
+    public void OnTutorialButtonClick(TutorialButton button)
+    {
+        _mediaPlayer?.StopAllSounds();
+        RefreshPianoButtons();
+        if (button.IsActive)
+        {
+            TutorialsController?.UpdateButtons(PianoTutorialSoundType.EMPTY);
+            UpdateParticlesState(false);
+            _breakTutorial = true;
+            CurrentMusic.Clear();
+            OnSoundTutorialFinished();
+            return;
+        }
+        TutorialsController?.UpdateButtons(button.TutorialSound);
+        UpdateParticlesState(true);
+        _tutorialId++;
+        StartRoutine(Tutorial(button.TutorialSound));
+    }
+
+    private IEnumerator Tutorial(PianoTutorialSoundType tutorial)
+    {
+        // Clearing the flag at once stops an earlier demonstration's step on the spot.
+        _isTutorialRun = false;
+        yield return Wait.EndOfFrame;
+
+        _currentNoteIndex = 0;
+        _previousTime2 = 0;
+        _breakTutorial = false;
+        _minus1 = false;
+        _minus2 = false;
+        _previousNote = null;
+        UpdatePianoState(false);
+        _currentTutorialIndex = (int)tutorial;
+        _curCourId = _tutorialId;
+        var title = SoundNames.PianoTutorialsDictionary[tutorial];
+        var clip = TutorialMusic.FirstOrDefault(c => c != null && c.Name == title);
+        AudioSource? source = null;
+        if (clip == null) Log.Error($"PianoManager: no recording named '{title}'");
+        else if (_mediaPlayer != null) source = _mediaPlayer.LoadSound(clip);
+        _currentTutorialSource = source;
+        _mediaPlayer?.PlaySound(source);
+        TutorialEnabled = true;
+        _isTutorialRun = true;
+        Screen.SleepTimeout = NeverSleep;
+        yield return Wait.Seconds(clip?.Length ?? 0);
+
+        // Runs whatever happened since: the wait is never cut short.
+        UpdatePianoState(true);
+        OnTutorialFinishAction?.Invoke();
+    }
+
+    private void UpdateButtonsTutorial()
+    {
+        var timings = _musicsTimings[_currentTutorialIndex];
+        var (name, start, end) = PianoMusicData.Split(timings[_currentNoteIndex]);
+        var source = _currentTutorialSource;
+        var time = source ? source!.Time : 0f;
+        var playing = source && source!.IsPlaying;
+
+        _previousTime2 = start - _previousTime2;
+        _minus1 = _previousTime2 > 0.05f;
+        _minus2 = _previousNote == name && _previousTime2 == 0f;
+        _previousNote = name;
+        // After a pause the note waits for its start; straight after the same key it waits one frame more.
+        if (_minus1 && start > time && playing) return;
+        if (_minus2 && time < end + _previousTime2 && playing) return;
+
+        var note = Enum.Parse<PianoNotes>(name);
+        var key = KeyOf(note);
+        key?.SetActiveYellowState();
+        if (end > time && playing) return;
+
+        key?.SetNormalState();
+        _currentNoteIndex++;
+        if (_currentNoteIndex >= timings.Count)
+        {
+            OnSoundTutorialFinished();
+            return;
+        }
+        _previousTime2 = end;
+        if (_curCourId == _tutorialId && !_breakTutorial) return;
+
+        _currentTutorialSource = null;
+        _isTutorialRun = false;
+        _currentNoteIndex = 0;
+        _previousTime2 = 0;
+        UpdatePianoState(true);
+        _previousNote = null;
+    }
+
+    /// <summary>The end of a demonstration (its last note, or the speaker button): practice begins.</summary>
+    private void OnSoundTutorialFinished()
+    {
+        if (!_currentTutorialSource) return;
+        _mediaPlayer?.StopAllSounds();
+        StartRoutine(DelayNormalizeSleepTime());
+        _previousNote = null;
+        _isTutorialRun = false;
+        _currentNoteIndex = 0;
+        _previousTime2 = 0;
+        UpdatePianoState(true);
+        _currentTutorialSource = null;
+        UpdateParticlesState(false);
+        InitPracticeTutorial();
+    }
+
+    private void InitPracticeTutorial()
+    {
+        if (!TutorialEnabled || _breakTutorial || _curCourId != _tutorialId) return;
+        CurrentMusic = new List<string>(_musicsNotes[_currentTutorialIndex]);
+        GetNextNote(true);
+    }
+
+    /// <summary>Lights the next note to press green, taking it from the list; with none left the practice ends.</summary>
+    private void GetNextNote(bool remove)
+    {
+        if (_previousId != -1)
+        {
+            var previous = PianoButtons[_previousId].Transform;
+            previous.Position += new System.Numerics.Vector3(0, 0, 0.01f);
+            if (CurrentMusic.Count == 0)
+            {
+                TutorialEnabled = false;
+                RefreshPianoButtons();
+                TutorialsController?.UpdateButtons(PianoTutorialSoundType.EMPTY);
+                _previousId = -1;
+            }
+        }
+        if (CurrentMusic.Count == 0)
+        {
+            OnTaskFinishAction?.Invoke();
+            return;
+        }
+        _currentNote = Enum.Parse<PianoNotes>(CurrentMusic[0]);
+        for (var i = 0; i < PianoButtons.Length; i++)
+        {
+            var key = PianoButtons[i];
+            if (key.Note == _currentNote)
+            {
+                _previousId = i;
+                key.SetActiveGreenState();
+                if (remove && CurrentMusic.Count > 0) CurrentMusic.RemoveAt(0);
+            }
+            else
+            {
+                key.SetNormalState();
+            }
+        }
+    }
+
+    private void UpdateParticlesState(bool enable)
+    {
+        if (_currentParticles[0] is { IsDestroyed: false })
+        {
+            SceneObjectExtendetMethods.Destroy(_currentParticles[0]);
+            SceneObjectExtendetMethods.Destroy(_currentParticles[1]);
+        }
+        _currentParticles[0] = _currentParticles[1] = null;
+        if (!enable || Particles == null) return;
+        var parent = Transform.Parent;
+        for (var i = 0; i < 2; i++)
+        {
+            var copy = SceneObject.Instantiate(Particles, parent);
+            var at = i == 0 ? LeftSpeaker : RightSpeaker;
+            if (at != null) copy.Transform.Position = at.Position;
+            _currentParticles[i] = copy;
+        }
+    }
+
+    private static IEnumerator DelayNormalizeSleepTime()
+    {
+        yield return Wait.Seconds(10);
+        NormalizeSleepTime();
+    }
+
+    private static void NormalizeSleepTime() => Screen.SleepTimeout = SystemSleepSetting;
+}

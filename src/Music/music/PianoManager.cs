@@ -1,0 +1,178 @@
+using Doremi.Engine;
+
+namespace music;
+
+/// <summary>
+/// The piano keyboard: thirteen keys played by touch, mouse and the computer keyboard, every finger on its own, a
+/// finger slid across the keys playing each key it enters; and the song strip's demonstrations and practice (in the
+/// other half of this class). It is a page component for its per-frame step and application references only; it is
+/// never navigated to.
+/// </summary>
+public partial class PianoManager : MusicPageBase
+{
+    /// <summary>Screen sleep time-outs: never sleep, and the system's own setting.</summary>
+    public const int NeverSleep = -1;
+    public const int SystemSleepSetting = -2;
+
+    public PianoButton[] PianoButtons = Array.Empty<PianoButton>();
+
+    /// <summary>The six song recordings, each named by its song title.</summary>
+    public AudioClip[] TutorialMusic = Array.Empty<AudioClip>();
+
+    /// <summary>Practice is active.</summary>
+    public bool TutorialEnabled;
+
+    /// <summary>Particle effect shown at the two speakers while a song is demonstrated.</summary>
+    public Prefab? Particles;
+
+    public Transform? LeftSpeaker;
+    public Transform? RightSpeaker;
+
+    /// <summary>Ends the song demonstration at once.</summary>
+    public Button? DynamicsButton;
+
+    public TutorialsController? TutorialsController;
+
+    /// <summary>Stops catching pointer hits while the primary pointer is held down.</summary>
+    public Image? PianoTrigger;
+
+    /// <summary>While this object is shown (the page's input blocker) the computer keyboard plays nothing either.</summary>
+    public SceneObject? InputBlocker;
+
+    /// <summary>Computer keys that play the piano: a row of letters for the white keys, the row above for the black ones.</summary>
+    public static readonly IReadOnlyDictionary<Key, PianoNotes> KeyboardKeys = new Dictionary<Key, PianoNotes>
+    {
+        [Key.A] = PianoNotes.@do,
+        [Key.S] = PianoNotes.re,
+        [Key.D] = PianoNotes.mi,
+        [Key.F] = PianoNotes.fa,
+        [Key.G] = PianoNotes.sol,
+        [Key.H] = PianoNotes.la,
+        [Key.J] = PianoNotes.si,
+        [Key.K] = PianoNotes.do2,
+        [Key.W] = PianoNotes.doBlack,
+        [Key.E] = PianoNotes.reBlack,
+        [Key.T] = PianoNotes.faBlack,
+        [Key.Y] = PianoNotes.solBlack,
+        [Key.U] = PianoNotes.laBlack,
+    };
+
+    private MediaPlayer? _mediaPlayer;
+
+    public void Init(MediaPlayer? mediaPlayer)
+    {
+        _mediaPlayer = mediaPlayer;
+        _tutorialId = 0;
+        _isTutorialRun = false;
+        _currentNoteIndex = 0;
+        _previousTime2 = 0;
+        _breakTutorial = false;
+        _minus1 = false;
+        _minus2 = false;
+        TutorialEnabled = true;
+        _previousNote = null;
+        UpdatePianoState(true);
+    }
+
+    /// <summary>The key of a note, or none.</summary>
+    public PianoButton? KeyOf(PianoNotes note)
+    {
+        foreach (var key in PianoButtons)
+            if (key.Note == note) return key;
+        return null;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        _currentParticles = new SceneObject?[2];
+        var data = new PianoMusicData();
+        // Indexed by song number: star, lamb, happy, bus, farm, boat.
+        for (var song = PianoTutorialSoundType.star; song < PianoTutorialSoundType.EMPTY; song++)
+        {
+            var (notes, timings) = data.Song(song);
+            _musicsNotes.Add(notes);
+            _musicsTimings.Add(timings);
+        }
+        foreach (var key in PianoButtons) WireKey(key);
+        if (DynamicsButton != null) DynamicsButton.Click += _ => OnSoundTutorialFinished();
+    }
+
+    private void WireKey(PianoButton key)
+    {
+        var trigger = key.PointerTrigger;
+        if (trigger == null)
+        {
+            Log.Error($"PianoManager: key {key.Note} has no event trigger");
+            return;
+        }
+        trigger.Add(EventTriggerType.PointerEnter, data =>
+        {
+            // A finger that is down plays every key it slides into: the key entered gets a press of its own, which
+            // shows its pressed look and plays it. A pointer that is not down only hovers.
+            if (data.PointerPress != null) EventSystem.SendPointerDown(data.ObjectUnderPointer, data);
+            else EventSystem.SendPointerUp(data.ObjectUnderPointer, data);
+        });
+        trigger.Add(EventTriggerType.PointerDown, _ => OnPianoButtonPress(key));
+        trigger.Add(EventTriggerType.PointerExit, data =>
+        {
+            var selected = EventSystem.Current.SelectedObject;
+            if (selected != null) EventSystem.SendPointerUp(selected, data);
+        });
+        trigger.Add(EventTriggerType.PointerUp, data =>
+        {
+            var button = data.ObjectUnderPointer?.GetComponent<Button>();
+            button?.OnPointerUp(data);
+        });
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (PianoTrigger != null)
+        {
+            var primary = Input.GetPointer(Doremi.Engine.InputSystem.MousePointerId) is { Down: true } || Input.GetPointer(0) is { Down: true };
+            var released = Input.GetPointer(Doremi.Engine.InputSystem.MousePointerId) is { Up: true } || Input.GetPointer(0) is { Up: true };
+            if (primary) PianoTrigger.RaycastTarget = false;
+            else if (released) PianoTrigger.RaycastTarget = true;
+        }
+        if (InputBlocker is not { ActiveInHierarchy: true })
+        {
+            foreach (var (computerKey, note) in KeyboardKeys)
+            {
+                if (!Input.GetKeyDown(computerKey)) continue;
+                var key = KeyOf(note);
+                if (key != null && key.Button is { Interactable: true }) OnPianoButtonPress(key);
+            }
+        }
+        if (_isTutorialRun) UpdateButtonsTutorial();
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        NormalizeSleepTime();
+    }
+
+    private void UpdatePianoState(bool enable)
+    {
+        foreach (var key in PianoButtons)
+        {
+            if (key.Button != null) key.Button.Interactable = enable;
+            if (key.PointerTrigger != null) key.PointerTrigger.Enabled = enable;
+        }
+    }
+
+    private void RefreshPianoButtons()
+    {
+        foreach (var key in PianoButtons) key.SetNormalState();
+    }
+
+    private void OnPianoButtonPress(PianoButton button)
+    {
+        if (_isTutorialRun) return;
+        if (TutorialEnabled && button.Note == _currentNote) GetNextNote(true);
+        // Without stopping the others: earlier notes ring on, and the key's own sound restarts from its beginning.
+        _mediaPlayer?.PlaySound(SoundNames.PianoNotesPath + button.Note, false, false);
+    }
+}

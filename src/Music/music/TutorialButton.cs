@@ -1,0 +1,44 @@
+using Doremi.Engine;
+
+namespace music;
+
+/// <summary>A song button of the piano's song strip; pressed while its song is the selected one.</summary>
+public class TutorialButton : Behaviour
+{
+    public Action<TutorialButton>? OnItemClickAction;
+    public PianoTutorialSoundType TutorialSound = PianoTutorialSoundType.EMPTY;
+    public Sprite? NormalSprite;
+    public Sprite? PressedSprite;
+
+    /// <summary>This button's song is the selected one.</summary>
+    public bool IsActive;
+
+    public Button? ItemButton;
+    public Image? ItemImage;
+
+    /// <summary>As on an editor reset: the first button and the first image among the children.</summary>
+    public void Reset()
+    {
+        ItemButton = GetComponentInChildren<Button>(includeInactive: true);
+        ItemImage = GetComponentInChildren<Image>(includeInactive: true);
+    }
+
+    public void Init()
+    {
+        if (ItemButton != null) ItemButton.Click += _ => OnItemClickAction?.Invoke(this);
+    }
+
+    public void SetNormalState()
+    {
+        if (ItemImage != null) ItemImage.Sprite = NormalSprite;
+        IsActive = false;
+    }
+
+    public void SetPressedState()
+    {
+        if (ItemImage != null) ItemImage.Sprite = PressedSprite;
+        IsActive = true;
+    }
+
+    public override string DescribeState() => $"{TutorialSound}{(IsActive ? ", selected" : "")}";
+}

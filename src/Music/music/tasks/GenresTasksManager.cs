@@ -1,0 +1,20 @@
+namespace music;
+
+/// <summary>
+/// The genres activity's task manager. It can hold a stack of answers, taken from its end by the page; the host fills
+/// it with names, or it is filled at random.
+/// </summary>
+public class GenresTasksManager : MusicTaskManagerBase
+{
+    /// <summary>The genres' names in their strip order; the index of a name is its number.</summary>
+    private static readonly string[] Names = ["blues", "chechetka", "classical", "country", "jazz", "marsh", "polka", "reggae", "rnr", "tango", "vals"];
+
+    public List<int> AnswersStack = new();
+
+    public int GenresCount => Names.Length;
+
+    public void SetAnswersStack(int count) => AppendRandomAnswers(AnswersStack, count, GenresCount);
+
+    /// <summary>For the host: the named answers, to be taken in the given order.</summary>
+    public void SetAnswersStack(IEnumerable<string> answers) => AppendNamedAnswers(AnswersStack, Names, answers);
+}

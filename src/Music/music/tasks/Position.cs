@@ -1,0 +1,12 @@
+namespace music;
+
+/// <summary>Screen places for corner layouts and for the buttons the host places.</summary>
+public enum Position
+{
+    LeftTop = 0,
+    RightTop = 1,
+    LeftBottom = 2,
+    RightBottom = 3,
+    LeftMiddle = 4,
+    RightMiddle = 5,
+}

@@ -1,0 +1,135 @@
+using Doremi.Engine;
+using music;
+
+namespace Music.Tests;
+
+public class PianoSongTests
+{
+    private const double Frame = 1.0 / 60;
+
+    /// <summary>Per frame while the recording plays: its position and how the key looks.</summary>
+    private static List<(float Time, string Lit)> Trace(PianoRig rig, PianoTutorialSoundType song, PianoNotes key, double until)
+    {
+        rig.ChooseSong(song);
+        var recording = rig.Recording(song);
+        var trace = new List<(float, string)>();
+        while (recording.Time < until)
+        {
+            rig.Host.Step();
+            if (recording.IsPlaying) trace.Add((recording.Time, rig.Key(key).Lit));
+        }
+        return trace;
+    }
+
+    [Fact]
+    public void Boat_lights_do_from_the_start_to_two_seconds_but_for_two_dark_frames_at_each_repeat()
+    {
+        using var rig = PianoRig.Start();
+        var trace = Trace(rig, PianoTutorialSoundType.boat, PianoNotes.@do, 2.2);
+        var dark = trace.Where(f => f.Time < 2.0 && f.Lit != "yellow").Select(f => f.Time).ToArray();
+        Assert.Equal(2, dark.Count(t => t is >= 0.75f and < 0.75f + 3 * (float)Frame));
+        Assert.Equal(2, dark.Count(t => t is >= 1.5f and < 1.5f + 3 * (float)Frame));
+        Assert.Equal(4, dark.Length);
+        Assert.All(trace.Where(f => f.Time >= 2.0 + 2 * Frame), f => Assert.Equal("none", f.Lit));
+        Assert.Equal(new[] { "re:yellow" }, rig.Lit);
+    }
+
+    [Fact]
+    public void Happy_keeps_do_dark_between_its_first_two_notes()
+    {
+        using var rig = PianoRig.Start();
+        var trace = Trace(rig, PianoTutorialSoundType.happy, PianoNotes.@do, 0.5);
+        Assert.All(trace.Where(f => f.Time < 0.125), f => Assert.Equal("yellow", f.Lit));
+        Assert.All(trace.Where(f => f.Time is >= 0.125f + (float)Frame and < 0.312f), f => Assert.Equal("none", f.Lit));
+        Assert.All(trace.Where(f => f.Time is >= 0.312f + (float)Frame and < 0.437f), f => Assert.Equal("yellow", f.Lit));
+    }
+
+    [Fact]
+    public void Keys_are_silent_in_a_demonstration_and_the_speaker_ends_it_with_the_first_note_green_then_practice_follows_right_keys_only()
+    {
+        using var rig = PianoRig.Start();
+        rig.ChooseSong(PianoTutorialSoundType.star);
+        rig.Host.RunFor(1);
+        Assert.True(rig.Manager.IsTutorialRun);
+        Assert.Equal(2, rig.Manager.CurrentParticles.Count());
+        rig.TapKey(PianoNotes.mi);
+        rig.Host.PressKey(Key.D);
+        Assert.False(rig.Playing(PianoRig.Note(PianoNotes.mi)));
+
+        rig.Tap(rig.Manager.DynamicsButton!.SceneObject);
+        Assert.False(rig.Recording(PianoTutorialSoundType.star).IsPlaying);
+        Assert.False(rig.Manager.IsTutorialRun);
+        Assert.Empty(rig.Manager.CurrentParticles);
+        Assert.Equal(new[] { "do:green" }, rig.Lit);
+        Assert.True(rig.Song(PianoTutorialSoundType.star).IsActive);
+
+        // A wrong key sounds and moves nothing on.
+        rig.TapKey(PianoNotes.re);
+        Assert.True(rig.Playing(PianoRig.Note(PianoNotes.re)));
+        Assert.Equal(new[] { "do:green" }, rig.Lit);
+
+        // star: do do sol sol …
+        rig.TapKey(PianoNotes.@do);
+        Assert.True(rig.Playing(PianoRig.Note(PianoNotes.@do)));
+        Assert.Equal(new[] { "do:green" }, rig.Lit);
+        rig.TapKey(PianoNotes.@do);
+        Assert.Equal(new[] { "sol:green" }, rig.Lit);
+    }
+
+    [Fact]
+    public void The_end_of_a_practice_leaves_every_song_button_normal_and_free_play_goes_on()
+    {
+        using var rig = PianoRig.Start();
+        rig.ChooseSong(PianoTutorialSoundType.farm);
+        rig.Host.RunFor(0.5);
+        rig.Tap(rig.Manager.DynamicsButton!.SceneObject);
+        var tasksFinished = 0;
+        rig.Manager.OnTaskFinishAction += () => tasksFinished++;
+        foreach (var note in new PianoMusicData().Music6) rig.TapKey(Enum.Parse<PianoNotes>(note));
+        Assert.Equal(1, tasksFinished);
+        Assert.Empty(rig.Lit);
+        Assert.All(rig.Manager.TutorialsController!.TutorialButtons, b => Assert.False(b.IsActive));
+        Assert.False(rig.Manager.TutorialEnabled);
+
+        rig.TapKey(PianoNotes.sol);
+        rig.TapKey(PianoNotes.sol);
+        Assert.True(rig.Playing(PianoRig.Note(PianoNotes.sol)));
+        Assert.Empty(rig.Lit);
+        Assert.Equal(1, tasksFinished);
+    }
+
+    [Fact]
+    public void Pressing_the_selected_song_again_stops_it_without_practice()
+    {
+        using var rig = PianoRig.Start();
+        rig.ChooseSong(PianoTutorialSoundType.lamb);
+        rig.Host.RunFor(1);
+        Assert.NotEmpty(rig.Lit);
+        rig.ChooseSong(PianoTutorialSoundType.lamb);
+        Assert.False(rig.Recording(PianoTutorialSoundType.lamb).IsPlaying);
+        Assert.Empty(rig.Manager.CurrentParticles);
+        Assert.Empty(rig.Lit);
+        Assert.All(rig.Manager.TutorialsController!.TutorialButtons, b => Assert.False(b.IsActive));
+        // The demonstration's own wait still runs out later: it lights nothing.
+        rig.Host.RunFor(14);
+        Assert.Empty(rig.Lit);
+        Assert.Empty(rig.Manager.CurrentMusic);
+    }
+
+    [Fact]
+    public void Choosing_another_song_mid_demonstration_switches_recordings_in_the_same_frame()
+    {
+        using var rig = PianoRig.Start();
+        rig.ChooseSong(PianoTutorialSoundType.star);
+        rig.Host.RunFor(1);
+        Assert.Equal(new[] { "sol:yellow" }, rig.Lit);
+        rig.ChooseSong(PianoTutorialSoundType.lamb);
+        Assert.False(rig.Recording(PianoTutorialSoundType.star).IsPlaying);
+        Assert.True(rig.Recording(PianoTutorialSoundType.lamb).IsPlaying);
+        Assert.Empty(rig.Lit);
+        Assert.True(rig.Song(PianoTutorialSoundType.lamb).IsActive);
+        Assert.False(rig.Song(PianoTutorialSoundType.star).IsActive);
+        rig.Host.Step(2);
+        Assert.Equal(new[] { "la:yellow" }, rig.Lit);
+    }
+}
