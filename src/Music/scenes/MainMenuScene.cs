@@ -95,6 +95,8 @@ public static class MainMenuScene
         page.LearnButton = AddButton<UIButtonSimple>("Learn", row.Transform, "Pages/Shared/btn_learn", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240));
         page.MoreGamesButton = AddButton<UIButtonLockable>("More Games", row.Transform, "Pages/Shared/btn_more_games", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
 
+        // More games leads to a store: for a grown-up, so it opens only after a hold.
+        page.MoreGamesButton.UseChildLock = true;
         page.MenuStrip = strip;
         page.DownButtonsUIGrid = grid;
         root.SetActive(true);
