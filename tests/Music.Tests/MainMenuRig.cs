@@ -26,12 +26,14 @@ internal sealed class MainMenuRig : IDisposable
 
     public string Shown => ((NavigationController)EntryPointBase.NavigationController!).CurrentPage!.SceneObject.Scene!.Name;
 
-    public static MainMenuRig Start(Action<Application>? configure = null)
+    /// <param name="setUp">Runs after the game's own scenes are registered (to replace one).</param>
+    public static MainMenuRig Start(Action<Application>? configure = null, Action<GameEngine>? setUp = null)
     {
         var game = new GameDefinition(DoremiGame.ApplicationSceneName, e =>
         {
             DoremiGame.Definition.Configure(e);
             if (configure != null) e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(configure));
+            setUp?.Invoke(e);
         });
         var rig = new MainMenuRig(GameHost.StartHeadless(game));
         rig.Settle();

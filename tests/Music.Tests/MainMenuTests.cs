@@ -147,6 +147,22 @@ public class MainMenuTests
         Assert.Equal((DoremiGame.MainMenuSceneName, "piano", 0f), (menu.Shown, menu.Centred, menu.ContentX));
     }
 
+    [Fact]
+    public void Learn_opens_the_activity_in_learn_mode_and_play_without_it()
+    {
+        var journal = new List<PageCall>();
+        using var menu = MainMenuRig.Start(setUp: e => e.Scenes.Register(DoremiGame.NotBuiltSceneName,
+            _ => new SceneObject("Stand-in").AddComponent(new TestPage { PageBaseLink = PageLinks.NotBuilt, Journal = journal })));
+        menu.Swipe(-130);
+        menu.Tap(Controls + "Buttons/Learn");
+        menu.Settle();
+        menu.Host.PressKey(Key.Escape);
+        menu.Settle();
+        menu.Tap(Controls + "Buttons/Play");
+        menu.Settle();
+        Assert.Equal(new[] { "to(LearnMode)", "to()" }, journal.Select(c => c.What).Where(w => w.StartsWith("to(")));
+    }
+
     [Theory]
     [InlineData(true, "Play -150, More Games 150", "Play -300, Learn 0, More Games 300")]
     [InlineData(false, "Play 0", "Play -150, Learn 150")]
