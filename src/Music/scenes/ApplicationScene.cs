@@ -28,6 +28,8 @@ public static class ApplicationScene
         app.ChildLockTemplate = ChildLockBalloonPrefab.Template;
         app.ShortName = "doremi-den";
         app.BuildName = "desktop";
+        // The desktop build has no store to send a parent to, so the menu shows no link to the outside.
+        app.ShowExternalLinks = false;
         configure?.Invoke(app);
         entry.SetActive(true);
     }
