@@ -5,13 +5,6 @@ namespace music;
 /// <summary>The link of every page scene. Guids are ours and never change: pages are matched by them.</summary>
 public static class PageLinks
 {
-    public static PageBaseLink Start => new()
-    {
-        SceneTitle = "Start",
-        SceneName = DoremiGame.StartSceneName,
-        SceneGuid = "6f1c2a9e-3b7d-4e58-9a21-d4c0b7e5f310",
-    };
-
     public static PageBaseLink MainMenu => new()
     {
         SceneTitle = "Main Menu",
@@ -50,5 +43,5 @@ public static class PageLinks
     };
 
     /// <summary>Every page scene's link, for the application's page list.</summary>
-    public static List<PageBaseLink> All() => new() { Start, MainMenu, NotBuilt, Piano, Rewards };
+    public static List<PageBaseLink> All() => new() { MainMenu, NotBuilt, Piano, Rewards };
 }
