@@ -95,6 +95,8 @@ public partial class PianoManager : MusicPageBase
             _musicsTimings.Add(timings);
         }
         foreach (var key in PianoButtons) WireKey(key);
+        // The key sounds are read now, under the loading screen, so that no key's first press waits for its clip.
+        MediaPlayer?.LoadSounds(SoundNames.PianoNotesPath, PianoButtons.Select(k => k.Note.ToString()).ToArray());
         if (DynamicsButton != null) DynamicsButton.Click += _ => OnSoundTutorialFinished();
     }
 
