@@ -142,9 +142,18 @@ public partial class PianoManager : MusicPageBase
         {
             foreach (var (computerKey, note) in KeyboardKeys)
             {
-                if (!Input.GetKeyDown(computerKey)) continue;
                 var key = KeyOf(note);
-                if (key != null && key.Button is { Interactable: true }) OnPianoButtonPress(key);
+                if (key?.Button is not { Interactable: true } button || key.Image == null) continue;
+                // A held computer key shows the pressed look, as a finger does.
+                if (Input.GetKeyDown(computerKey))
+                {
+                    key.Image.Tint = button.PressedColor;
+                    OnPianoButtonPress(key);
+                }
+                if (Input.GetKeyUp(computerKey) && !button.IsPressed)
+                {
+                    key.Image.Tint = button.NormalColor;
+                }
             }
         }
         if (_isTutorialRun) UpdateButtonsTutorial();
