@@ -107,4 +107,14 @@ public class PianoKeyboardTests
         foreach (var bad in new[] { "expect lit do purple", "piano ti", "expect song waltz", "expect demonstrating maybe" })
             Assert.Equal(ScriptRunner.ExitBadScript, ScriptRunner.Run(rig.Host, new[] { bad }, output, new StringWriter()));
     }
+
+    [Fact]
+    public void One_back_press_on_the_piano_closes_one_pop_up()
+    {
+        using var rig = PianoRig.Start();
+        for (var i = 0; i < 2; i++) rig.Page.PopUps.Add(new SceneObject("PopUp " + i, rig.Page.Transform).AddComponent<TestPopUp>());
+        rig.Host.PressKey(Key.Escape);
+        Assert.Single(rig.Page.PopUps);
+        Assert.False(rig.Host.QuitRequested);
+    }
 }

@@ -130,7 +130,8 @@ public partial class PianoManager : MusicPageBase
 
     protected override void OnUpdate()
     {
-        base.OnUpdate();
+        // The page component's own step is the Back key, which the page itself already answers: a second answer from
+        // this component would close two pop-ups, or a pop-up and the page, at one press.
         if (PianoTrigger != null)
         {
             var primary = Input.GetPointer(Doremi.Engine.InputSystem.MousePointerId) is { Down: true } || Input.GetPointer(0) is { Down: true };
