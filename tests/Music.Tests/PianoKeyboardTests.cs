@@ -46,6 +46,7 @@ public class PianoKeyboardTests
         rig.Host.PressKey(Key.A);
         rig.Host.PressKey(Key.W);
         Assert.InRange(rig.Source(Do).Time, 0f, 0.06f);
+        Assert.Equal(rig.Key(PianoNotes.doBlack).Button!.NormalColor, rig.Key(PianoNotes.doBlack).Image!.Tint);
         Assert.True(rig.Playing(PianoRig.Note(PianoNotes.doBlack)));
     }
 
@@ -82,5 +83,38 @@ public class PianoKeyboardTests
             rig.Host.Step();
         }
         Assert.DoesNotContain(rig.Player.NameSoundMap, p => p.Key.StartsWith(SoundNames.PianoNotesPath) && p.Value.IsPlaying);
+    }
+
+    [Fact]
+    public void The_piano_script_commands_play_keys_and_check_lights_songs_and_demonstrations()
+    {
+        using var rig = PianoRig.Start();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = ScriptRunner.Run(rig.Host, new[]
+        {
+            "piano doBlack", "expect playing Piano/Notes/doBlack", "expect lit doBlack none", "expect song none", "expect demonstrating no",
+            "tap \"Piano Page/Song Strip/Viewport/Content/Song star/Face\"", "frames 2",
+            "expect song star", "expect demonstrating yes", "expect lit do yellow",
+            "tap \"Piano Page/Left Speaker\"", "expect lit do green", "expect demonstrating no",
+        }, output, error);
+        Assert.Equal("", error.ToString());
+        Assert.Equal(ScriptRunner.ExitOk, code);
+
+        error = new StringWriter();
+        Assert.Equal(ScriptRunner.ExitExpectationFailed, ScriptRunner.Run(rig.Host, new[] { "expect lit sol green" }, output, error));
+        Assert.Contains("expected key sol lit green; it is lit none", error.ToString());
+        foreach (var bad in new[] { "expect lit do purple", "piano ti", "expect song waltz", "expect demonstrating maybe" })
+            Assert.Equal(ScriptRunner.ExitBadScript, ScriptRunner.Run(rig.Host, new[] { bad }, output, new StringWriter()));
+    }
+
+    [Fact]
+    public void One_back_press_on_the_piano_closes_one_pop_up()
+    {
+        using var rig = PianoRig.Start();
+        for (var i = 0; i < 2; i++) rig.Page.PopUps.Add(new SceneObject("PopUp " + i, rig.Page.Transform).AddComponent<TestPopUp>());
+        rig.Host.PressKey(Key.Escape);
+        Assert.Single(rig.Page.PopUps);
+        Assert.False(rig.Host.QuitRequested);
     }
 }

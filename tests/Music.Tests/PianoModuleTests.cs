@@ -1,5 +1,6 @@
 using Doremi.Engine;
 using music;
+using VantrelLib;
 
 namespace Music.Tests;
 

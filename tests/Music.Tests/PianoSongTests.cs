@@ -132,4 +132,34 @@ public class PianoSongTests
         rig.Host.Step(2);
         Assert.Equal(new[] { "la:yellow" }, rig.Lit);
     }
+
+    [Fact]
+    public void A_song_without_its_recording_runs_through_its_keys_at_once_and_goes_to_practice()
+    {
+        // The game's resources, all but the lamb's recording.
+        var lamb = SoundNames.PianoTutorialsDictionary[PianoTutorialSoundType.lamb] + ".ogg";
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
+        var resources = Path.Combine(Path.GetTempPath(), "doremi-resources-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(resources, "Sounds"));
+        try
+        {
+            foreach (var entry in Directory.EnumerateFileSystemEntries(shipped).Where(e => Path.GetFileName(e) != "Sounds"))
+                File.CreateSymbolicLink(Path.Combine(resources, Path.GetFileName(entry)), entry);
+            foreach (var entry in Directory.EnumerateFileSystemEntries(Path.Combine(shipped, "Sounds")).Where(e => Path.GetFileName(e) != lamb))
+                File.CreateSymbolicLink(Path.Combine(resources, "Sounds", Path.GetFileName(entry)), entry);
+
+            using var rig = PianoRig.Start(options: new HostOptions { ResourcesPath = resources });
+            Assert.DoesNotContain(rig.Manager.TutorialMusic, c => c.Name + ".ogg" == lamb);
+            rig.ChooseSong(PianoTutorialSoundType.lamb);
+            rig.Host.Step(40);
+            Assert.False(rig.Manager.IsTutorialRun);
+            Assert.Equal(new[] { "la:green" }, rig.Lit);
+            rig.TapKey(PianoNotes.la);
+            Assert.Equal(new[] { "sol:green" }, rig.Lit);
+        }
+        finally
+        {
+            Directory.Delete(resources, recursive: true);
+        }
+    }
 }

@@ -83,9 +83,10 @@ public partial class PianoManager
         _curCourId = _tutorialId;
         var title = SoundNames.PianoTutorialsDictionary[tutorial];
         var clip = TutorialMusic.FirstOrDefault(c => c != null && c.Name == title);
-        AudioSource? source = null;
+        // Without its recording a song gets a silent source: the keys then run through in a frame each and practice
+        // follows, where a missing source would leave the demonstration running past its last note.
         if (clip == null) Log.Error($"PianoManager: no recording named '{title}'");
-        else if (_mediaPlayer != null) source = _mediaPlayer.LoadSound(clip);
+        var source = clip != null ? _mediaPlayer?.LoadSound(clip) : _mediaPlayer?.LoadSound(title);
         _currentTutorialSource = source;
         _mediaPlayer?.PlaySound(source);
         TutorialEnabled = true;

@@ -95,6 +95,8 @@ public partial class PianoManager : MusicPageBase
             _musicsTimings.Add(timings);
         }
         foreach (var key in PianoButtons) WireKey(key);
+        // The key sounds are read now, under the loading screen, so that no key's first press waits for its clip.
+        MediaPlayer?.LoadSounds(SoundNames.PianoNotesPath, PianoButtons.Select(k => k.Note.ToString()).ToArray());
         if (DynamicsButton != null) DynamicsButton.Click += _ => OnSoundTutorialFinished();
     }
 
@@ -128,7 +130,8 @@ public partial class PianoManager : MusicPageBase
 
     protected override void OnUpdate()
     {
-        base.OnUpdate();
+        // The page component's own step is the Back key, which the page itself already answers: a second answer from
+        // this component would close two pop-ups, or a pop-up and the page, at one press.
         if (PianoTrigger != null)
         {
             var primary = Input.GetPointer(Doremi.Engine.InputSystem.MousePointerId) is { Down: true } || Input.GetPointer(0) is { Down: true };
@@ -140,9 +143,18 @@ public partial class PianoManager : MusicPageBase
         {
             foreach (var (computerKey, note) in KeyboardKeys)
             {
-                if (!Input.GetKeyDown(computerKey)) continue;
                 var key = KeyOf(note);
-                if (key != null && key.Button is { Interactable: true }) OnPianoButtonPress(key);
+                if (key?.Button is not { Interactable: true } button || key.Image == null) continue;
+                // A held computer key shows the pressed look, as a finger does.
+                if (Input.GetKeyDown(computerKey))
+                {
+                    key.Image.Tint = button.PressedColor;
+                    OnPianoButtonPress(key);
+                }
+                if (Input.GetKeyUp(computerKey) && !button.IsPressed)
+                {
+                    key.Image.Tint = button.NormalColor;
+                }
             }
         }
         if (_isTutorialRun) UpdateButtonsTutorial();

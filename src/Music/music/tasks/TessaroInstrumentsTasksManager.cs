@@ -1,4 +1,5 @@
 using Doremi.Engine;
+using VantrelLib;
 
 namespace music;
 

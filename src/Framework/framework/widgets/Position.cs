@@ -1,4 +1,4 @@
-namespace music;
+namespace VantrelLib;
 
 /// <summary>Screen places for corner layouts and for the buttons the host places.</summary>
 public enum Position

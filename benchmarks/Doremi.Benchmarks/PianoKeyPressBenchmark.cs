@@ -1,0 +1,270 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Doremi.Engine;
+using Doremi.Engine.Desktop;
+using music;
+using VantrelLib;
+
+namespace Doremi.Benchmarks;
+
+/// <summary>
+/// Key press to sound on the real piano page, end to end: the whole game runs on the real clock in a 60 Hz frame loop
+/// with its mixer pulled by a sound device thread (SDL's dummy driver, which paces itself like a real device, or a
+/// simulated device with the same schedule). Presses come at random moments; each carries the Stopwatch timestamp of
+/// that moment and waits, like an OS event, for the next frame's input poll. From there it goes through the event
+/// system, the key's event trigger, OnPianoButtonPress and the media player to the mixer; the measured figure ends
+/// when the device buffer holding the note's first sample has been handed to the device. Each key is pressed once
+/// before measuring; those first presses are reported apart.
+/// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
+public class PianoKeyPressBenchmark
+{
+    private const int Presses = 300;
+    private const int BufferFrames = 256;
+
+    [Params("sdl-dummy", "simulated")]
+    public string Device { get; set; } = "sdl-dummy";
+
+    [Benchmark]
+    public void KeyPressToDeviceBuffer()
+    {
+        Log.ConsoleEnabled = false;
+        var (cold, warm, description) = Measure(Device, Presses);
+        Array.Sort(warm);
+        Console.WriteLine($"// piano key press to device buffer, {description}: median {Pct(warm, 50):0.00} ms, p95 {Pct(warm, 95):0.00} ms, " +
+            $"p99 {Pct(warm, 99):0.00} ms, max {warm[^1]:0.00} ms ({warm.Length} presses); first press of each key median {Median(cold):0.00} ms, max {cold.Max():0.00} ms");
+    }
+
+    public static (double[] Cold, double[] Warm, string Description) Measure(string device, int presses)
+    {
+        var blocks = new BlockLog();
+        IAudioOutput output;
+        if (device == "sdl-dummy")
+        {
+            SDL.SDL3.SDL_SetHint("SDL_AUDIO_DRIVER", "dummy");
+            output = new SdlAudioOutput(BufferFrames) { BlockQueued = blocks.Record };
+        }
+        else
+        {
+            output = new SimulatedDeviceOutput(BufferFrames, blocks);
+        }
+        AudioSystem.DeviceOutputFactory = _ => output;
+        var data = Path.Combine(Path.GetTempPath(), "doremi-bench-" + Guid.NewGuid().ToString("N"));
+        var engine = new GameEngine(new EngineOptions
+        {
+            Clock = new RealClock(),
+            Headless = false,
+            DataPath = data,
+            ResourcesPath = Path.Combine(FindRepositoryRoot(), "assets", "Resources"),
+            LogToFile = false,
+        });
+        engine.MakeCurrent();
+        foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
+        DoremiGame.Definition.Configure(engine);
+        engine.Boot(DoremiGame.Definition.ApplicationScene);
+        var loop = new FrameLoop(engine);
+        try
+        {
+            // The page up; the intro skipped (the blocker taken away, the intro stopped) so that keys take presses.
+            loop.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true, PianoManager.PianoButtons.Length: 13 });
+            loop.RunFor(1.5);
+            var page = (PlayPianoPage)EntryPointBase.NavigationController!.ActivPage()!;
+            page.UIBlockObject!.SetActive(false);
+            EntryPointBase.MediaPlayer!.StopAllSounds();
+            loop.RunFor(0.2);
+
+            var notes = Enum.GetValues<PianoNotes>().Where(n => n != PianoNotes.EMPTY).ToArray();
+            var rng = new Random(7);
+            var cold = notes.Select(n => PressOnce(loop, engine, blocks, n, rng)).ToArray();
+            var warm = new double[presses];
+            for (var i = 0; i < presses; i++) warm[i] = PressOnce(loop, engine, blocks, notes[rng.Next(notes.Length)], rng);
+            return (cold, warm, output.Description);
+        }
+        finally
+        {
+            foreach (var hook in HostHooks.OnDispose) hook(engine);
+            GameEngine.ClearCurrent();
+            AudioSystem.DeviceOutputFactory = null;
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>One press at a random moment; milliseconds from its timestamp to the device taking the note's first sample.</summary>
+    private static double PressOnce(FrameLoop loop, GameEngine engine, BlockLog blocks, PianoNotes note, Random rng)
+    {
+        var at = (int)note < 8 ? PianoPageScene.WhiteKeyLowPoint(note) : PianoPageScene.KeyCentre(note);
+        var screen = engine.Screen.ReferenceToScreen(at);
+        var player = EntryPointBase.MediaPlayer!;
+        var name = SoundNames.PianoNotesPath + note;
+        var mixer = AudioSystem.For(engine).Mixer;
+        var before = VoiceOf(player, mixer, name)?.LastStartFrameForMeasurement ?? -1;
+
+        // The press happens between frames, at a random point of the frame period.
+        var pressAt = loop.NextFrameAt - (long)(rng.NextDouble() * Stopwatch.Frequency / 60.0);
+        while (Stopwatch.GetTimestamp() < pressAt) Thread.SpinWait(20);
+        engine.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, 0, screen, Timestamp: pressAt));
+        loop.Frame();
+        engine.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, 0, screen, Timestamp: Stopwatch.GetTimestamp()));
+
+        long started;
+        var watch = Stopwatch.StartNew();
+        while ((started = VoiceOf(player, mixer, name)?.LastStartFrameForMeasurement ?? -1) == before)
+        {
+            if (watch.Elapsed.TotalSeconds > 2) throw new InvalidOperationException($"{note} never started");
+            loop.FrameIfDue();
+        }
+        var queued = blocks.QueuedAt(started, loop);
+        loop.RunFor(rng.Next(20, 120) / 1000.0);
+        return (queued - pressAt) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    private static MixerVoice? VoiceOf(MediaPlayerBase player, AudioMixer mixer, string name)
+    {
+        if (!player.NameSoundMap.TryGetValue(name, out var source) || source.Clip == null) return null;
+        foreach (var voice in mixer.Voices)
+            if (voice.ClipMain == source.Clip) return voice;
+        return null;
+    }
+
+    private static double Pct(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p / 100 * sorted.Length) - 1)];
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    private static string FindRepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The game's main loop on the real clock at 60 frames a second, as the window runs it (without drawing).</summary>
+    private sealed class FrameLoop(GameEngine engine)
+    {
+        private static readonly long Period = Stopwatch.Frequency / 60;
+
+        public long NextFrameAt { get; private set; } = Stopwatch.GetTimestamp();
+
+        /// <summary>Waits for the next frame's time and runs it.</summary>
+        public void Frame()
+        {
+            while (Stopwatch.GetTimestamp() < NextFrameAt)
+            {
+                if (NextFrameAt - Stopwatch.GetTimestamp() > Stopwatch.Frequency / 500) Thread.Sleep(1);
+                else Thread.SpinWait(20);
+            }
+            engine.Frame();
+            NextFrameAt += Period;
+            var now = Stopwatch.GetTimestamp();
+            if (NextFrameAt < now - Period) NextFrameAt = now;
+        }
+
+        public void FrameIfDue()
+        {
+            if (Stopwatch.GetTimestamp() >= NextFrameAt) Frame();
+            else Thread.SpinWait(20);
+        }
+
+        public void RunFor(double seconds)
+        {
+            var end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+            while (Stopwatch.GetTimestamp() < end) Frame();
+        }
+
+        public void RunUntil(Func<bool> condition, double timeoutSeconds = 20)
+        {
+            var end = Stopwatch.GetTimestamp() + (long)(timeoutSeconds * Stopwatch.Frequency);
+            while (!condition())
+            {
+                if (Stopwatch.GetTimestamp() > end) throw new TimeoutException("the piano page did not come up");
+                Frame();
+            }
+        }
+    }
+
+    /// <summary>Which mixer frames went to the device in which buffer, and when (written on the device thread).</summary>
+    private sealed class BlockLog
+    {
+        private const int Size = 1 << 12;
+        private readonly long[] _first = new long[Size];
+        private readonly int[] _length = new int[Size];
+        private readonly long[] _queued = new long[Size];
+        private long _count;
+
+        public void Record(long first, int length)
+        {
+            var slot = (int)(_count & (Size - 1));
+            _first[slot] = first;
+            _length[slot] = length;
+            _queued[slot] = Stopwatch.GetTimestamp();
+            Volatile.Write(ref _count, _count + 1);
+        }
+
+        /// <summary>When the buffer holding mixer frame <paramref name="frame"/> was handed over; the game loop keeps running meanwhile.</summary>
+        public long QueuedAt(long frame, FrameLoop loop)
+        {
+            while (true)
+            {
+                var count = Volatile.Read(ref _count);
+                for (var b = count - 1; b >= Math.Max(0, count - Size + 1); b--)
+                {
+                    var slot = (int)(b & (Size - 1));
+                    if (_first[slot] <= frame && frame < _first[slot] + _length[slot]) return _queued[slot];
+                }
+                loop.FrameIfDue();
+            }
+        }
+    }
+
+    /// <summary>A device thread on the dummy driver's schedule: one buffer rendered and handed over every buffer period.</summary>
+    private sealed class SimulatedDeviceOutput(int bufferFrames, BlockLog blocks) : IAudioOutput
+    {
+        private volatile bool _stop;
+        private Thread? _thread;
+
+        public string Description => $"simulated device, {bufferFrames}-frame buffer";
+
+        public bool IsDevice => true;
+
+        public int BufferFrames => bufferFrames;
+
+        public bool Start(AudioMixer mixer)
+        {
+            var buffer = new float[bufferFrames * AudioMixer.ChannelCount];
+            _thread = new Thread(() =>
+            {
+                var period = bufferFrames * (double)Stopwatch.Frequency / AudioMixer.SampleRate;
+                var origin = Stopwatch.GetTimestamp();
+                for (long k = 0; !_stop; k++)
+                {
+                    var due = origin + (long)(k * period);
+                    long now;
+                    while ((now = Stopwatch.GetTimestamp()) < due)
+                    {
+                        if (due - now > Stopwatch.Frequency / 1000) Thread.Sleep(0);
+                        else Thread.SpinWait(20);
+                    }
+                    var first = mixer.FramesMixed;
+                    mixer.Render(buffer);
+                    blocks.Record(first, bufferFrames);
+                }
+            }) { IsBackground = true, Priority = ThreadPriority.Highest, Name = "simulated audio device" };
+            _thread.Start();
+            return true;
+        }
+
+        public void Update(double clockSeconds)
+        {
+        }
+
+        public void Dispose()
+        {
+            _stop = true;
+            _thread?.Join();
+        }
+    }
+}
