@@ -77,27 +77,31 @@ public static unsafe class WindowHost
             var firstFrame = true;
             var nextFrame = Stopwatch.GetTimestamp();
             var quit = false;
+            // Returns true for a press (pointer or key down), which should not wait for the next frame's time.
+            bool Handle(in SDL_Event e)
+            {
+                translator.Translate(e, out var action);
+                switch (action)
+                {
+                    case WindowAction.Quit:
+                        quit = true;
+                        break;
+                    case WindowAction.ToggleFullScreen:
+                        var full = (SDL3.SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+                        SDL3.SDL_SetWindowFullscreen(window, !full);
+                        engine.Screen.FullScreen = !full;
+                        break;
+                    case WindowAction.Resized:
+                        translator.PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var pd && pd > 0 ? pd : 1f;
+                        break;
+                }
+                return IsPress(e.Type);
+            }
+
             while (!quit)
             {
                 SDL_Event e;
-                while (SDL3.SDL_PollEvent(&e))
-                {
-                    translator.Translate(e, out var action);
-                    switch (action)
-                    {
-                        case WindowAction.Quit:
-                            quit = true;
-                            break;
-                        case WindowAction.ToggleFullScreen:
-                            var full = (SDL3.SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
-                            SDL3.SDL_SetWindowFullscreen(window, !full);
-                            engine.Screen.FullScreen = !full;
-                            break;
-                        case WindowAction.Resized:
-                            translator.PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var pd && pd > 0 ? pd : 1f;
-                            break;
-                    }
-                }
+                while (SDL3.SDL_PollEvent(&e)) Handle(e);
                 if (quit) break;
 
                 engine.Frame();
@@ -116,7 +120,7 @@ public static unsafe class WindowHost
                     Log.Info($"first frame presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
                 }
                 if (engine.Input.QuitRequested) quit = true;
-                nextFrame = Pace(engine, options, vsync, nextFrame);
+                nextFrame = Pace(engine, options, vsync, nextFrame, Handle, ref quit);
             }
         }
         finally
@@ -163,8 +167,14 @@ public static unsafe class WindowHost
         }
     }
 
-    /// <summary>Waits for the next frame's time; with vertical sync and no target, presenting already waited.</summary>
-    private static long Pace(GameEngine engine, WindowOptions options, bool vsync, long nextFrame)
+    private delegate bool EventHandler(in SDL_Event e);
+
+    /// <summary>
+    /// Waits for the next frame's time, handling events as they come; with vertical sync and no target, presenting already
+    /// waited. A press ends the wait at once, so a key or a finger is answered by the very next frame, not up to a whole
+    /// frame later: the piano's notes start within a few milliseconds of the touch.
+    /// </summary>
+    private static long Pace(GameEngine engine, WindowOptions options, bool vsync, long nextFrame, EventHandler handle, ref bool quit)
     {
         var target = engine.TargetFrameRate > 0 ? engine.TargetFrameRate : vsync ? 0 : options.DefaultFrameRate;
         var now = Stopwatch.GetTimestamp();
@@ -172,10 +182,20 @@ public static unsafe class WindowHost
         var period = Stopwatch.Frequency / target;
         nextFrame += period;
         if (nextFrame < now - period) nextFrame = now; // fell far behind (a stall): do not rush to catch up
-        var wait = nextFrame - now;
-        if (wait > 0) SDL3.SDL_DelayNS((ulong)(wait * 1_000_000_000.0 / Stopwatch.Frequency));
+        while (!quit)
+        {
+            var wait = nextFrame - Stopwatch.GetTimestamp();
+            if (wait <= 0) break;
+            var ms = (int)Math.Max(1, wait * 1000 / Stopwatch.Frequency);
+            SDL_Event e;
+            if (!SDL3.SDL_WaitEventTimeout(&e, ms)) continue;
+            if (handle(e)) return Stopwatch.GetTimestamp();
+        }
         return nextFrame;
     }
+
+    private static bool IsPress(SDL_EventType type) =>
+        type is SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_KEY_DOWN;
 
     /// <summary>The requested size, shrunk to 90% of the primary display's usable area when that is smaller.</summary>
     private static (int, int) FitToDisplay(int width, int height)

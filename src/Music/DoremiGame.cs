@@ -7,7 +7,8 @@ namespace music;
 public static class DoremiGame
 {
     public const string ApplicationSceneName = "Application";
-    public const string StartSceneName = "Start";
+    public const string MainMenuSceneName = "MainMenu";
+    public const string NotBuiltSceneName = "NotBuilt";
     public const string PianoSceneName = "Piano";
     public const string RewardsSceneName = "Rewards";
 
@@ -18,6 +19,7 @@ public static class DoremiGame
     {
         NavigationScriptCommands.Register();
         MediaScriptCommands.Register();
+        MenuScriptCommands.Register();
         PianoScriptCommands.Register();
     }
 
@@ -25,7 +27,8 @@ public static class DoremiGame
     {
         RegisterScriptCommands();
         engine.Scenes.Register(ApplicationSceneName, ApplicationScene.Builder());
-        engine.Scenes.Register(StartSceneName, StartPageScene.Build);
+        engine.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
+        engine.Scenes.Register(NotBuiltSceneName, NotBuiltScene.Build);
         engine.Scenes.Register(PianoSceneName, PianoPageScene.Build);
     }
 }

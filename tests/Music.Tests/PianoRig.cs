@@ -26,7 +26,7 @@ internal sealed class PianoRig : IDisposable
         var game = new GameDefinition(DoremiGame.ApplicationSceneName, engine =>
         {
             DoremiGame.RegisterScriptCommands();
-            engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder());
+            engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageLinks.Piano));
             engine.Scenes.Register(DoremiGame.PianoSceneName, scene => PianoPageScene.Build(scene, configure));
         });
         var rig = new PianoRig(GameHost.StartHeadless(game, options));

@@ -35,4 +35,15 @@ public class Application : ApplicationBase
             if (link.SceneName == sceneName) return link;
         return null;
     }
+
+    /// <summary>Gives the image its sprite's native size, divided by the artwork's scaling coefficient.</summary>
+    public static void MakePixelPerfectScalable(Image image)
+    {
+        image.SetNativeSize();
+        var rect = image.RectTransform;
+        if (rect == null) return;
+        var coefficient = GraphicCoefficient.GetCoefficient();
+        if (coefficient <= 0) return;
+        rect.SetSize(rect.Size / coefficient);
+    }
 }

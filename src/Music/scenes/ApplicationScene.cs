@@ -21,12 +21,15 @@ public static class ApplicationScene
         entry.SetActive(false);
         var app = entry.AddComponent<Application>();
         app.PageLinkList = PageLinks.All();
-        app.StartPage = PageLinks.Piano;
+        app.StartPage = PageLinks.MainMenu;
         app.RewardsPage = PageLinks.Rewards;
         app.LoadType = EntryPointBase.ResourcesLoadType.Default;
         app.LoadingSplashScreenTemplate = LoadingScreenPrefab.Template;
+        app.ChildLockTemplate = ChildLockBalloonPrefab.Template;
         app.ShortName = "doremi-den";
         app.BuildName = "desktop";
+        // The desktop build has no store to send a parent to, so the menu shows no link to the outside.
+        app.ShowExternalLinks = false;
         configure?.Invoke(app);
         entry.SetActive(true);
     }

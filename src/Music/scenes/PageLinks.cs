@@ -5,11 +5,26 @@ namespace music;
 /// <summary>The link of every page scene. Guids are ours and never change: pages are matched by them.</summary>
 public static class PageLinks
 {
-    public static PageBaseLink Start => new()
+    public static PageBaseLink MainMenu => new()
     {
-        SceneTitle = "Start",
-        SceneName = DoremiGame.StartSceneName,
-        SceneGuid = "6f1c2a9e-3b7d-4e58-9a21-d4c0b7e5f310",
+        SceneTitle = "Main Menu",
+        SceneName = DoremiGame.MainMenuSceneName,
+        SceneGuid = "2b8e4f17-95c3-4d6a-b0e2-7a1c9d3f5e84",
+    };
+
+    /// <summary>Stands in for every activity whose page is not built yet.</summary>
+    public static PageBaseLink NotBuilt => new()
+    {
+        SceneTitle = "Not Built Yet",
+        SceneName = DoremiGame.NotBuiltSceneName,
+        SceneGuid = "c4d19a3e-6f2b-47e8-8c15-e93b0a7d2f61",
+    };
+
+    /// <summary>The page a main-menu activity opens ("piano", "notes", "instruments", "genres", "tones").</summary>
+    public static PageBaseLink ForActivity(string activity) => activity switch
+    {
+        "piano" => Piano,
+        _ => NotBuilt,
     };
 
     public static PageBaseLink Piano => new()
@@ -28,5 +43,5 @@ public static class PageLinks
     };
 
     /// <summary>Every page scene's link, for the application's page list.</summary>
-    public static List<PageBaseLink> All() => new() { Start, Piano, Rewards };
+    public static List<PageBaseLink> All() => new() { MainMenu, NotBuilt, Piano, Rewards };
 }

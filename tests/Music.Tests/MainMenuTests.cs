@@ -1,0 +1,190 @@
+using Doremi.Engine;
+using music;
+using VantrelLib;
+
+namespace Music.Tests;
+
+public class MainMenuTests
+{
+    private const string Controls = MainMenuScene.PageObjectName + "/Controls/";
+
+    [Fact]
+    public void A_long_swipe_steps_on_to_the_next_item_and_a_short_one_glides_back()
+    {
+        using var menu = MainMenuRig.Start();
+        Assert.Equal(("piano", 1), (menu.Centred, menu.Strip.PackCurrent));
+
+        // 130 units: the release starts the move at once, 10 units a frame, and snaps on reaching the item.
+        menu.Drag(-130 / MainMenuRig.UnitsPerPixel);
+        Assert.Equal(-140f, menu.ContentX, 2);
+        var steps = menu.RunMotion();
+        Assert.Equal(new[] { -150f, -160f, -170f, -180f, -190f, -200f, -210f, -220f }, steps.Select(x => MathF.Round(x, 2)));
+        Assert.Equal(("notes", 2), (menu.Centred, menu.Strip.PackCurrent));
+        Assert.True(menu.Find(Controls + "Labels/notes").ActiveSelf);
+        Assert.False(menu.Find(Controls + "Labels/piano").ActiveSelf);
+
+        // 100 units back towards piano: too short, so it glides back closing a fifth of the gap a frame.
+        menu.Drag(100 / MainMenuRig.UnitsPerPixel);
+        Assert.Equal(-120f, menu.ContentX, 2);
+        var glide = menu.RunMotion();
+        Assert.Equal(new[] { -140f, -156f, -168.8f }, glide.Take(3).Select(x => MathF.Round(x, 2)));
+        Assert.Equal(-220f, glide[^1]);
+        Assert.Equal(("notes", 2), (menu.Centred, menu.Strip.PackCurrent));
+    }
+
+    [Fact]
+    public void Swipes_past_either_end_glide_back()
+    {
+        using var menu = MainMenuRig.Start();
+        menu.Swipe(130);
+        Assert.Equal((0f, 1), (menu.ContentX, menu.Strip.PackCurrent));
+
+        for (var i = 0; i < 4; i++)
+        {
+            menu.Swipe(-130);
+        }
+        Assert.Equal(("tones", 5), (menu.Centred, menu.Strip.PackCurrent));
+        menu.Swipe(-130);
+        Assert.Equal((-880f, 5), (menu.ContentX, menu.Strip.PackCurrent));
+    }
+
+    [Fact]
+    public void A_tap_moves_nothing_and_corrects_nothing()
+    {
+        using var menu = MainMenuRig.Start();
+        menu.Drag(-15);
+        Assert.False(menu.Strip.IsMoving);
+        menu.Host.Step(10);
+        Assert.Equal((0f, "piano"), (menu.ContentX, menu.Centred));
+    }
+
+    [Fact]
+    public void Arrows_turn_one_item_and_a_second_press_within_a_quarter_second_is_refused()
+    {
+        using var menu = MainMenuRig.Start();
+        menu.Tap(Controls + "Left Arrow");
+        menu.Host.RunFor(0.1);
+        menu.Tap(Controls + "Left Arrow");
+        menu.RunMotion();
+        Assert.Equal(("notes", -220f), (menu.Centred, menu.ContentX));
+
+        menu.Host.RunFor(0.3);
+        menu.Tap(Controls + "Left Arrow");
+        menu.RunMotion();
+        Assert.Equal("instruments", menu.Centred);
+        menu.Host.RunFor(0.3);
+        menu.Tap(Controls + "Right Arrow");
+        menu.RunMotion();
+        Assert.Equal(("notes", -220f), (menu.Centred, menu.ContentX));
+    }
+
+    [Fact]
+    public void A_turn_blocks_the_next_for_a_quarter_second_even_when_the_glide_ends_sooner()
+    {
+        using var menu = MainMenuRig.Start();
+        // At 240 frames a second the glide to the next item is over in about 0.1 s.
+        menu.Host.FrameSeconds = 1.0 / 240;
+        menu.Tap(Controls + "Left Arrow");
+        menu.RunMotion();
+        menu.Host.RunFor(0.02);
+        menu.Tap(Controls + "Left Arrow");
+        Assert.False(menu.Strip.IsMoving);
+        Assert.Equal("notes", menu.Centred);
+
+        menu.Host.RunFor(0.25);
+        menu.Tap(Controls + "Left Arrow");
+        menu.RunMotion();
+        Assert.Equal("instruments", menu.Centred);
+    }
+
+    [Fact]
+    public void Items_shrink_with_their_distance_from_the_centre()
+    {
+        using var menu = MainMenuRig.Start();
+        var content = menu.Strip.ContentTransform!;
+        float Scale(string item) => menu.Find(MainMenuScene.PageObjectName + "/Strip/Content/" + item).Transform.LocalScale.X;
+
+        content.Position = content.Position with { X = -80 };
+        menu.Host.Step();
+        Assert.Equal((0.75f, 0.5625f, 0.5f), (Scale("piano"), Scale("notes"), Scale("instruments")));
+
+        content.Position = content.Position with { X = -160 };
+        menu.Find(MainMenuScene.PageObjectName + "/Strip/Content/notes").SetActive(false);
+        menu.Host.Step();
+        Assert.Equal((0.5f, 0.5f), (Scale("piano"), Scale("notes")));
+    }
+
+    [Fact]
+    public void Back_from_an_activity_returns_to_it_centred()
+    {
+        using var menu = MainMenuRig.Start();
+        menu.Swipe(-130);
+        menu.Swipe(-130);
+        menu.Tap(Controls + "Buttons/Learn");
+        menu.Settle();
+        Assert.Equal(DoremiGame.NotBuiltSceneName, menu.Shown);
+
+        menu.Host.PressKey(Key.Escape);
+        menu.Settle();
+        Assert.Equal(DoremiGame.MainMenuSceneName, menu.Shown);
+        Assert.Equal(("instruments", 3, -440f), (menu.Centred, menu.Strip.PackCurrent, menu.ContentX));
+        Assert.True(menu.Find(Controls + "Labels/instruments").ActiveSelf);
+        Assert.False(menu.Find(Controls + "Labels/piano").ActiveSelf);
+    }
+
+    [Fact]
+    public void Play_on_the_piano_opens_the_piano_and_Back_comes_home_to_it()
+    {
+        using var menu = MainMenuRig.Start();
+        menu.Turn(Controls + "Left Arrow");
+        menu.Turn(Controls + "Right Arrow");
+        menu.Tap(Controls + "Buttons/Play");
+        menu.Settle();
+        Assert.Equal(DoremiGame.PianoSceneName, menu.Shown);
+
+        menu.Host.PressKey(Key.Escape);
+        menu.Settle();
+        Assert.Equal((DoremiGame.MainMenuSceneName, "piano", 0f), (menu.Shown, menu.Centred, menu.ContentX));
+    }
+
+    [Fact]
+    public void Learn_opens_the_activity_in_learn_mode_and_play_without_it()
+    {
+        var journal = new List<PageCall>();
+        using var menu = MainMenuRig.Start(setUp: e => e.Scenes.Register(DoremiGame.NotBuiltSceneName,
+            _ => new SceneObject("Stand-in").AddComponent(new TestPage { PageBaseLink = PageLinks.NotBuilt, Journal = journal })));
+        menu.Swipe(-130);
+        menu.Tap(Controls + "Buttons/Learn");
+        menu.Settle();
+        menu.Host.PressKey(Key.Escape);
+        menu.Settle();
+        menu.Tap(Controls + "Buttons/Play");
+        menu.Settle();
+        Assert.Equal(new[] { "to(LearnMode)", "to()" }, journal.Select(c => c.What).Where(w => w.StartsWith("to(")));
+    }
+
+    [Theory]
+    [InlineData(true, "Play -150, More Games 150", "Play -300, Learn 0, More Games 300")]
+    [InlineData(false, "Play 0", "Play -150, Learn 150")]
+    public void The_button_row_closes_up_round_the_hidden_buttons(bool externalLinks, string onPiano, string onNotes)
+    {
+        using var menu = MainMenuRig.Start(app => app.ShowExternalLinks = externalLinks);
+        string Row() => string.Join(", ", menu.Page.DownButtonsUIGrid!.GetChildList().Select(t => $"{t.SceneObject.Name} {t.LocalPosition.X:0}"));
+
+        Assert.Equal(onPiano, Row());
+        menu.Swipe(-130);
+        Assert.Equal(onNotes, Row());
+    }
+
+    [Fact]
+    public void The_script_checks_the_centred_item_and_the_packaged_catalogue_knows_this_build()
+    {
+        using var menu = MainMenuRig.Start();
+        Assert.Equal("org.doremiden.music", AppData.GetId());
+
+        var error = new StringWriter();
+        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(menu.Host, new[] { "expect centred piano" }, TextWriter.Null, error));
+        Assert.Equal(ScriptRunner.ExitExpectationFailed, ScriptRunner.Run(menu.Host, new[] { "expect centred notes" }, TextWriter.Null, error));
+        Assert.Contains("expected notes centred, found piano", error.ToString());
+    }
+}
