@@ -11,8 +11,10 @@ namespace Doremi.Benchmarks;
 /// <summary>
 /// Key press to sound on the real piano page, end to end: the whole game runs on the real clock in a 60 Hz frame loop
 /// with its mixer pulled by a sound device thread (SDL's dummy driver, which paces itself like a real device, or a
-/// simulated device with the same schedule). Presses come at random moments; each carries the Stopwatch timestamp of
-/// that moment and waits, like an OS event, for the next frame's input poll. From there it goes through the event
+/// simulated device with the same schedule). Presses come at random moments while the loop waits for its next frame;
+/// each carries the Stopwatch timestamp of that moment. As in the window's loop, a press ends the wait and its frame
+/// runs at once; the other case, where the press waits for the next frame's input poll, shows what that saves. From
+/// the frame's input poll the press goes through the event
 /// system, the key's event trigger, OnPianoButtonPress and the media player to the mixer; the measured figure ends
 /// when the device buffer holding the note's first sample has been handed to the device. Each key is pressed once
 /// before measuring; those first presses are reported apart.
@@ -26,17 +28,22 @@ public class PianoKeyPressBenchmark
     [Params("sdl-dummy", "simulated")]
     public string Device { get; set; } = "sdl-dummy";
 
+    /// <summary>A press ends the frame loop's wait (as the window does), or waits for the next frame.</summary>
+    [Params(true, false)]
+    public bool PressWakesLoop { get; set; } = true;
+
     [Benchmark]
     public void KeyPressToDeviceBuffer()
     {
         Log.ConsoleEnabled = false;
-        var (cold, warm, description) = Measure(Device, Presses);
+        var (cold, warm, description) = Measure(Device, PressWakesLoop, Presses);
         Array.Sort(warm);
-        Console.WriteLine($"// piano key press to device buffer, {description}: median {Pct(warm, 50):0.00} ms, p95 {Pct(warm, 95):0.00} ms, " +
+        var wake = PressWakesLoop ? "press runs its frame at once" : "press waits for the next 60 Hz frame";
+        Console.WriteLine($"// piano key press to device buffer, {description}, {wake}: median {Pct(warm, 50):0.00} ms, p95 {Pct(warm, 95):0.00} ms, " +
             $"p99 {Pct(warm, 99):0.00} ms, max {warm[^1]:0.00} ms ({warm.Length} presses); first press of each key median {Median(cold):0.00} ms, max {cold.Max():0.00} ms");
     }
 
-    public static (double[] Cold, double[] Warm, string Description) Measure(string device, int presses)
+    public static (double[] Cold, double[] Warm, string Description) Measure(string device, bool wakes, int presses)
     {
         var blocks = new BlockLog();
         IAudioOutput output;
@@ -62,6 +69,8 @@ public class PianoKeyPressBenchmark
         engine.MakeCurrent();
         foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
         DoremiGame.Definition.Configure(engine);
+        // The game as it ships, but starting on the piano rather than the main menu.
+        engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageLinks.Piano));
         engine.Boot(DoremiGame.Definition.ApplicationScene);
         var loop = new FrameLoop(engine);
         try
@@ -76,9 +85,9 @@ public class PianoKeyPressBenchmark
 
             var notes = Enum.GetValues<PianoNotes>().Where(n => n != PianoNotes.EMPTY).ToArray();
             var rng = new Random(7);
-            var cold = notes.Select(n => PressOnce(loop, engine, blocks, n, rng)).ToArray();
+            var cold = notes.Select(n => PressOnce(loop, engine, blocks, n, wakes, rng)).ToArray();
             var warm = new double[presses];
-            for (var i = 0; i < presses; i++) warm[i] = PressOnce(loop, engine, blocks, notes[rng.Next(notes.Length)], rng);
+            for (var i = 0; i < presses; i++) warm[i] = PressOnce(loop, engine, blocks, notes[rng.Next(notes.Length)], wakes, rng);
             return (cold, warm, output.Description);
         }
         finally
@@ -91,7 +100,7 @@ public class PianoKeyPressBenchmark
     }
 
     /// <summary>One press at a random moment; milliseconds from its timestamp to the device taking the note's first sample.</summary>
-    private static double PressOnce(FrameLoop loop, GameEngine engine, BlockLog blocks, PianoNotes note, Random rng)
+    private static double PressOnce(FrameLoop loop, GameEngine engine, BlockLog blocks, PianoNotes note, bool wakes, Random rng)
     {
         var at = (int)note < 8 ? PianoPageScene.WhiteKeyLowPoint(note) : PianoPageScene.KeyCentre(note);
         var screen = engine.Screen.ReferenceToScreen(at);
@@ -104,7 +113,8 @@ public class PianoKeyPressBenchmark
         var pressAt = loop.NextFrameAt - (long)(rng.NextDouble() * Stopwatch.Frequency / 60.0);
         while (Stopwatch.GetTimestamp() < pressAt) Thread.SpinWait(20);
         engine.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, 0, screen, Timestamp: pressAt));
-        loop.Frame();
+        if (wakes) loop.FrameNow();
+        else loop.Frame();
         engine.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, 0, screen, Timestamp: Stopwatch.GetTimestamp()));
 
         long started;
@@ -161,6 +171,13 @@ public class PianoKeyPressBenchmark
             NextFrameAt += Period;
             var now = Stopwatch.GetTimestamp();
             if (NextFrameAt < now - Period) NextFrameAt = now;
+        }
+
+        /// <summary>Runs a frame now (a press ended the wait); the next one is a whole period later.</summary>
+        public void FrameNow()
+        {
+            engine.Frame();
+            NextFrameAt = Stopwatch.GetTimestamp() + Period;
         }
 
         public void FrameIfDue()
