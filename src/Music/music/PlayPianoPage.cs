@@ -39,7 +39,7 @@ public class PlayPianoPage : MusicPageBase, IModule
         UIBlockObject?.SetActive(true);
         if (PianoTasksManager.IsTessaro)
         {
-            PianoTasksManager.SetNavigationButtons(BackButton != null ? new[] { BackButton } : Array.Empty<SceneObject>(), SceneObject.Scene, Position.LeftTop);
+            SetTessaroNavigationButtons(PianoTasksManager);
             TessaroTutorialObject?.SetActive(true);
             return;
         }
