@@ -86,6 +86,22 @@ public class PianoKeyboardTests
     }
 
     [Fact]
+    public void The_piano_trigger_stops_catching_hits_while_the_primary_pointer_is_down()
+    {
+        using var rig = PianoRig.Start();
+        var trigger = rig.Manager.PianoTrigger!;
+        var at = PianoPageScene.WhiteKeyLowPoint(PianoNotes.sol);
+        rig.Host.PointerDown(0, at.X, at.Y);
+        rig.Host.Step();
+        Assert.False(trigger.RaycastTarget);
+        rig.Host.Step(3);
+        Assert.False(trigger.RaycastTarget);
+        rig.Host.PointerUp(0);
+        rig.Host.Step();
+        Assert.True(trigger.RaycastTarget);
+    }
+
+    [Fact]
     public void The_piano_script_commands_play_keys_and_check_lights_songs_and_demonstrations()
     {
         using var rig = PianoRig.Start();

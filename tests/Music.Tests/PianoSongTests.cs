@@ -99,6 +99,26 @@ public class PianoSongTests
     }
 
     [Fact]
+    public void The_screen_stays_awake_through_a_demonstration_until_ten_seconds_after_it_or_the_keyboard_goes()
+    {
+        using var rig = PianoRig.Start();
+        rig.ChooseSong(PianoTutorialSoundType.star);
+        rig.Host.Step(2);
+        Assert.Equal(PianoManager.NeverSleep, Screen.SleepTimeout);
+        rig.Tap(rig.Manager.DynamicsButton!.SceneObject);
+        rig.Host.RunFor(9.8);
+        Assert.Equal(PianoManager.NeverSleep, Screen.SleepTimeout);
+        rig.Host.RunFor(0.4);
+        Assert.Equal(PianoManager.SystemSleepSetting, Screen.SleepTimeout);
+
+        rig.ChooseSong(PianoTutorialSoundType.lamb);
+        rig.Host.Step(2);
+        Assert.Equal(PianoManager.NeverSleep, Screen.SleepTimeout);
+        rig.Manager.SceneObject.SetActive(false);
+        Assert.Equal(PianoManager.SystemSleepSetting, Screen.SleepTimeout);
+    }
+
+    [Fact]
     public void Pressing_the_selected_song_again_stops_it_without_practice()
     {
         using var rig = PianoRig.Start();

@@ -23,7 +23,7 @@ public class Application : ApplicationBase
         Options = new OptionsProvider();
         NotificationBase.Options = Options;
         base.OnCreated();
-        AppMediaPlayer = new MediaPlayer(SceneObject, "Sounds/");
+        AppMediaPlayer = new MediaPlayer(SceneObject, SoundNames.SoundsPath);
         EntryPointBase.MediaPlayer = AppMediaPlayer;
     }
 

@@ -90,7 +90,7 @@ public abstract class MusicPageBase : PageBase
     /// <summary>In module mode: the host's home button in place of ours, and its repeat button.</summary>
     protected void SetupTessaroButtons(MusicTaskManagerBase currentTasksManager, bool noIntro)
     {
-        currentTasksManager.SetNavigationButtons(BackButton != null ? new[] { BackButton } : Array.Empty<SceneObject>(), SceneObject.Scene, Position.LeftTop);
+        SetTessaroNavigationButtons(currentTasksManager);
         currentTasksManager.SetRepeatAssignmentButton(null, () =>
         {
             if (MediaPlayer == null) return;
@@ -107,6 +107,10 @@ public abstract class MusicPageBase : PageBase
             }));
         }, SceneObject.Scene, Position.LeftBottom);
     }
+
+    /// <summary>In module mode: the host places its navigation buttons in place of our back button, at the top left.</summary>
+    protected void SetTessaroNavigationButtons(TasksManagerBase tasksManager) =>
+        tasksManager.SetNavigationButtons(BackButton != null ? new[] { BackButton } : Array.Empty<SceneObject>(), SceneObject.Scene, Position.LeftTop);
 
     protected static IEnumerator DelayedAction(float delay, Action action)
     {

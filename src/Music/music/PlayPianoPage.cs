@@ -39,7 +39,7 @@ public class PlayPianoPage : MusicPageBase, IModule
         UIBlockObject?.SetActive(true);
         if (PianoTasksManager.IsTessaro)
         {
-            PianoTasksManager.SetNavigationButtons(BackButton != null ? new[] { BackButton } : Array.Empty<SceneObject>(), SceneObject.Scene, Position.LeftTop);
+            SetTessaroNavigationButtons(PianoTasksManager);
             TessaroTutorialObject?.SetActive(true);
             return;
         }
@@ -56,10 +56,7 @@ public class PlayPianoPage : MusicPageBase, IModule
             if (TessaroTutorialIcon != null && _tessaroTutorialButton != null)
             {
                 TessaroTutorialIcon.Sprite = _tessaroTutorialButton.PressedSprite;
-                TessaroTutorialIcon.SetNativeSize();
-                var coefficient = GraphicCoefficient.GetCoefficient();
-                var rect = TessaroTutorialIcon.Rect;
-                rect.SizeDelta /= coefficient;
+                Application.MakePixelPerfectScalable(TessaroTutorialIcon);
             }
             OnIntroSoundCompleted += () => StartRoutine(InitTessaroMode());
             if (PianoManager != null)

@@ -127,7 +127,7 @@ public static class PianoPageScene
         var button = o.AddComponent<Button>();
         button.DisabledColor = Color.White;
         var trigger = o.AddComponent<EventTrigger>();
-        var key = o.AddComponent(new PianoButton
+        return o.AddComponent(new PianoButton
         {
             Note = note,
             Button = button,
@@ -137,7 +137,6 @@ public static class PianoPageScene
             ActiveGreenSprite = sprites.Green,
             ActiveYellowSprite = sprites.Yellow,
         });
-        return key;
     }
 
     private static Button Speaker(Transform parent, string name, float x)
@@ -175,8 +174,8 @@ public static class PianoPageScene
             var holder = Place(SceneObject.CreateUI("Song " + song, content.Transform), spacing * (i + 0.5f), 140, buttonSize, buttonSize);
             var face = SceneObject.CreateUI("Face", holder.Transform);
             face.RectTransform!.Stretch();
-            var image = face.AddComponent<Image>();
-            var itemButton = face.AddComponent<Button>();
+            face.AddComponent<Image>();
+            face.AddComponent<Button>();
             var tutorial = holder.AddComponent(new TutorialButton
             {
                 TutorialSound = song,
@@ -184,7 +183,6 @@ public static class PianoPageScene
                 PressedSprite = Picture($"Pages/Piano/song_{song}_pressed"),
             });
             tutorial.Reset();
-            _ = itemButton;
             tutorial.SetNormalState();
             buttons.Add(tutorial);
         }
