@@ -35,8 +35,6 @@ public sealed class InputSystem
 
     public bool GetKeyUp(Key key) => _up.Contains(key);
 
-    public IReadOnlyCollection<Key> KeysDown => _down;
-
     /// <summary>Text typed this frame.</summary>
     public string TextThisFrame { get; private set; } = string.Empty;
 

@@ -28,10 +28,6 @@ public sealed class SceneSystem
 
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
-    public IEnumerable<string> CatalogueNames => _catalogue.Keys;
-
-    public int PendingLoads => _pending.Count;
-
     internal Scene? TargetSceneForNewObjects => _building ?? _active ?? ApplicationScene;
 
     internal Transform? StagingParent => _prefabDepth > 0 ? _staging!.Transform : null;
@@ -112,7 +108,6 @@ public sealed class SceneSystem
                 Log.Error($"preparing scene {op.SceneName} failed: {op.Background.Exception?.GetBaseException()}");
             _pending.RemoveAt(i--);
             op.Scene = Build(_catalogue[op.SceneName]);
-            op.Progress = 1;
             op.IsDone = true;
             try
             {
