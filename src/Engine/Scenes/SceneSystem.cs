@@ -101,7 +101,8 @@ public sealed class SceneSystem
             {
                 // Headless runs wait for the decode so that every run takes the same frames.
                 if (!_engine.IsHeadless) continue;
-                op.Background.Wait();
+                // Waits without rethrowing: a failed preparation is logged below and the scene is built anyway, as in the window.
+                ((IAsyncResult)op.Background).AsyncWaitHandle.WaitOne();
             }
             if (now < op.ReadyAtSeconds) continue;
             if (op.Background is { IsFaulted: true })
