@@ -98,6 +98,8 @@ public static unsafe class WindowHost
                 return IsPress(e.Type);
             }
 
+            // One delegate for the pacing wait, not a new one every frame.
+            EventHandler handle = Handle;
             while (!quit)
             {
                 SDL_Event e;
@@ -120,7 +122,7 @@ public static unsafe class WindowHost
                     Log.Info($"first frame presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
                 }
                 if (engine.Input.QuitRequested) quit = true;
-                nextFrame = Pace(engine, options, vsync, nextFrame, Handle, ref quit);
+                nextFrame = Pace(engine, options, vsync, nextFrame, handle, ref quit);
             }
         }
         finally

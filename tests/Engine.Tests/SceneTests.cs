@@ -57,6 +57,36 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_failing_preparation_still_builds_the_scene_and_logs_it_when_headless_waits_for_it()
+    {
+        // The preparation fails only once the main thread is blocked waiting for it, as a slow one would.
+        using var release = new ManualResetEventSlim();
+        var main = Thread.CurrentThread;
+        using var host = TestGame.Start(configure: engine =>
+            engine.Scenes.Register(new SceneDefinition("P", _ => new SceneObject("P1"))
+            {
+                Prepare = () =>
+                {
+                    release.Wait();
+                    throw new InvalidOperationException("prepare broke");
+                },
+            }));
+        var waker = new Thread(() =>
+        {
+            while ((main.ThreadState & ThreadState.WaitSleepJoin) == 0) Thread.Yield();
+            release.Set();
+        });
+        using var log = Log.Capture();
+        var op = SceneManager.LoadSceneAsync("P")!;
+        waker.Start();
+        host.Step();
+        waker.Join();
+        Assert.True(op.IsDone);
+        Assert.NotNull(SceneManager.GetSceneByName("P"));
+        Assert.Contains("preparing scene P failed", string.Join("\n", log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
     public void A_minimum_load_time_holds_the_load_back()
     {
         using var host = StartWithPages(out _, minimumLoad: 2.0);

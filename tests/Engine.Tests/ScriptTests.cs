@@ -38,6 +38,20 @@ public class ScriptTests
         Assert.Contains(root.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "Recorder");
     }
 
+    [Theory]
+    [InlineData("0.1", 6)]
+    [InlineData("0.3", 18)]
+    [InlineData("0.5", 30)]
+    [InlineData("1.3", 78)]
+    public void Wait_runs_exactly_the_frames_its_seconds_hold(string seconds, int frames)
+    {
+        using var host = TestGame.Start(scene => new SceneObject("Root"));
+        var before = host.Engine.TimeState.FrameCount;
+        var code = ScriptRunner.Run(host, new[] { "wait " + seconds }, new StringWriter(), new StringWriter());
+        Assert.Equal(0, code);
+        Assert.Equal(frames, host.Engine.TimeState.FrameCount - before);
+    }
+
     [Fact]
     public void Quoted_words_keep_their_spaces()
     {

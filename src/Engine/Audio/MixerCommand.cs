@@ -2,7 +2,6 @@ namespace Doremi.Engine;
 
 internal enum MixerCommandKind
 {
-    Attach,
     SetClip,
     Play,
     Stop,

@@ -128,7 +128,6 @@ public sealed class GameEngine
         t.FrameCount++;
         t.UnscaledDeltaTime = (float)unscaledDelta;
         t.UnscaledTime = now - t.StartSeconds;
-        t.RealtimeSinceStartup = t.UnscaledTime;
         var delta = Math.Min(unscaledDelta, TimeState.MaximumDeltaTime) * t.TimeScale;
         t.DeltaTime = (float)delta;
         t.Elapsed += delta;

@@ -34,5 +34,5 @@ public static class Time
     public static int FrameCount => State.FrameCount;
 
     /// <summary>Seconds of the engine clock since start-up (the virtual clock in headless runs).</summary>
-    public static float RealtimeSinceStartup => (float)State.RealtimeSinceStartup;
+    public static float RealtimeSinceStartup => (float)State.UnscaledTime;
 }

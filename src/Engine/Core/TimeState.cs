@@ -18,7 +18,6 @@ public sealed class TimeState
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
     public double FixedTime { get; internal set; }
     public int FrameCount { get; internal set; }
-    public double RealtimeSinceStartup { get; internal set; }
 
     /// <summary>True while fixed-step callbacks run, so Time.DeltaTime reads the fixed step there.</summary>
     public bool InFixedStep { get; internal set; }

@@ -243,12 +243,6 @@ public class Transform : Component
         if (_worldDirty && _children.Count == 0) return;
         _worldDirty = true;
         foreach (var c in _children) c.MarkDirty();
-        OnTransformChanged();
-    }
-
-    /// <summary>Called when this transform or an ancestor moved.</summary>
-    private protected virtual void OnTransformChanged()
-    {
     }
 
     internal void AttachToParentDirect(Transform? parent)

@@ -129,8 +129,11 @@ public sealed class EventSystem
     {
         var input = _engine.Input;
         var screen = _engine.Screen;
-        foreach (var p in input.Pointers)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var pointers = input.Pointers;
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             if (!_pointers.TryGetValue(p.Id, out var data))
             {
                 if (!p.Held && !p.Up && !p.IsMouse) continue;

@@ -96,17 +96,16 @@ public sealed class GameHost : IDisposable
 
     public Vector2 ToScreen(Vector2 reference) => Engine.Screen.ReferenceToScreen(reference);
 
-    public void PointerDown(int id, float x, float y) =>
-        Engine.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, id, ToScreen(new Vector2(x, y)), IsMouse: id == InputSystem.MousePointerId, Timestamp: Stopwatch.GetTimestamp()));
+    public void PointerDown(int id, float x, float y) => Pointer(InputEventKind.PointerDown, id, ToScreen(new Vector2(x, y)));
 
-    public void PointerMove(int id, float x, float y) =>
-        Engine.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, id, ToScreen(new Vector2(x, y)), IsMouse: id == InputSystem.MousePointerId, Timestamp: Stopwatch.GetTimestamp()));
+    public void PointerMove(int id, float x, float y) => Pointer(InputEventKind.PointerMove, id, ToScreen(new Vector2(x, y)));
 
-    public void PointerUp(int id) =>
-        Engine.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, id, Engine.Input.GetPointer(id)?.Position ?? Vector2.Zero, IsMouse: id == InputSystem.MousePointerId, Timestamp: Stopwatch.GetTimestamp()));
+    public void PointerUp(int id) => Pointer(InputEventKind.PointerUp, id, Engine.Input.GetPointer(id)?.Position ?? Vector2.Zero);
 
-    public void PointerUp(int id, float x, float y) =>
-        Engine.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, id, ToScreen(new Vector2(x, y)), IsMouse: id == InputSystem.MousePointerId, Timestamp: Stopwatch.GetTimestamp()));
+    public void PointerUp(int id, float x, float y) => Pointer(InputEventKind.PointerUp, id, ToScreen(new Vector2(x, y)));
+
+    private void Pointer(InputEventKind kind, int id, Vector2 screen) =>
+        Engine.Input.Enqueue(new InputEvent(kind, id, screen, IsMouse: id == InputSystem.MousePointerId, Timestamp: Stopwatch.GetTimestamp()));
 
     /// <summary>Presses at a point for one frame and releases.</summary>
     public void Tap(float x, float y, int id = 0)

@@ -14,6 +14,8 @@ public sealed class InputSystem
 
     private readonly ConcurrentQueue<InputEvent> _queue = new();
     private readonly List<InputEvent> _deferred = new();
+    private readonly List<InputEvent> _pending = new();
+    private readonly HashSet<int> _finishedThisFrame = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
     private readonly List<PointerState> _pointerList = new();
     private readonly HashSet<Key> _held = new();
@@ -32,8 +34,6 @@ public sealed class InputSystem
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
     public bool GetKeyUp(Key key) => _up.Contains(key);
-
-    public IReadOnlyCollection<Key> KeysDown => _down;
 
     /// <summary>Text typed this frame.</summary>
     public string TextThisFrame { get; private set; } = string.Empty;
@@ -69,14 +69,16 @@ public sealed class InputSystem
         PauseChanges.Clear();
         Resizes.Clear();
 
-        var pending = new List<InputEvent>(_deferred);
+        // Reused every frame: polling allocates nothing.
+        _pending.Clear();
+        _pending.AddRange(_deferred);
         _deferred.Clear();
-        while (_queue.TryDequeue(out var e)) pending.Add(e);
-        var finishedThisFrame = new HashSet<int>();
-        foreach (var e in pending)
+        while (_queue.TryDequeue(out var e)) _pending.Add(e);
+        _finishedThisFrame.Clear();
+        foreach (var e in _pending)
         {
             var isPointer = e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp or InputEventKind.PointerCancel;
-            if (isPointer && finishedThisFrame.Contains(e.PointerId))
+            if (isPointer && _finishedThisFrame.Contains(e.PointerId))
             {
                 _deferred.Add(e);
                 continue;
@@ -125,7 +127,7 @@ public sealed class InputSystem
                         p.Held = false;
                         p.Up = true;
                         p.Cancelled = e.Kind == InputEventKind.PointerCancel;
-                        finishedThisFrame.Add(e.PointerId);
+                        _finishedThisFrame.Add(e.PointerId);
                     }
                     break;
                 }

@@ -23,6 +23,4 @@ public sealed class ResourceFile
     public string Extension { get; }
 
     public byte[] ReadAllBytes() => File.ReadAllBytes(FullPath);
-
-    public Stream OpenRead() => new FileStream(FullPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using StbImageSharp;
 
 namespace Doremi.Engine;
 
@@ -26,7 +25,7 @@ public sealed class ResourceSystem
     {
         Root = Path.GetFullPath(root);
         _liveComponents = liveComponents;
-        RegisterLoader(ImageExtensions, LoadTexture);
+        RegisterLoader(ImageExtensions, f => Texture2D.Decode(f.ReadAllBytes(), f.Name));
         RegisterLoader(TextExtensions, f => new TextAsset(f.ReadAllBytes(), f.Name));
     }
 
@@ -198,13 +197,6 @@ public sealed class ResourceSystem
             }
         }
         return null;
-    }
-
-    private static Texture2D? LoadTexture(ResourceFile file)
-    {
-        using var stream = file.OpenRead();
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        return new Texture2D(image.Width, image.Height, image.Data, file.Name);
     }
 
     /// <summary>Resource paths are relative, '/'-separated and stay inside the root.</summary>

@@ -12,9 +12,6 @@ public sealed class SceneLoadOperation
 
     public bool IsDone { get; internal set; }
 
-    /// <summary>0 while decoding, 0.9 when ready to build, 1 when done.</summary>
-    public float Progress { get; internal set; }
-
     public bool AllowSceneActivation { get; set; } = true;
 
     public Scene? Scene { get; internal set; }

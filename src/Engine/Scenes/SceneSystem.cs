@@ -28,10 +28,6 @@ public sealed class SceneSystem
 
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
-    public IEnumerable<string> CatalogueNames => _catalogue.Keys;
-
-    public int PendingLoads => _pending.Count;
-
     internal Scene? TargetSceneForNewObjects => _building ?? _active ?? ApplicationScene;
 
     internal Transform? StagingParent => _prefabDepth > 0 ? _staging!.Transform : null;
@@ -105,14 +101,14 @@ public sealed class SceneSystem
             {
                 // Headless runs wait for the decode so that every run takes the same frames.
                 if (!_engine.IsHeadless) continue;
-                op.Background.Wait();
+                // Waits without rethrowing: a failed preparation is logged below and the scene is built anyway, as in the window.
+                ((IAsyncResult)op.Background).AsyncWaitHandle.WaitOne();
             }
             if (now < op.ReadyAtSeconds) continue;
             if (op.Background is { IsFaulted: true })
                 Log.Error($"preparing scene {op.SceneName} failed: {op.Background.Exception?.GetBaseException()}");
             _pending.RemoveAt(i--);
             op.Scene = Build(_catalogue[op.SceneName]);
-            op.Progress = 1;
             op.IsDone = true;
             try
             {

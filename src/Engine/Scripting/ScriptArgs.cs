@@ -19,7 +19,9 @@ public static class ScriptArgs
 
     public static double NonNegativeSeconds(string text, string what)
     {
-        var v = Float(text, what);
+        // Read as a double: a float's rounding ("0.1" is 0.1000000015) would run a frame past a whole number of frames.
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
+            throw new ScriptParseException($"{what} must be a number, got '{text}'");
         if (v < 0) throw new ScriptParseException($"{what} must not be negative, got '{text}'");
         return v;
     }

@@ -175,9 +175,6 @@ public sealed class RectTransform : Transform
     /// <summary>True when the world point lies inside the (possibly rotated) rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(InverseTransformPoint(world));
 
-    /// <summary>Raised after the size of the rectangle may have changed.</summary>
-    public event Action<RectTransform>? RectChanged;
-
     private Vector2 ParentSize => Parent is RectTransform p ? p.Size : Vector2.Zero;
 
     /// <summary>Where the anchors and pivot put the pivot, in the parent's local space, before the anchored offset.</summary>
@@ -197,7 +194,6 @@ public sealed class RectTransform : Transform
         var z = LocalPosition.Z;
         var p = AnchorReference + _anchoredPosition;
         SetLocalPositionFromLayout(new Vector3(p.X, p.Y, z));
-        RectChanged?.Invoke(this);
         foreach (var child in Children)
             if (child is RectTransform rt) rt.Relayout();
     }

@@ -83,11 +83,13 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     public bool IsInteractable()
     {
         if (!_interactable || !IsActiveAndEnabled) return false;
+        // Every control asks this every frame: indexed loops, so no enumerator is boxed per ancestor.
         for (var t = Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+                if (components[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
                 if (!g.Interactable) return false;
                 if (g.IgnoreParentGroups) return true;
             }
