@@ -22,10 +22,10 @@ internal sealed unsafe class SdlInputTranslator
 
     public Vector2 WindowPixelSize { get; set; }
 
-    /// <summary>Window coordinates per pixel (above 1 on high-density displays).</summary>
+    /// <summary>Pixels per window coordinate (above 1 on high-density displays).</summary>
     public float PixelDensity { get; set; } = 1f;
 
-    /// <summary>Returns false for events the window itself must act on (quit, F11), which it reports through <paramref name="action"/>.</summary>
+    /// <summary>Feeds the event to the input; what the window itself must act on (quit, F11, a resize) comes back in <paramref name="action"/>.</summary>
     public void Translate(in SDL_Event e, out WindowAction action)
     {
         action = WindowAction.None;

@@ -14,13 +14,18 @@ internal sealed unsafe class SdlRenderer : IDisposable
         public SDL_Texture* Handle;
         public int Version = -1;
         public SDL_Renderer* Owner;
+        public required WeakReference<Texture2D> Texture;
     }
+
+    /// <summary>Draws between sweeps for GPU copies of textures that are gone.</summary>
+    private const int SweepEveryDraws = 120;
 
     private readonly SDL_Renderer* _renderer;
     private readonly List<Uploaded> _uploads = new();
     private SDL_Vertex[] _vertices = new SDL_Vertex[4 * 256];
     private int[] _indices = new int[6 * 256];
     private byte[] _premultiplied = Array.Empty<byte>();
+    private int _drawsSinceSweep;
 
     public SdlRenderer(SDL_Renderer* renderer)
     {
@@ -45,6 +50,28 @@ internal sealed unsafe class SdlRenderer : IDisposable
             while (end < quads.Count && ReferenceEquals(quads[end].Texture, first.Texture) && quads[end].Clip == first.Clip) end++;
             DrawBatch(quads, start, end);
             start = end;
+        }
+        if (++_drawsSinceSweep >= SweepEveryDraws)
+        {
+            _drawsSinceSweep = 0;
+            ReleaseUnused();
+        }
+    }
+
+    /// <summary>
+    /// Frees the GPU copies of textures that were destroyed or collected: pages unload their images when they close and
+    /// load new textures when they open again, so without this every visit would keep its old copies for good.
+    /// </summary>
+    private void ReleaseUnused()
+    {
+        for (var i = _uploads.Count - 1; i >= 0; i--)
+        {
+            var up = _uploads[i];
+            if (up.Texture.TryGetTarget(out var texture) && !texture.IsDestroyed && ReferenceEquals(texture.RendererData, up)) continue;
+            if (up.Handle != null) SDL3.SDL_DestroyTexture(up.Handle);
+            up.Handle = null;
+            _uploads[i] = _uploads[^1];
+            _uploads.RemoveAt(_uploads.Count - 1);
         }
     }
 
@@ -103,7 +130,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
         if (texture.IsDestroyed) return null;
         if (texture.RendererData is not Uploaded up || up.Owner != _renderer)
         {
-            up = new Uploaded { Owner = _renderer };
+            up = new Uploaded { Owner = _renderer, Texture = new WeakReference<Texture2D>(texture) };
             texture.RendererData = up;
             _uploads.Add(up);
         }

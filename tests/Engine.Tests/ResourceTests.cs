@@ -101,6 +101,20 @@ public sealed class ResourceTests : IDisposable
         Assert.NotSame(held.Texture, again);
     }
 
+    [Fact]
+    public void A_sprite_loaded_after_its_texture_was_unloaded_or_destroyed_has_a_live_texture()
+    {
+        using var host = Start();
+        var first = Resources.Load<Sprite>("Pics/star")!;
+        Resources.UnloadAsset(first.Texture);
+        var second = Resources.Load<Sprite>("Pics/star")!;
+        Assert.True(second.Texture);
+        SceneObject.DestroyImmediate(second.Texture);
+        var third = Resources.Load<Sprite>("Pics/star")!;
+        Assert.True(third.Texture);
+        Assert.Same(third.Texture, Resources.Load<Texture2D>("Pics/star"));
+    }
+
     public void Dispose()
     {
         try

@@ -156,20 +156,23 @@ public sealed class ResourceSystem
     private EngineObject? GetOrCreate(Type type, string key, Func<EngineObject?> make)
     {
         var cacheKey = (type, key);
-        if (_released.TryRemove(cacheKey, out var weak) && weak.TryGetTarget(out var alive) && !alive.IsDestroyed)
+        if (_released.TryRemove(cacheKey, out var weak) && weak.TryGetTarget(out var alive) && !IsGone(alive))
         {
             _cache.TryAdd(cacheKey, new Lazy<EngineObject?>(alive));
         }
         var lazy = _cache.GetOrAdd(cacheKey, _ => new Lazy<EngineObject?>(make, LazyThreadSafetyMode.ExecutionAndPublication));
         var value = lazy.Value;
-        if (value == null || value.IsDestroyed)
+        if (value == null || IsGone(value))
         {
             // Failed loads are not cached: the file may be fixed, and a destroyed asset must be reloaded.
             _cache.TryRemove(new KeyValuePair<(Type, string), Lazy<EngineObject?>>(cacheKey, lazy));
-            if (value is { IsDestroyed: true }) return GetOrCreate(type, key, make);
+            if (value != null) return GetOrCreate(type, key, make);
         }
         return value;
     }
+
+    /// <summary>Destroyed, or a sprite whose texture was: either must be loaded afresh.</summary>
+    private static bool IsGone(EngineObject asset) => asset.IsDestroyed || asset is Sprite { Texture.IsDestroyed: true };
 
     private static EngineObject? Decode(Loader loader, string fullPath, string key)
     {

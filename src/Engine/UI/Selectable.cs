@@ -151,11 +151,19 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
             if (_shown != CurrentState) Refresh();
             return;
         }
-        // A pointer that is gone (lifted without its release reaching here) no longer presses.
+        ForgetGonePointers();
+        Refresh();
+    }
+
+    /// <summary>
+    /// A pointer that is gone (lifted without its release reaching here) no longer presses. A method of its own: the
+    /// lambdas' captured input would otherwise be allocated on every OnUpdate, idle controls included.
+    /// </summary>
+    private void ForgetGonePointers()
+    {
         var input = SceneObject.Engine.Input;
         _down.RemoveWhere(id => input.GetPointer(id) is not { Held: true } and not { Up: true });
         _inside.RemoveWhere(id => input.GetPointer(id) == null);
-        Refresh();
     }
 
     /// <summary>Shows the look of the current state on the target graphic.</summary>
