@@ -20,26 +20,8 @@ internal static class BuiltInScriptCommands
             if (n < 0) throw new ScriptParseException("N must not be negative");
             return c => c.Host.Step(n);
         });
-        Add("down", "down ID X Y", "press pointer ID at reference pixel X Y (top-left origin, y down)", a =>
-        {
-            ScriptArgs.Count(a, 3, 3, "down ID X Y");
-            var (id, x, y) = (ScriptArgs.Int(a[0], "ID"), ScriptArgs.Float(a[1], "X"), ScriptArgs.Float(a[2], "Y"));
-            return c =>
-            {
-                c.Host.PointerDown(id, x, y);
-                c.Host.Step();
-            };
-        });
-        Add("move", "move ID X Y", "move pointer ID to X Y", a =>
-        {
-            ScriptArgs.Count(a, 3, 3, "move ID X Y");
-            var (id, x, y) = (ScriptArgs.Int(a[0], "ID"), ScriptArgs.Float(a[1], "X"), ScriptArgs.Float(a[2], "Y"));
-            return c =>
-            {
-                c.Host.PointerMove(id, x, y);
-                c.Host.Step();
-            };
-        });
+        AddPointerAt("down", "press pointer ID at reference pixel X Y (top-left origin, y down)", (host, id, x, y) => host.PointerDown(id, x, y));
+        AddPointerAt("move", "move pointer ID to X Y", (host, id, x, y) => host.PointerMove(id, x, y));
         Add("up", "up ID", "release pointer ID where it is", a =>
         {
             ScriptArgs.Count(a, 1, 1, "up ID");
@@ -101,6 +83,22 @@ internal static class BuiltInScriptCommands
         Add("expect", "expect WHAT ...", "check the game's state; a failed expectation ends the run with exit code 1", ExpectCommand.Parse);
         // The screen's commands ("tap PATH" replaces "tap X Y" and keeps it working, "drag", "screenshot", expectations).
         UiScriptCommands.RegisterAll();
+    }
+
+    /// <summary>"NAME ID X Y": does something with a pointer at a point, then runs one frame.</summary>
+    private static void AddPointerAt(string name, string help, Action<GameHost, int, float, float> act)
+    {
+        var usage = name + " ID X Y";
+        Add(name, usage, help, a =>
+        {
+            ScriptArgs.Count(a, 3, 3, usage);
+            var (id, x, y) = (ScriptArgs.Int(a[0], "ID"), ScriptArgs.Float(a[1], "X"), ScriptArgs.Float(a[2], "Y"));
+            return c =>
+            {
+                act(c.Host, id, x, y);
+                c.Host.Step();
+            };
+        });
     }
 
     private static void Add(string name, string usage, string help, Func<string[], Action<ScriptContext>> parse) =>
