@@ -70,7 +70,7 @@ public class PianoKeyPressBenchmark
         foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
         DoremiGame.Definition.Configure(engine);
         // The game as it ships, but starting on the piano rather than the main menu.
-        engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageLinks.Piano));
+        engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
         engine.Boot(DoremiGame.Definition.ApplicationScene);
         var loop = new FrameLoop(engine);
         try

@@ -7,10 +7,6 @@ namespace music;
 public static class DoremiGame
 {
     public const string ApplicationSceneName = "Application";
-    public const string MainMenuSceneName = "MainMenu";
-    public const string NotBuiltSceneName = "NotBuilt";
-    public const string PianoSceneName = "Piano";
-    public const string RewardsSceneName = "Rewards";
 
     public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure);
 
@@ -27,8 +23,6 @@ public static class DoremiGame
     {
         RegisterScriptCommands();
         engine.Scenes.Register(ApplicationSceneName, ApplicationScene.Builder());
-        engine.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
-        engine.Scenes.Register(NotBuiltSceneName, NotBuiltScene.Build);
-        engine.Scenes.Register(PianoSceneName, PianoPageScene.Build);
+        PageCatalogue.Register(engine);
     }
 }

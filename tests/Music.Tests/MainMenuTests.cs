@@ -122,11 +122,11 @@ public class MainMenuTests
         menu.Swipe(-130);
         menu.Tap(Controls + "Buttons/Learn");
         menu.Settle();
-        Assert.Equal(DoremiGame.NotBuiltSceneName, menu.Shown);
+        Assert.Equal(PageCatalogue.NotBuilt.SceneName, menu.Shown);
 
         menu.Host.PressKey(Key.Escape);
         menu.Settle();
-        Assert.Equal(DoremiGame.MainMenuSceneName, menu.Shown);
+        Assert.Equal(PageCatalogue.MainMenu.SceneName, menu.Shown);
         Assert.Equal(("instruments", 3, -440f), (menu.Centred, menu.Strip.PackCurrent, menu.ContentX));
         Assert.True(menu.Find(Controls + "Labels/instruments").ActiveSelf);
         Assert.False(menu.Find(Controls + "Labels/piano").ActiveSelf);
@@ -140,19 +140,19 @@ public class MainMenuTests
         menu.Turn(Controls + "Right Arrow");
         menu.Tap(Controls + "Buttons/Play");
         menu.Settle();
-        Assert.Equal(DoremiGame.PianoSceneName, menu.Shown);
+        Assert.Equal(PageCatalogue.Piano.SceneName, menu.Shown);
 
         menu.Host.PressKey(Key.Escape);
         menu.Settle();
-        Assert.Equal((DoremiGame.MainMenuSceneName, "piano", 0f), (menu.Shown, menu.Centred, menu.ContentX));
+        Assert.Equal((PageCatalogue.MainMenu.SceneName, "piano", 0f), (menu.Shown, menu.Centred, menu.ContentX));
     }
 
     [Fact]
     public void Learn_opens_the_activity_in_learn_mode_and_play_without_it()
     {
         var journal = new List<PageCall>();
-        using var menu = MainMenuRig.Start(setUp: e => e.Scenes.Register(DoremiGame.NotBuiltSceneName,
-            _ => new SceneObject("Stand-in").AddComponent(new TestPage { PageBaseLink = PageLinks.NotBuilt, Journal = journal })));
+        using var menu = MainMenuRig.Start(setUp: e => e.Scenes.Register(PageCatalogue.NotBuilt.SceneName,
+            _ => new SceneObject("Stand-in").AddComponent(new TestPage { PageBaseLink = PageCatalogue.NotBuilt.Link, Journal = journal })));
         menu.Swipe(-130);
         menu.Tap(Controls + "Buttons/Learn");
         menu.Settle();

@@ -26,8 +26,8 @@ internal sealed class PianoRig : IDisposable
         var game = new GameDefinition(DoremiGame.ApplicationSceneName, engine =>
         {
             DoremiGame.RegisterScriptCommands();
-            engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageLinks.Piano));
-            engine.Scenes.Register(DoremiGame.PianoSceneName, scene => PianoPageScene.Build(scene, configure));
+            engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
+            engine.Scenes.Register(PageCatalogue.Piano.SceneName, scene => PianoPageScene.Build(scene, configure));
         });
         var rig = new PianoRig(GameHost.StartHeadless(game, options));
         Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true }), "the piano page did not open");

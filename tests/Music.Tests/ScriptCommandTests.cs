@@ -49,6 +49,6 @@ public class ScriptCommandTests
         DoremiGame.RegisterScriptCommands();
         using var host = GameHost.StartHeadless(DoremiGame.Definition);
         var error = new StringWriter();
-        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, new[] { "wait 0.2", $"expect page {DoremiGame.MainMenuSceneName}" }, TextWriter.Null, error));
+        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, new[] { "wait 0.2", $"expect page {PageCatalogue.MainMenu.SceneName}" }, TextWriter.Null, error));
     }
 }

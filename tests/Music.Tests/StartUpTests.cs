@@ -19,7 +19,7 @@ public class StartUpTests
         Assert.Same(EntryPointBase.Current!.SceneObject, EntryPointBase.MediaPlayer!.Root);
         Assert.Equal("Sounds/", EntryPointBase.MediaPlayer.SoundsPath);
         Assert.Equal(60, EngineApp.TargetFrameRate);
-        Assert.Equal(DoremiGame.MainMenuSceneName, EntryPointBase.NavigationController!.ActivPage()!.SceneObject.Scene!.Name);
+        Assert.Equal(PageCatalogue.MainMenu.SceneName, EntryPointBase.NavigationController!.ActivPage()!.SceneObject.Scene!.Name);
         var loading = EntryPointBase.Loading!;
         Assert.Equal("Loading Page", loading.Name);
         Assert.Same(EntryPointBase.Current.SceneObject.Transform, loading.Transform.Parent);

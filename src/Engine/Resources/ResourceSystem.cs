@@ -93,11 +93,25 @@ public sealed class ResourceSystem
         return result;
     }
 
-    /// <summary>Decodes whatever the registered loaders make of the files at this path, into the cache.</summary>
+    /// <summary>
+    /// Decodes whatever the registered loaders make of the files at this path, into the cache; a folder's path preloads
+    /// everything below it.
+    /// </summary>
     public void Preload(string path)
     {
         var key = Normalise(path);
-        if (key == null || !Index.TryGetValue(key, out var files)) return;
+        if (key == null) return;
+        if (!Index.TryGetValue(key, out var files))
+        {
+            var prefix = key.Length == 0 ? string.Empty : key + "/";
+            foreach (var entry in Index.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray()) PreloadEntry(entry, Index[entry]);
+            return;
+        }
+        PreloadEntry(key, files);
+    }
+
+    private void PreloadEntry(string key, IEnumerable<string> files)
+    {
         foreach (var full in files)
         {
             var ext = Path.GetExtension(full).ToLowerInvariant();

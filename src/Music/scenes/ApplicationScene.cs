@@ -20,9 +20,9 @@ public static class ApplicationScene
         var entry = new SceneObject(EntryObjectName);
         entry.SetActive(false);
         var app = entry.AddComponent<Application>();
-        app.PageLinkList = PageLinks.All();
-        app.StartPage = PageLinks.MainMenu;
-        app.RewardsPage = PageLinks.Rewards;
+        app.PageLinkList = PageCatalogue.Links();
+        app.StartPage = PageCatalogue.MainMenu.Link;
+        app.RewardsPage = PageCatalogue.RewardsLink;
         app.LoadType = EntryPointBase.ResourcesLoadType.Default;
         app.LoadingSplashScreenTemplate = LoadingScreenPrefab.Template;
         app.ChildLockTemplate = ChildLockBalloonPrefab.Template;

@@ -19,22 +19,12 @@ public static class MainMenuScene
     /// <summary>World height of the strip's line.</summary>
     public const float StripY = 20f;
 
-    /// <summary>The activities in strip order: picture and label name, learn mode.</summary>
-    public static readonly (string Name, bool HasLearnMode)[] Activities =
-    {
-        ("piano", false),
-        ("notes", true),
-        ("instruments", true),
-        ("genres", true),
-        ("tones", true),
-    };
-
     public static void Build(Scene scene)
     {
         var canvas = Canvas.Create(PageObjectName);
         var root = canvas.SceneObject;
         root.SetActive(false);
-        var page = root.AddComponent(new MainMenuPage { PageBaseLink = PageLinks.MainMenu });
+        var page = root.AddComponent(new MainMenuPage { PageBaseLink = PageCatalogue.MainMenu.Link });
         AddImage("Background", root.Transform, "Pages/Menu/bg").RectTransform!.Stretch();
 
         var cameraObject = new SceneObject("Menu Camera", root.Transform);
@@ -54,16 +44,17 @@ public static class MainMenuScene
         content.Transform.Position = new Vector3(0f, StripY, 0f);
         strip.CameraThisMenu = camera;
         strip.ContentTransform = content.Transform;
-        strip.PackAvailable = Activities.Length;
+        strip.PackAvailable = PageCatalogue.MenuItems.Count;
 
         var labels = SceneObject.CreateUI("Labels", controlsCanvas.Transform);
         labels.RectTransform!.SetAnchorsAndSize(new Vector2(0.5f, 1f), new Vector2(760, 150));
         labels.RectTransform.AnchoredPosition = new Vector2(0, -105);
 
         var items = new List<MenuStripItemBase>();
-        for (var i = 0; i < Activities.Length; i++)
+        for (var i = 0; i < PageCatalogue.MenuItems.Count; i++)
         {
-            var (name, learn) = Activities[i];
+            var item = PageCatalogue.MenuItems[i];
+            var name = item.MenuItem!;
             var itemObject = new SceneObject(name, content.Transform);
             itemObject.Transform.LocalPosition = new Vector3(220f * i, 0f, 0f);
             var picture = new SceneObject("Picture", itemObject.Transform);
@@ -76,8 +67,8 @@ public static class MainMenuScene
             items.Add(itemObject.AddComponent(new MenuStripItem
             {
                 LabelSprite = label.SceneObject,
-                HasLearnMode = learn,
-                TargetPage = PageLinks.ForActivity(name),
+                HasLearnMode = item.HasLearnMode,
+                TargetPage = item.Link,
             }));
         }
         strip.MenuStripItems = items.ToArray();

@@ -49,7 +49,7 @@ public static class PianoPageScene
         var canvas = Canvas.Create("Piano Page");
         var root = canvas.SceneObject;
         root.SetActive(false);
-        var page = root.AddComponent(new PlayPianoPage { PageBaseLink = PageLinks.Piano });
+        var page = root.AddComponent(new PlayPianoPage { PageBaseLink = PageCatalogue.Piano.Link });
         var t = root.Transform;
 
         var background = Place(SceneObject.CreateUI("Background", t), 960, 540, 1920, 1080).AddComponent<Image>();

@@ -1,0 +1,70 @@
+using Doremi.Engine;
+using VantrelLib;
+
+namespace music;
+
+/// <summary>
+/// Every page of the game, one row each. The scene registration, the application's page links and the main menu's
+/// items (in strip order) are all derived from these rows: a new page is one row here and one builder.
+/// </summary>
+public static class PageCatalogue
+{
+    public static PageRow MainMenu { get; } = new("MainMenu", "Main Menu", "2b8e4f17-95c3-4d6a-b0e2-7a1c9d3f5e84", MainMenuScene.Build)
+    {
+        Preload = ["Pages/Menu", "Pages/Shared/btn_arrow_left", "Pages/Shared/btn_arrow_right", "Pages/Shared/btn_play",
+            "Pages/Shared/btn_learn", "Pages/Shared/btn_more_games"],
+    };
+
+    /// <summary>Stands in for every activity whose page is not built yet.</summary>
+    public static PageRow NotBuilt { get; } = new("NotBuilt", "Not Built Yet", "c4d19a3e-6f2b-47e8-8c15-e93b0a7d2f61", NotBuiltScene.Build)
+    {
+        Preload = ["Pages/Menu/bg", "Pages/Shared/btn_back"],
+    };
+
+    public static PageRow Piano { get; } = new("Piano", "Piano", "2b8e4f61-9c3a-4d07-b5e2-7a1f0c6d9e84", PianoPageScene.Build)
+    {
+        Preload = ["Pages/Piano", "Pages/Shared/btn_back", "Pages/Shared/btn_arrow_left", "Pages/Shared/btn_arrow_right",
+            "Pages/Shared/particle_note", "Sounds/Piano"],
+        MenuItem = "piano",
+    };
+
+    /// <summary>The rewards board's link (won games go there with "ShowNew"); its scene comes with the board itself.</summary>
+    public static PageBaseLink RewardsLink => new()
+    {
+        SceneTitle = "Rewards",
+        SceneName = "Rewards",
+        SceneGuid = "c4d2a7e9-5f18-4b3c-8e60-1d9b7f2a5c43",
+    };
+
+    /// <summary>Every row. The menu's items are the rows with a menu item, in this order.</summary>
+    public static IReadOnlyList<PageRow> Rows { get; } =
+    [
+        MainMenu,
+        NotBuilt,
+        Piano,
+        Placeholder("notes", learn: true),
+        Placeholder("instruments", learn: true),
+        Placeholder("genres", learn: true),
+        Placeholder("tones", learn: true),
+    ];
+
+    /// <summary>The main menu's items in strip order.</summary>
+    public static IReadOnlyList<PageRow> MenuItems { get; } = Rows.Where(r => r.MenuItem != null).ToArray();
+
+    /// <summary>The row of a main-menu item.</summary>
+    public static PageRow ForMenuItem(string item) =>
+        MenuItems.FirstOrDefault(r => r.MenuItem == item) ?? throw new ArgumentException($"no menu item '{item}'", nameof(item));
+
+    /// <summary>Every page link, once each, for the application's page list.</summary>
+    public static List<PageBaseLink> Links() =>
+        Rows.DistinctBy(r => r.Guid).Select(r => r.Link).Append(RewardsLink).ToList();
+
+    /// <summary>Registers every page scene on the engine, once each.</summary>
+    public static void Register(GameEngine engine)
+    {
+        foreach (var row in Rows.DistinctBy(r => r.SceneName)) engine.Scenes.Register(row.Definition);
+    }
+
+    /// <summary>A menu item whose page is not built yet: it opens the not-built page.</summary>
+    private static PageRow Placeholder(string item, bool learn) => NotBuilt with { MenuItem = item, HasLearnMode = learn };
+}

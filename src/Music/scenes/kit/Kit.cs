@@ -1,0 +1,106 @@
+using Doremi.Engine;
+using VantrelLib;
+
+namespace music;
+
+/// <summary>
+/// The vocabulary every scene builder is written in: elements placed by <see cref="Spot"/> (centre and size in
+/// reference pixels, y down, from a point of the parent), helpers that return the typed component they make, and the
+/// page frame (a canvas root built inactive, woken once its settings are in place, as a saved scene would wake).
+/// </summary>
+public static class Kit
+{
+    /// <summary>
+    /// Builds a page: a canvas root named <paramref name="objectName"/> carrying the page component with its link, filled
+    /// by <paramref name="fill"/> while inactive and switched on last, so the page's components wake with their settings.
+    /// </summary>
+    public static TPage Page<TPage>(string objectName, PageRow row, Action<TPage, Transform> fill)
+        where TPage : PageBase, new()
+    {
+        var root = Canvas.Create(objectName).SceneObject;
+        root.SetActive(false);
+        var page = root.AddComponent(new TPage { PageBaseLink = row.Link });
+        fill(page, root.Transform);
+        root.SetActive(true);
+        return page;
+    }
+
+    /// <summary>An empty element at a spot.</summary>
+    public static SceneObject Node(this Transform parent, string name, Spot spot)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        o.Place(spot);
+        return o;
+    }
+
+    /// <summary>An empty element over the whole parent.</summary>
+    public static SceneObject Fill(this Transform parent, string name)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        o.Rect().Stretch();
+        return o;
+    }
+
+    /// <summary>Moves and sizes an element to a spot of its parent.</summary>
+    public static SceneObject Place(this SceneObject o, Spot spot)
+    {
+        var rect = o.Rect();
+        rect.SetAnchorsAndSize(spot.AnchorPoint, spot.Size, pivot: new System.Numerics.Vector2(0.5f, 0.5f));
+        rect.AnchoredPosition = new System.Numerics.Vector2(spot.X, -spot.Y);
+        return o;
+    }
+
+    /// <summary>The rectangle of a canvas element (every object the kit makes has one).</summary>
+    public static RectTransform Rect(this SceneObject o) =>
+        o.RectTransform ?? throw new InvalidOperationException($"{o.Name} is not a canvas element");
+
+    /// <summary>A picture at a spot. Pictures let touches through unless <paramref name="hit"/> says they catch them.</summary>
+    public static Image Picture(this Transform parent, string name, Spot spot, string? sprite, bool hit = false) =>
+        Picture(parent.Node(name, spot), sprite, hit);
+
+    /// <summary>A picture over the whole parent (a backdrop).</summary>
+    public static Image Backdrop(this Transform parent, string name, string? sprite, bool hit = false) =>
+        Picture(parent.Fill(name), sprite, hit);
+
+    /// <summary>An invisible area that catches touches (a hit area, or a blocker over a page that is not ready).</summary>
+    public static Image HitArea(this Transform parent, string name, Spot spot)
+    {
+        var image = parent.Node(name, spot).AddComponent<Image>();
+        image.Color = Color.Clear;
+        return image;
+    }
+
+    /// <summary>A picture that is pressed: the image and the control <typeparamref name="T"/> on one element.</summary>
+    public static T Button<T>(this Transform parent, string name, Spot spot, string? sprite) where T : Component, new()
+    {
+        var image = Picture(parent.Node(name, spot), sprite, hit: true);
+        return image.SceneObject.AddComponent<T>();
+    }
+
+    /// <summary>A text label at a spot.</summary>
+    public static Label Text(this Transform parent, string name, Spot spot, string text, float fontSize, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = parent.Node(name, spot).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A packaged picture by its resource path (none when it is missing: the load logs a warning).</summary>
+    public static Sprite? Sprite(string path) => Resources.Load<Sprite>(path);
+
+    /// <summary>A packaged sound by its resource path.</summary>
+    public static AudioClip? Sound(string path) => Resources.Load<AudioClip>(path);
+
+    private static Image Picture(SceneObject o, string? sprite, bool hit)
+    {
+        var image = o.AddComponent<Image>();
+        image.Sprite = sprite == null ? null : Sprite(sprite);
+        image.RaycastTarget = hit;
+        return image;
+    }
+}
