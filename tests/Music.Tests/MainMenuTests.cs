@@ -122,7 +122,7 @@ public class MainMenuTests
         menu.Swipe(-130);
         menu.Tap(Controls + "Buttons/Learn");
         menu.Settle();
-        Assert.Equal(PageCatalogue.NotBuilt.SceneName, menu.Shown);
+        Assert.Equal(PageCatalogue.Instruments.SceneName, menu.Shown);
 
         menu.Host.PressKey(Key.Escape);
         menu.Settle();

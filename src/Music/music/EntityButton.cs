@@ -34,6 +34,15 @@ public class EntityButton : Behaviour
 
     public void RunHintAnimation() => RunSpriteAnimation(HintLightning);
 
+    /// <summary>The picture shown, whether the button takes taps, and a flash while one runs.</summary>
+    public override string DescribeState()
+    {
+        var picture = Image && Image!.Sprite != null ? Image.Sprite.Name : "no picture";
+        var taps = Button && Button!.IsInteractable() ? "interactable" : "not interactable";
+        var flash = _isAnimationRun && LightningImage && LightningImage!.Sprite != null ? ", flashing " + LightningImage.Sprite.Name : "";
+        return $"{picture}, {taps}{flash}";
+    }
+
     private void RunSpriteAnimation(Sprite? sprite)
     {
         // One flash at a time: a request during a flash is dropped.

@@ -28,6 +28,20 @@ public static class PageCatalogue
         MenuItem = "piano",
     };
 
+    public static PageRow Instruments { get; } = new("Instruments", "Instruments", "fa5e7bb8-afae-4e26-b014-1b393c712ce9", InstrumentsPageScene.Build)
+    {
+        Preload = QuizPageScene.Preload(InstrumentsPageScene.Pictures, "Sounds/MusicInstruments"),
+        MenuItem = "instruments",
+        HasLearnMode = true,
+    };
+
+    public static PageRow Genres { get; } = new("Genres", "Genres", "f24e1be7-2382-4b76-9ed7-5b5bd130db85", GenresPageScene.Build)
+    {
+        Preload = QuizPageScene.Preload(GenresPageScene.Pictures, "Sounds/MusicStyle"),
+        MenuItem = "genres",
+        HasLearnMode = true,
+    };
+
     /// <summary>The rewards board's link (won games go there with "ShowNew"); its scene comes with the board itself.</summary>
     public static PageBaseLink RewardsLink => new()
     {
@@ -43,8 +57,8 @@ public static class PageCatalogue
         NotBuilt,
         Piano,
         Placeholder("notes", learn: true),
-        Placeholder("instruments", learn: true),
-        Placeholder("genres", learn: true),
+        Instruments,
+        Genres,
         Placeholder("tones", learn: true),
     ];
 

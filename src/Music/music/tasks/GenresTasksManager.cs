@@ -7,7 +7,7 @@ namespace music;
 public class GenresTasksManager : MusicTaskManagerBase
 {
     /// <summary>The genres' names in their strip order; the index of a name is its number.</summary>
-    private static readonly string[] Names = ["blues", "chechetka", "classical", "country", "jazz", "marsh", "polka", "reggae", "rnr", "tango", "vals"];
+    private static readonly string[] Names = Enum.GetNames<Genres.LearnGenresStripItem.Genres>();
 
     public List<int> AnswersStack = new();
 

@@ -7,7 +7,7 @@ namespace music;
 public class InstrumentsTasksManager : MusicTaskManagerBase
 {
     /// <summary>The instruments' names in their strip order; the index of a name is its number.</summary>
-    private static readonly string[] Names = ["arfa", "fleita", "guitar", "piano", "saksofon", "skripka", "trombon", "truba", "ustanovka", "violonchel"];
+    private static readonly string[] Names = Enum.GetNames<Instruments.LearnInstrumentsStripItem.Instruments>();
 
     public List<int> AnswersStack = new();
 
