@@ -1,0 +1,213 @@
+using Doremi.Engine;
+using music;
+using VantrelLib;
+
+namespace Music.Tests;
+
+/// <summary>The instruments and the genres quizzes, one table over both: they differ only in their data.</summary>
+public class QuizPageTests
+{
+    /// <summary>The host's answers, with repeats: the same answer twice in a row, and again later.</summary>
+    private static string[] HostAnswers(string quiz) => quiz == "instruments"
+        ? ["piano", "piano", "arfa", "violonchel", "skripka", "ustanovka", "fleita", "piano"]
+        : ["chechetka", "chechetka", "vals", "jazz", "rnr", "blues", "tango", "chechetka"];
+
+    /// <summary>The folder of an answer's recordings, as the sound names have it ("MusicStyle/Jazz/").</summary>
+    private static string Folder(StripQuizPageBase page, string answer) =>
+        page.GetEntities().Single(e => page.NameOf(e) == answer).SoundsFolder;
+
+    [Theory]
+    [InlineData("instruments")]
+    [InlineData("genres")]
+    public void In_module_mode_the_hosts_answers_come_in_order_each_among_three_other_different_answers(string quiz)
+    {
+        var journal = new List<(string What, double Time)>();
+        var answers = HostAnswers(quiz);
+        using var rig = QuizRig.Start(quiz, configure: page =>
+        {
+            var host = Quiz.Of(quiz).NewHost(journal);
+            Quiz.Of(quiz).SetAnswers(host, answers);
+            ((IModule)page).SetTasksManager(host);
+        }, throughIntro: false);
+        var page = rig.Page;
+        var stack = rig.Quiz.Stack(page.TasksManager);
+        Assert.Equal(answers.Length, page.WinsTarget);
+        Assert.False(page.BackButton!.ActiveSelf);
+        // Entering made the first question's set: its answer is off the stack already.
+        Assert.Equal(answers.Length - 1, stack.Count);
+        Assert.DoesNotContain(journal, j => j.What == "repeat True");
+
+        Assert.True(rig.Host.RunUntil(() => page.CurrentQuestionSound != null, 30));
+        Assert.Contains(journal, j => j.What == "repeat True");
+        Assert.Equal(answers.Length - 1, stack.Count);
+        var places = new HashSet<int>();
+        for (var i = 0; i < answers.Length; i++)
+        {
+            Assert.Equal(answers[i], rig.Answer);
+            Assert.Equal(4, rig.Buttons.Distinct().Count());
+            Assert.Contains(answers[i], rig.Buttons);
+            Assert.StartsWith(Folder(page, answers[i]), page.CurrentQuestionSound);
+            Assert.True(rig.IsLooping(page.CurrentQuestionSound!), $"question {i} does not loop");
+            // The next question builds a new set: its answer comes off the stack then.
+            Assert.Equal(answers.Length - 1 - i, stack.Count);
+            places.Add(rig.RightCard);
+            rig.TapCard(rig.RightCard);
+            Assert.True(rig.IsPlaying(SoundNames.WinSound));
+            rig.Host.RunFor(1.05);
+        }
+        var lastCounted = rig.Now - 0.05;
+        Assert.DoesNotContain(journal, j => j.What == "finish");
+        rig.Host.RunFor(1.2);
+        Assert.InRange(journal.Single(j => j.What == "finish").Time - lastCounted, 0.95, 1.07);
+        Assert.True(places.Count >= 2, "the answer stood in the same place every time");
+        Assert.Empty(rig.Rewards);
+    }
+
+    [Theory]
+    [InlineData("instruments", 3)]
+    [InlineData("genres", 7)]
+    public void Stand_alone_every_question_shows_four_different_answers_with_the_answer_in_a_random_place(string quiz, int seed)
+    {
+        // A full sticker board: the game goes on past its target, so many questions can be asked in one visit.
+        using var rig = QuizRig.Start(quiz, seed: seed, stickers: MusicPageBase.RewardsMaxCount);
+        var places = new int[4];
+        var answers = new HashSet<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            Assert.Equal(4, rig.Buttons.Distinct().Count());
+            Assert.Contains(rig.Answer, rig.Buttons);
+            places[rig.RightCard]++;
+            answers.Add(rig.Answer!);
+            rig.AnswerRight();
+        }
+        Assert.All(places, n => Assert.InRange(n, 3, 25));
+        Assert.True(answers.Count >= rig.Quiz.Names.Length - 3, $"only {answers.Count} different answers were asked");
+        Assert.Empty(rig.Rewards);
+    }
+
+    [Theory]
+    [InlineData("instruments")]
+    [InlineData("genres")]
+    public void A_wrong_answer_replays_the_question_once_and_the_third_right_one_goes_to_the_sticker_board(string quiz)
+    {
+        using var rig = QuizRig.Start(quiz);
+        var page = rig.Page;
+        var question = page.CurrentQuestionSound!;
+        var wrong = page.EntityButtons[rig.WrongCard];
+        rig.TapCard(rig.WrongCard);
+        Assert.Equal([SoundNames.FailSound], rig.Playing);
+        Assert.True(wrong.IsAnimationRun);
+        Assert.Same(wrong.FailLightning, wrong.LightningImage!.Sprite);
+        Assert.All(page.EntityButtons, b => Assert.False(b.Button!.Interactable));
+
+        rig.Host.RunFor(1.05);
+        Assert.True(rig.IsPlaying(question) && !rig.IsLooping(question), "the question is not replayed once");
+        Assert.All(page.EntityButtons, b => Assert.True(b.Button!.Interactable));
+        rig.Host.RunFor(Player(rig).GetSoundDuration(question).TotalSeconds);
+        Assert.Empty(rig.Playing);
+
+        var right = page.EntityButtons[rig.RightCard];
+        rig.AnswerRight();
+        Assert.Same(right.VictoryLightning, right.LightningImage!.Sprite);
+        Assert.Equal(1, page.WinsCounter);
+        rig.AnswerRight();
+        Assert.Empty(rig.Rewards);
+        rig.TapCard(rig.RightCard);
+        Assert.True(rig.Host.RunUntil(() => rig.Rewards.Any(c => c.What == "to(ShowNew)"), 5));
+    }
+
+    private static MediaPlayerBase Player(QuizRig rig) => rig.Player;
+
+    [Theory]
+    [InlineData("instruments", SoundNames.InstrumentsLearnIntroSound)]
+    [InlineData("genres", "")]
+    public void Learn_mode_hears_the_first_picture_when_the_intro_ends_and_nothing_before_the_page_has_loaded(string quiz, string intro)
+    {
+        using var rig = QuizRig.Start(quiz, learn: true, throughIntro: false);
+        var page = rig.Page;
+        var strip = page.MenuStrip!;
+        // Entering centred the first picture; the page had not finished loading, so nothing was heard.
+        Assert.Equal(rig.Quiz.Names[0], strip.center!.SceneObject.Name);
+        Assert.True(strip.center.LabelSprite!.ActiveSelf);
+        Assert.False(page.EntetiesParent!.ActiveSelf);
+        Assert.False(page.TitleFind!.ActiveSelf);
+        Assert.Empty(rig.Playing);
+
+        Assert.True(rig.Host.RunUntil(() => page.ActLoaded));
+        var completed = rig.Now;
+        Assert.True(rig.Host.RunUntil(() => rig.Playing.Length > 0));
+        Assert.InRange(rig.Now - completed, 0.98, 1.05);
+        var first = Folder(page, rig.Quiz.Names[0]);
+        if (intro.Length > 0)
+        {
+            Assert.Equal([intro], rig.Playing);
+            Assert.False(strip.Interactible);
+            Assert.True(rig.Host.RunUntil(() => strip.Interactible, 30));
+            Assert.StartsWith(first, Assert.Single(rig.Playing));
+        }
+        else
+        {
+            Assert.True(strip.Interactible);
+            Assert.Equal([GenresPage.SpokenName(music.Genres.LearnGenresStripItem.Genres.blues)], rig.Playing);
+        }
+
+        // The left arrow turns the strip on to the next picture, which is heard in its turn.
+        var arrow = QuizPageScene.Layout.LeftArrow.Centre;
+        rig.Host.Tap(arrow.X, arrow.Y);
+        Assert.True(rig.Host.RunUntil(() => !strip.IsMoving && strip.PackCurrent == 2));
+        Assert.True(strip.center!.LabelSprite!.ActiveSelf);
+        Assert.Equal(1, strip.MenuStripItems.Count(i => i.LabelSprite!.ActiveSelf));
+        var second = rig.Quiz.Names[1];
+        if (quiz == "genres") Assert.Equal([GenresPage.SpokenName(music.Genres.LearnGenresStripItem.Genres.chechetka)], rig.Playing);
+        else Assert.StartsWith(Folder(page, second), Assert.Single(rig.Playing));
+    }
+
+    [Theory]
+    [InlineData("instruments", "arfa", InstrumentsPage.RecordingsCount)]
+    [InlineData("instruments", "violonchel", InstrumentsPage.RecordingsCount)]
+    [InlineData("genres", "blues", GenresPage.PiecesCount)]
+    [InlineData("genres", "chechetka", GenresPage.PiecesCount - 1)]
+    public void A_centred_picture_loops_one_of_its_recordings_at_random(string quiz, string item, int recordings)
+    {
+        using var rig = QuizRig.Start(quiz, learn: true);
+        var page = rig.Page;
+        var strip = page.MenuStrip!;
+        var centred = strip.MenuStripItems.Single(i => i.SceneObject.Name == item);
+        var folder = Folder(page, item);
+        var heard = new HashSet<string>();
+        for (var i = 0; i < 80; i++)
+        {
+            strip.OnTargetItemChanged!(centred);
+            // A genre's name comes first; its piece follows when the name has been said.
+            Assert.True(rig.Host.RunUntil(() => rig.Playing.Any(n => n.StartsWith(folder))));
+            var playing = Assert.Single(rig.Playing);
+            Assert.True(rig.IsLooping(playing));
+            heard.Add(playing);
+        }
+        Assert.Equal(Enumerable.Range(1, recordings).Select(n => $"{folder}{item}{n}").Order(), heard.Order());
+    }
+
+    [Fact]
+    public void A_genre_name_cut_by_the_next_centring_never_plays_its_piece()
+    {
+        using var rig = QuizRig.Start("genres", learn: true);
+        var strip = rig.Page.MenuStrip!;
+        var name = GenresPage.SpokenName(music.Genres.LearnGenresStripItem.Genres.vals);
+        Assert.True(rig.Host.RunUntil(() => rig.Playing.Any(n => n.StartsWith(SoundNames.MusicStyleBluesPath))));
+
+        strip.OnTargetItemChanged!(strip.MenuStripItems.Single(i => i.SceneObject.Name == "jazz"));
+        rig.Host.RunFor(0.3);
+        strip.OnTargetItemChanged!(strip.MenuStripItems.Single(i => i.SceneObject.Name == "vals"));
+        Assert.Equal([name], rig.Playing);
+        var length = rig.Player.GetSoundDuration(name).TotalSeconds;
+        var jazzHeard = false;
+        for (var t = 0.0; t < length + 2; t += 1.0 / 60)
+        {
+            rig.Host.Step();
+            jazzHeard |= rig.Playing.Any(n => n.StartsWith(SoundNames.MusicStyleJazzPath));
+        }
+        Assert.False(jazzHeard, "the first genre's piece played after its name was cut");
+        Assert.True(rig.IsLooping(Assert.Single(rig.Playing)));
+        Assert.StartsWith(SoundNames.MusicStyleValsPath, rig.Playing[0]);
+    }
+}
