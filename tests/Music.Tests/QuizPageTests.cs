@@ -210,4 +210,21 @@ public class QuizPageTests
         Assert.True(rig.IsLooping(Assert.Single(rig.Playing)));
         Assert.StartsWith(SoundNames.MusicStyleValsPath, rig.Playing[0]);
     }
+
+    [Theory]
+    [InlineData("instruments")]
+    [InlineData("genres")]
+    public void The_script_reads_the_question_and_the_cards_and_taps_an_answer_by_name(string quiz)
+    {
+        using var rig = QuizRig.Start(quiz);
+        var error = new StringWriter();
+        int Run(params string[] lines) => ScriptRunner.Run(rig.Host, lines, TextWriter.Null, error);
+        var wrong = rig.Buttons.First(b => b != rig.Answer);
+        Assert.Equal(ScriptRunner.ExitOk, Run($"expect question {rig.Answer}", $"expect answers {string.Join(" ", rig.Buttons)}", $"answer {wrong}"));
+        Assert.True(rig.IsPlaying(SoundNames.FailSound));
+        Assert.Equal(ScriptRunner.ExitExpectationFailed, Run($"expect question {wrong}"));
+        Assert.Contains($"expected the question {wrong}; it is {rig.Answer}", error.ToString());
+        rig.Host.RunFor(1.05);
+        Assert.Equal(ScriptRunner.ExitOk, Run("answer right", "expect playing Shared/win"));
+    }
 }

@@ -35,7 +35,7 @@ public static class QuizPageScene
         public static readonly Spot LeftArrow = Spot.Square(120, StripCentreY, 180);
         public static readonly Spot RightArrow = Spot.Square(1800, StripCentreY, 180);
 
-        /// <summary>Inside a card: the flash over the whole card and the picture a little above its middle.</summary>
+        /// <summary>Inside a card: the flash over the whole card (it lights the picture up) and the picture a little above its middle.</summary>
         public static readonly Spot CardFlash = Spot.Square(CardSize / 2, CardSize / 2, CardSize);
 
         public static readonly Spot CardPicture = Spot.Square(CardSize / 2, CardSize / 2 - 8, 300);
@@ -122,10 +122,10 @@ public static class QuizPageScene
         var card = parent.Button<Button>($"Answer {index + 1}", Layout.Card(index), "Pages/Shared/answer_card");
         // Locked cards keep their look: they are locked only while a voice or a flash runs.
         card.DisabledColor = Color.White;
-        var flash = card.Transform.Picture("Flash", Layout.CardFlash, Flash("victory"));
-        flash.Color = new Color(1f, 1f, 1f, 0f);
         var picture = card.Transform.Picture("Picture", Layout.CardPicture, null);
         picture.PreserveAspect = true;
+        var flash = card.Transform.Picture("Flash", Layout.CardFlash, Flash("victory"));
+        flash.Color = new Color(1f, 1f, 1f, 0f);
         return card.SceneObject.AddComponent(new EntityButton
         {
             Button = card,
