@@ -45,57 +45,89 @@ public class PianoKeyPressBenchmark
 
     public static (double[] Cold, double[] Warm, string Description) Measure(string device, bool wakes, int presses)
     {
-        var blocks = new BlockLog();
-        IAudioOutput output;
-        if (device == "sdl-dummy")
-        {
-            SDL.SDL3.SDL_SetHint("SDL_AUDIO_DRIVER", "dummy");
-            output = new SdlAudioOutput(BufferFrames) { BlockQueued = blocks.Record };
-        }
-        else
-        {
-            output = new SimulatedDeviceOutput(BufferFrames, blocks);
-        }
-        AudioSystem.DeviceOutputFactory = _ => output;
-        var data = Path.Combine(Path.GetTempPath(), "doremi-bench-" + Guid.NewGuid().ToString("N"));
-        var engine = new GameEngine(new EngineOptions
-        {
-            Clock = new RealClock(),
-            Headless = false,
-            DataPath = data,
-            ResourcesPath = Path.Combine(FindRepositoryRoot(), "assets", "Resources"),
-            LogToFile = false,
-        });
-        engine.MakeCurrent();
-        foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
-        DoremiGame.Definition.Configure(engine);
         // The game as it ships, but starting on the piano rather than the main menu.
-        engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
-        engine.Boot(DoremiGame.Definition.ApplicationScene);
-        var loop = new FrameLoop(engine);
-        try
-        {
-            // The page up; the intro skipped (the blocker taken away, the intro stopped) so that keys take presses.
-            loop.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true, PianoManager.PianoButtons.Length: 13 });
-            loop.RunFor(1.5);
-            var page = (PlayPianoPage)EntryPointBase.NavigationController!.ActivPage()!;
-            page.UIBlockObject!.SetActive(false);
-            EntryPointBase.MediaPlayer!.StopAllSounds();
-            loop.RunFor(0.2);
+        using var game = RealTimeGame.Start(device, BufferFrames,
+            engine => engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link)));
+        var (engine, loop, blocks) = (game.Engine, game.Loop, game.Blocks);
+        // The page up; the intro skipped (the blocker taken away, the intro stopped) so that keys take presses.
+        loop.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true, PianoManager.PianoButtons.Length: 13 });
+        loop.RunFor(1.5);
+        var page = (PlayPianoPage)EntryPointBase.NavigationController!.ActivPage()!;
+        page.UIBlockObject!.SetActive(false);
+        EntryPointBase.MediaPlayer!.StopAllSounds();
+        loop.RunFor(0.2);
 
-            var notes = Enum.GetValues<PianoNotes>().Where(n => n != PianoNotes.EMPTY).ToArray();
-            var rng = new Random(7);
-            var cold = notes.Select(n => PressOnce(loop, engine, blocks, n, wakes, rng)).ToArray();
-            var warm = new double[presses];
-            for (var i = 0; i < presses; i++) warm[i] = PressOnce(loop, engine, blocks, notes[rng.Next(notes.Length)], wakes, rng);
-            return (cold, warm, output.Description);
-        }
-        finally
+        var notes = Enum.GetValues<PianoNotes>().Where(n => n != PianoNotes.EMPTY).ToArray();
+        var rng = new Random(7);
+        var cold = notes.Select(n => PressOnce(loop, engine, blocks, n, wakes, rng)).ToArray();
+        var warm = new double[presses];
+        for (var i = 0; i < presses; i++) warm[i] = PressOnce(loop, engine, blocks, notes[rng.Next(notes.Length)], wakes, rng);
+        return (cold, warm, game.Output.Description);
+    }
+
+    /// <summary>
+    /// The game booted on the real clock with its mixer pulled by a sound device thread ("sdl-dummy": SDL's dummy driver;
+    /// otherwise a simulated device on the same schedule), and its frame loop; disposing shuts it down.
+    /// </summary>
+    internal sealed class RealTimeGame : IDisposable
+    {
+        private readonly string _data;
+
+        private RealTimeGame(GameEngine engine, IAudioOutput output, BlockLog blocks, string data)
         {
-            foreach (var hook in HostHooks.OnDispose) hook(engine);
+            Engine = engine;
+            Output = output;
+            Blocks = blocks;
+            Loop = new FrameLoop(engine);
+            _data = data;
+        }
+
+        public GameEngine Engine { get; }
+
+        public IAudioOutput Output { get; }
+
+        public BlockLog Blocks { get; }
+
+        public FrameLoop Loop { get; }
+
+        /// <param name="adjust">Runs after the game's own configuration (to replace a scene), before the boot.</param>
+        public static RealTimeGame Start(string device, int bufferFrames, Action<GameEngine>? adjust = null)
+        {
+            var blocks = new BlockLog();
+            IAudioOutput output;
+            if (device == "sdl-dummy")
+            {
+                SDL.SDL3.SDL_SetHint("SDL_AUDIO_DRIVER", "dummy");
+                output = new SdlAudioOutput(bufferFrames) { BlockQueued = blocks.Record };
+            }
+            else
+            {
+                output = new SimulatedDeviceOutput(bufferFrames, blocks);
+            }
+            AudioSystem.DeviceOutputFactory = _ => output;
+            var data = Path.Combine(Path.GetTempPath(), "doremi-bench-" + Guid.NewGuid().ToString("N"));
+            var engine = new GameEngine(new EngineOptions
+            {
+                Clock = new RealClock(),
+                Headless = false,
+                DataPath = data,
+                ResourcesPath = Path.Combine(FindRepositoryRoot(), "assets", "Resources"),
+                LogToFile = false,
+            });
+            engine.MakeCurrent();
+            foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
+            DoremiGame.Definition.Configure(engine);
+            adjust?.Invoke(engine);
+            engine.Boot(DoremiGame.Definition.ApplicationScene);
+            return new RealTimeGame(engine, output, blocks, data);
+        }
+
+        public void Dispose()
+        {
+            foreach (var hook in HostHooks.OnDispose) hook(Engine);
             GameEngine.ClearCurrent();
             AudioSystem.DeviceOutputFactory = null;
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+            try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
         }
     }
 
@@ -145,7 +177,7 @@ public class PianoKeyPressBenchmark
         return sorted[sorted.Length / 2];
     }
 
-    private static string FindRepositoryRoot()
+    internal static string FindRepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
@@ -153,7 +185,7 @@ public class PianoKeyPressBenchmark
     }
 
     /// <summary>The game's main loop on the real clock at 60 frames a second, as the window runs it (without drawing).</summary>
-    private sealed class FrameLoop(GameEngine engine)
+    internal sealed class FrameLoop(GameEngine engine)
     {
         private static readonly long Period = Stopwatch.Frequency / 60;
 
@@ -204,7 +236,7 @@ public class PianoKeyPressBenchmark
     }
 
     /// <summary>Which mixer frames went to the device in which buffer, and when (written on the device thread).</summary>
-    private sealed class BlockLog
+    internal sealed class BlockLog
     {
         private const int Size = 1 << 12;
         private readonly long[] _first = new long[Size];
@@ -238,7 +270,7 @@ public class PianoKeyPressBenchmark
     }
 
     /// <summary>A device thread on the dummy driver's schedule: one buffer rendered and handed over every buffer period.</summary>
-    private sealed class SimulatedDeviceOutput(int bufferFrames, BlockLog blocks) : IAudioOutput
+    internal sealed class SimulatedDeviceOutput(int bufferFrames, BlockLog blocks) : IAudioOutput
     {
         private volatile bool _stop;
         private Thread? _thread;
