@@ -18,7 +18,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
     }
 
     /// <summary>Draws between sweeps for GPU copies of textures that are gone.</summary>
-    private const int SweepEveryDraws = 120;
+    internal const int SweepEveryDraws = 120;
 
     private readonly SDL_Renderer* _renderer;
     private readonly List<Uploaded> _uploads = new();
@@ -33,6 +33,12 @@ internal sealed unsafe class SdlRenderer : IDisposable
     }
 
     public SDL_Renderer* Handle => _renderer;
+
+    /// <summary>GPU copies held now.</summary>
+    internal int GpuTextureCount => _uploads.Count(u => u.Handle != null);
+
+    /// <summary>Pixel uploads to the GPU so far.</summary>
+    internal int UploadCount { get; private set; }
 
     public void Draw(DrawList list)
     {
@@ -154,6 +160,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
         {
             SDL3.SDL_UpdateTexture(up.Handle, null, (IntPtr)p, texture.Width * 4);
         }
+        UploadCount++;
         up.Version = texture.Version;
         return up.Handle;
     }
