@@ -7,8 +7,9 @@ namespace Doremi.Engine.Desktop;
 
 /// <summary>
 /// SDL events to the engine's input events: the left mouse button is pointer -1, each finger gets the lowest free id
-/// from 0 (positions in window pixels), mouse events that SDL makes up from touches are dropped, keys and typed text pass
-/// through, focus and minimising become focus and pause changes, size changes become resizes.
+/// from 0 (positions in window pixels), mouse events that SDL makes up from touches and pens are dropped (both arrive as
+/// fingers too), keys and typed text pass through, focus and minimising become focus and pause changes, size changes
+/// become resizes.
 /// </summary>
 internal sealed unsafe class SdlInputTranslator
 {
@@ -43,12 +44,12 @@ internal sealed unsafe class SdlInputTranslator
                 action = WindowAction.Quit;
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
-                if (e.motion.which == SDL3.SDL_TOUCH_MOUSEID) break;
+                if (MadeUp(e.motion.which)) break;
                 _enqueue(new InputEvent(InputEventKind.PointerMove, InputSystem.MousePointerId, Mouse(e.motion.x, e.motion.y), IsMouse: true, Timestamp: now));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
-                if (e.button.which == SDL3.SDL_TOUCH_MOUSEID || e.button.button != 1) break;
+                if (MadeUp(e.button.which) || e.button.button != 1) break;
                 _enqueue(new InputEvent(e.Type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN ? InputEventKind.PointerDown : InputEventKind.PointerUp,
                     InputSystem.MousePointerId, Mouse(e.button.x, e.button.y), IsMouse: true, Timestamp: now));
                 break;
@@ -106,6 +107,9 @@ internal sealed unsafe class SdlInputTranslator
                 break;
         }
     }
+
+    /// <summary>Mouse events SDL makes up from a touch or a pen, which also arrive as finger events.</summary>
+    private static bool MadeUp(SDL_MouseID which) => which == SDL3.SDL_TOUCH_MOUSEID || which == SDL3.SDL_PEN_MOUSEID;
 
     private Vector2 Mouse(float x, float y) => new(x * PixelDensity, y * PixelDensity);
 

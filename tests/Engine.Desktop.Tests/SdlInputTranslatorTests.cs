@@ -58,6 +58,20 @@ public sealed unsafe class SdlInputTranslatorTests
             [Button(true, 10, 20, SDL3.SDL_TOUCH_MOUSEID), Motion(11, 21, SDL3.SDL_TOUCH_MOUSEID), Button(false, 11, 21, SDL3.SDL_TOUCH_MOUSEID)],
             [],
             []),
+        // A pen sends touches and, by default, mouse events too: a tap must press once, as a finger.
+        ["a pen tap is one finger press, its mouse events dropped"] = () => (
+            [
+                Finger(SDL_EventType.SDL_EVENT_FINGER_DOWN, 1, 0.5f, 0.5f, SDL3.SDL_PEN_TOUCHID),
+                Button(true, 400, 300, SDL3.SDL_PEN_MOUSEID),
+                Motion(401, 300, SDL3.SDL_PEN_MOUSEID),
+                Button(false, 401, 300, SDL3.SDL_PEN_MOUSEID),
+                Finger(SDL_EventType.SDL_EVENT_FINGER_UP, 1, 0.5f, 0.5f, SDL3.SDL_PEN_TOUCHID),
+            ],
+            [
+                new(InputEventKind.PointerDown, 0, new Vector2(800, 600)),
+                new(InputEventKind.PointerUp, 0, new Vector2(800, 600)),
+            ],
+            []),
         ["fingers: normalised positions to pixels, the lowest free id from 0, ids reused"] = () => (
             [
                 Finger(SDL_EventType.SDL_EVENT_FINGER_DOWN, 100, 0.5f, 0.25f),
