@@ -45,6 +45,7 @@ public sealed class CommandLineTests
         { ["--bogus"], "unknown option '--bogus'" },
         { ["play.txt"], "unknown option 'play.txt'" },
         { ["--script"], "--script needs a file" },
+        { ["--script", ""], "--script needs a file" },
         { ["--data-dir"], "--data-dir needs a folder" },
         { ["--data-dir", " "], "--data-dir needs a folder" },
         { ["--seed"], "--seed needs a whole number" },
@@ -87,6 +88,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--seed", "ten")]
+    [InlineData("--script", "")]
     public void TheProgramExitsWithTwoOnABadLine(params string[] args)
     {
         var (code, stdout, stderr) = RunProgram(args);
