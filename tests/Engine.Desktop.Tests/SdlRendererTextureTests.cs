@@ -74,6 +74,25 @@ public sealed unsafe class SdlRendererTextureTests : IClassFixture<SdlVideoFixtu
         Assert.Equal(0, renderer.GpuTextureCount);
     }
 
+    // The offscreen capture makes a new renderer when the frame's size changes, and SDL may hand back the same address:
+    // the new renderer must still own (and free) the copies it makes, not take over the old one's freed records.
+    [Fact]
+    public void ANewRendererOwnsItsCopiesEvenAtTheOldOnesAddress()
+    {
+        var sdl = _video.Require();
+        var texture = Texture2D.CreateSolid(4, 4);
+        using (var first = new SdlRenderer(sdl)) first.Draw(Frame(texture));
+
+        using var second = new SdlRenderer(sdl);
+        second.Draw(Frame(texture));
+
+        Assert.Equal(1, second.GpuTextureCount);
+        Assert.Equal(1, second.UploadCount);
+        SceneObject.DestroyImmediate(texture);
+        Sweep(second, Frame());
+        Assert.Equal(0, second.GpuTextureCount);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void DrawAndForget(SdlRenderer renderer) => renderer.Draw(Frame(Texture2D.CreateSolid(4, 4, name: "dropped")));
 
