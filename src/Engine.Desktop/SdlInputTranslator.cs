@@ -13,7 +13,8 @@ namespace Doremi.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class SdlInputTranslator
 {
-    private readonly Dictionary<ulong, int> _fingers = new();
+    /// <summary>Pointer ids of the fingers down, by device and finger: SDL numbers fingers per device.</summary>
+    private readonly Dictionary<(SDL_TouchID, SDL_FingerID), int> _fingers = new();
     private readonly Action<InputEvent> _enqueue;
 
     public SdlInputTranslator(InputSystem input)
@@ -56,17 +57,17 @@ internal sealed unsafe class SdlInputTranslator
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
             {
                 var id = FreeFingerId();
-                _fingers[(ulong)e.tfinger.fingerID] = id;
+                _fingers[(e.tfinger.touchID, e.tfinger.fingerID)] = id;
                 _enqueue(new InputEvent(InputEventKind.PointerDown, id, Finger(e.tfinger.x, e.tfinger.y), Timestamp: now));
                 break;
             }
             case SDL_EventType.SDL_EVENT_FINGER_MOTION:
-                if (_fingers.TryGetValue((ulong)e.tfinger.fingerID, out var moving))
+                if (_fingers.TryGetValue((e.tfinger.touchID, e.tfinger.fingerID), out var moving))
                     _enqueue(new InputEvent(InputEventKind.PointerMove, moving, Finger(e.tfinger.x, e.tfinger.y), Timestamp: now));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_UP:
             case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
-                if (_fingers.Remove((ulong)e.tfinger.fingerID, out var lifted))
+                if (_fingers.Remove((e.tfinger.touchID, e.tfinger.fingerID), out var lifted))
                 {
                     var kind = e.Type == SDL_EventType.SDL_EVENT_FINGER_UP ? InputEventKind.PointerUp : InputEventKind.PointerCancel;
                     _enqueue(new InputEvent(kind, lifted, Finger(e.tfinger.x, e.tfinger.y), Timestamp: now));

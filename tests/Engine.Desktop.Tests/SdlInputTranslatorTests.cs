@@ -90,6 +90,21 @@ public sealed unsafe class SdlInputTranslatorTests
                 new(InputEventKind.PointerDown, 2, new Vector2(800, 600)),
             ],
             []),
+        // SDL numbers fingers per device, and a pen's touches are always finger 1 of their own device.
+        ["fingers of different devices with the same number are different pointers"] = () => (
+            [
+                Finger(SDL_EventType.SDL_EVENT_FINGER_DOWN, 1, 0.25f, 0.25f),
+                Finger(SDL_EventType.SDL_EVENT_FINGER_DOWN, 1, 0.5f, 0.5f, SDL3.SDL_PEN_TOUCHID),
+                Finger(SDL_EventType.SDL_EVENT_FINGER_UP, 1, 0.25f, 0.25f),
+                Finger(SDL_EventType.SDL_EVENT_FINGER_UP, 1, 0.5f, 0.5f, SDL3.SDL_PEN_TOUCHID),
+            ],
+            [
+                new(InputEventKind.PointerDown, 0, new Vector2(400, 300)),
+                new(InputEventKind.PointerDown, 1, new Vector2(800, 600)),
+                new(InputEventKind.PointerUp, 0, new Vector2(400, 300)),
+                new(InputEventKind.PointerUp, 1, new Vector2(800, 600)),
+            ],
+            []),
         ["a cancelled finger is cancelled and frees its id"] = () => (
             [
                 Finger(SDL_EventType.SDL_EVENT_FINGER_DOWN, 5, 0.1f, 0.1f),
