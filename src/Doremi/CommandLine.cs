@@ -53,7 +53,7 @@ public sealed class CommandLine
                     break;
                 case "--script":
                     c.ScriptPath = Next();
-                    if (c.ScriptPath == null)
+                    if (string.IsNullOrEmpty(c.ScriptPath))
                     {
                         error = "--script needs a file (or - for standard input)";
                         return null;
