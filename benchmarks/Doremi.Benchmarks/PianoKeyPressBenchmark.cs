@@ -57,21 +57,20 @@ public class PianoKeyPressBenchmark
             output = new SimulatedDeviceOutput(BufferFrames, blocks);
         }
         AudioSystem.DeviceOutputFactory = _ => output;
-        var data = Path.Combine(Path.GetTempPath(), "doremi-bench-" + Guid.NewGuid().ToString("N"));
-        var engine = new GameEngine(new EngineOptions
+        // The game as it ships, but starting on the piano rather than the main menu.
+        var game = DoremiGame.Definition with
         {
-            Clock = new RealClock(),
-            Headless = false,
-            DataPath = data,
+            Configure = e =>
+            {
+                DoremiGame.Definition.Configure(e);
+                e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageLinks.Piano));
+            },
+        };
+        var engine = EngineBootstrap.Start(game, new EngineOptions
+        {
             ResourcesPath = Path.Combine(FindRepositoryRoot(), "assets", "Resources"),
             LogToFile = false,
         });
-        engine.MakeCurrent();
-        foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
-        DoremiGame.Definition.Configure(engine);
-        // The game as it ships, but starting on the piano rather than the main menu.
-        engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageLinks.Piano));
-        engine.Boot(DoremiGame.Definition.ApplicationScene);
         var loop = new FrameLoop(engine);
         try
         {
@@ -92,10 +91,8 @@ public class PianoKeyPressBenchmark
         }
         finally
         {
-            foreach (var hook in HostHooks.OnDispose) hook(engine);
-            GameEngine.ClearCurrent();
+            EngineBootstrap.Shutdown(engine);
             AudioSystem.DeviceOutputFactory = null;
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
 

@@ -47,32 +47,23 @@ public static unsafe class WindowHost
 
         int pw, ph;
         SDL3.SDL_GetWindowSizeInPixels(window, &pw, &ph);
-        var engine = new GameEngine(new EngineOptions
-        {
-            Clock = engineOptions.Clock,
-            Headless = false,
-            DataPath = engineOptions.DataPath,
-            ResourcesPath = engineOptions.ResourcesPath,
-            StreamingAssetsPath = engineOptions.StreamingAssetsPath,
-            Seed = engineOptions.Seed,
-            ScreenWidth = pw,
-            ScreenHeight = ph,
-            Platform = engineOptions.Platform,
-            LogToFile = engineOptions.LogToFile,
-        });
         var renderer = new SdlRenderer(sdlRenderer);
-        engine.Services.Set<IFrameCapture>(new LiveFrameCapture(renderer));
-        var translator = new SdlInputTranslator(engine.Input)
-        {
-            WindowPixelSize = new System.Numerics.Vector2(pw, ph),
-            PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var d && d > 0 ? d : 1f,
-        };
+        GameEngine? started = null;
         var code = ExitOk;
         try
         {
-            foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
-            game.Configure(engine);
-            engine.Boot(game.ApplicationScene);
+            var engine = started = EngineBootstrap.Start(game, engineOptions with
+            {
+                Headless = false,
+                ScreenWidth = pw,
+                ScreenHeight = ph,
+                HostModules = [.. engineOptions.HostModules, new LiveFrameCapture(renderer)],
+            });
+            var translator = new SdlInputTranslator(engine.Input)
+            {
+                WindowPixelSize = new System.Numerics.Vector2(pw, ph),
+                PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var d && d > 0 ? d : 1f,
+            };
             var ui = UiSystem.Of(engine);
             var firstFrame = true;
             var nextFrame = Stopwatch.GetTimestamp();
@@ -127,23 +118,12 @@ public static unsafe class WindowHost
         }
         finally
         {
-            foreach (var hook in HostHooks.OnDispose)
-            {
-                try
-                {
-                    hook(engine);
-                }
-                catch (Exception ex)
-                {
-                    Log.Error($"shutting down a subsystem failed: {ex.Message}");
-                }
-            }
+            if (started != null) EngineBootstrap.Shutdown(started);
             renderer.Dispose();
             SDL3.SDL_StopTextInput(window);
             SDL3.SDL_DestroyRenderer(sdlRenderer);
             SDL3.SDL_DestroyWindow(window);
             SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
-            if (GameEngine.CurrentOrNull == engine) GameEngine.ClearCurrent();
         }
         return code;
     }
@@ -210,8 +190,10 @@ public static unsafe class WindowHost
     }
 
     /// <summary>Screenshots from the running window: the last draw list replayed and read back.</summary>
-    private sealed class LiveFrameCapture(SdlRenderer renderer) : IFrameCapture
+    private sealed class LiveFrameCapture(SdlRenderer renderer) : IFrameCapture, IEngineModule
     {
+        public void Install(GameEngine engine) => engine.Services.Set<IFrameCapture>(this);
+
         public void SavePng(DrawList frame, string path)
         {
             renderer.Draw(frame);

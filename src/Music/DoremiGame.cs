@@ -12,20 +12,13 @@ public static class DoremiGame
     public const string PianoSceneName = "Piano";
     public const string RewardsSceneName = "Rewards";
 
-    public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure);
-
-    /// <summary>The navigation commands of the automation script (safe to call more than once).</summary>
-    public static void RegisterScriptCommands()
+    public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure)
     {
-        NavigationScriptCommands.Register();
-        MediaScriptCommands.Register();
-        MenuScriptCommands.Register();
-        PianoScriptCommands.Register();
-    }
+        Modules = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands()],
+    };
 
     private static void Configure(GameEngine engine)
     {
-        RegisterScriptCommands();
         engine.Scenes.Register(ApplicationSceneName, ApplicationScene.Builder());
         engine.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         engine.Scenes.Register(NotBuiltSceneName, NotBuiltScene.Build);
