@@ -1,12 +1,11 @@
-using System.Diagnostics;
 using SDL;
 
 namespace Doremi.Engine.Desktop;
 
 /// <summary>
 /// Runs a game in a desktop window: resizable, F11 for full screen, closing it quits. Each frame polls SDL's events into
-/// the engine's input, runs the engine's frame on the real clock, draws the draw list and presents it, paced to the
-/// target frame rate (with vertical sync where the display offers it).
+/// the engine's input, runs the engine's frame on the real clock, draws the draw list and presents it, paced by a
+/// <see cref="FramePacer"/> to the target frame rate (with vertical sync where the display offers it).
 /// </summary>
 public static unsafe class WindowHost
 {
@@ -66,7 +65,6 @@ public static unsafe class WindowHost
             };
             var ui = UiSystem.Of(engine);
             var firstFrame = true;
-            var nextFrame = Stopwatch.GetTimestamp();
             var quit = false;
             // Returns true for a press (pointer or key down), which should not wait for the next frame's time.
             bool Handle(in SDL_Event e)
@@ -89,8 +87,15 @@ public static unsafe class WindowHost
                 return IsPress(e.Type);
             }
 
-            // One delegate for the pacing wait, not a new one every frame.
-            EventHandler handle = Handle;
+            bool WaitForEvent(int milliseconds)
+            {
+                SDL_Event e;
+                return SDL3.SDL_WaitEventTimeout(&e, milliseconds) && Handle(e);
+            }
+
+            // One delegate each for the pacing wait, not new ones every frame.
+            var pacer = new FramePacer(WaitForEvent, vsync, options.DefaultFrameRate);
+            Func<bool> quitting = () => quit;
             while (!quit)
             {
                 SDL_Event e;
@@ -113,7 +118,7 @@ public static unsafe class WindowHost
                     Log.Info($"first frame presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
                 }
                 if (engine.Input.QuitRequested) quit = true;
-                nextFrame = Pace(engine, options, vsync, nextFrame, handle, ref quit);
+                pacer.Wait(engine.TargetFrameRate, quitting);
             }
         }
         finally
@@ -147,33 +152,6 @@ public static unsafe class WindowHost
             error.WriteLine($"cannot write the screenshot {path}: {e.Message}");
             return ExitScreenshotFailed;
         }
-    }
-
-    private delegate bool EventHandler(in SDL_Event e);
-
-    /// <summary>
-    /// Waits for the next frame's time, handling events as they come; with vertical sync and no target, presenting already
-    /// waited. A press ends the wait at once, so a key or a finger is answered by the very next frame, not up to a whole
-    /// frame later: the piano's notes start within a few milliseconds of the touch.
-    /// </summary>
-    private static long Pace(GameEngine engine, WindowOptions options, bool vsync, long nextFrame, EventHandler handle, ref bool quit)
-    {
-        var target = engine.TargetFrameRate > 0 ? engine.TargetFrameRate : vsync ? 0 : options.DefaultFrameRate;
-        var now = Stopwatch.GetTimestamp();
-        if (target <= 0) return now;
-        var period = Stopwatch.Frequency / target;
-        nextFrame += period;
-        if (nextFrame < now - period) nextFrame = now; // fell far behind (a stall): do not rush to catch up
-        while (!quit)
-        {
-            var wait = nextFrame - Stopwatch.GetTimestamp();
-            if (wait <= 0) break;
-            var ms = (int)Math.Max(1, wait * 1000 / Stopwatch.Frequency);
-            SDL_Event e;
-            if (!SDL3.SDL_WaitEventTimeout(&e, ms)) continue;
-            if (handle(e)) return Stopwatch.GetTimestamp();
-        }
-        return nextFrame;
     }
 
     private static bool IsPress(SDL_EventType type) =>
