@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SDL;
 
 namespace Doremi.Engine.Desktop;
@@ -5,7 +6,8 @@ namespace Doremi.Engine.Desktop;
 /// <summary>
 /// Runs a game in a desktop window: resizable, F11 for full screen, closing it quits. Each frame polls SDL's events into
 /// the engine's input, runs the engine's frame on the real clock, draws the draw list and presents it, paced by a
-/// <see cref="FramePacer"/> to the target frame rate (with vertical sync where the display offers it).
+/// <see cref="FramePacer"/> to the target frame rate (with vertical sync where the display offers it). F3 shows the
+/// <see cref="DebugOverlay"/>.
 /// </summary>
 public static unsafe class WindowHost
 {
@@ -66,6 +68,7 @@ public static unsafe class WindowHost
             var ui = UiSystem.Of(engine);
             var firstFrame = true;
             var quit = false;
+            var overlay = new DebugOverlay();
             // Returns true for a press (pointer or key down), which should not wait for the next frame's time.
             bool Handle(in SDL_Event e)
             {
@@ -79,6 +82,9 @@ public static unsafe class WindowHost
                         var full = (SDL3.SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
                         SDL3.SDL_SetWindowFullscreen(window, !full);
                         engine.Screen.FullScreen = !full;
+                        break;
+                    case WindowAction.ToggleDebugOverlay:
+                        overlay.Toggle();
                         break;
                     case WindowAction.Resized:
                         translator.PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var pd && pd > 0 ? pd : 1f;
@@ -96,14 +102,23 @@ public static unsafe class WindowHost
             // One delegate each for the pacing wait, not new ones every frame.
             var pacer = new FramePacer(WaitForEvent, vsync, options.DefaultFrameRate);
             Func<bool> quitting = () => quit;
+            var lastFrameStart = Stopwatch.GetTimestamp();
             while (!quit)
             {
                 SDL_Event e;
                 while (SDL3.SDL_PollEvent(&e)) Handle(e);
                 if (quit) break;
 
+                var frameStart = Stopwatch.GetTimestamp();
                 engine.Frame();
                 renderer.Draw(ui.DrawList);
+                overlay.Record(Milliseconds(frameStart - lastFrameStart), Milliseconds(Stopwatch.GetTimestamp() - frameStart));
+                lastFrameStart = frameStart;
+                if (overlay.Visible)
+                {
+                    overlay.Build(engine);
+                    renderer.DrawOver(overlay.DrawList);
+                }
                 if (options.ScreenshotPath != null && engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds)
                 {
                     code = SaveScreenshot(renderer, options.ScreenshotPath, error);
@@ -153,6 +168,8 @@ public static unsafe class WindowHost
             return ExitScreenshotFailed;
         }
     }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static bool IsPress(SDL_EventType type) =>
         type is SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_KEY_DOWN;
