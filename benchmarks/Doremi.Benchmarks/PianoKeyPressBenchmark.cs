@@ -9,15 +9,15 @@ using VantrelLib;
 namespace Doremi.Benchmarks;
 
 /// <summary>
-/// Key press to sound on the real piano page, end to end: the whole game runs on the real clock in a 60 Hz frame loop
-/// with its mixer pulled by a sound device thread (SDL's dummy driver, which paces itself like a real device, or a
-/// simulated device with the same schedule). Presses come at random moments while the loop waits for its next frame;
-/// each carries the Stopwatch timestamp of that moment. As in the window's loop, a press ends the wait and its frame
-/// runs at once; the other case, where the press waits for the next frame's input poll, shows what that saves. From
-/// the frame's input poll the press goes through the event
-/// system, the key's event trigger, OnPianoButtonPress and the media player to the mixer; the measured figure ends
-/// when the device buffer holding the note's first sample has been handed to the device. Each key is pressed once
-/// before measuring; those first presses are reported apart.
+/// Key press to sound on the real piano page, end to end: the whole game runs on the real clock in the window's frame
+/// loop (its own <see cref="FramePacer"/> at 60 Hz, without drawing) with its mixer pulled by a sound device thread
+/// (SDL's dummy driver, which paces itself like a real device, or a simulated device with the same schedule). Presses
+/// come at random moments of the frame period, mostly while the pacer waits for its events; each carries the Stopwatch
+/// timestamp of that moment. As in the window, a press ends the pacer's wait and its frame runs at once; the other
+/// case, where the press waits for the next frame's time, shows what that saves. From the frame's input poll the press
+/// goes through the event system, the key's event trigger, OnPianoButtonPress and the media player to the mixer; the
+/// measured figure ends when the device buffer holding the note's first sample has been handed to the device. Each key
+/// is pressed once before measuring; those first presses are reported apart.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
 public class PianoKeyPressBenchmark
@@ -57,21 +57,20 @@ public class PianoKeyPressBenchmark
             output = new SimulatedDeviceOutput(BufferFrames, blocks);
         }
         AudioSystem.DeviceOutputFactory = _ => output;
-        var data = Path.Combine(Path.GetTempPath(), "doremi-bench-" + Guid.NewGuid().ToString("N"));
-        var engine = new GameEngine(new EngineOptions
+        // The game as it ships, but starting on the piano rather than the main menu.
+        var game = DoremiGame.Definition with
         {
-            Clock = new RealClock(),
-            Headless = false,
-            DataPath = data,
+            Configure = e =>
+            {
+                DoremiGame.Definition.Configure(e);
+                e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
+            },
+        };
+        var engine = EngineBootstrap.Start(game, new EngineOptions
+        {
             ResourcesPath = Path.Combine(FindRepositoryRoot(), "assets", "Resources"),
             LogToFile = false,
         });
-        engine.MakeCurrent();
-        foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
-        DoremiGame.Definition.Configure(engine);
-        // The game as it ships, but starting on the piano rather than the main menu.
-        engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
-        engine.Boot(DoremiGame.Definition.ApplicationScene);
         var loop = new FrameLoop(engine);
         try
         {
@@ -92,10 +91,8 @@ public class PianoKeyPressBenchmark
         }
         finally
         {
-            foreach (var hook in HostHooks.OnDispose) hook(engine);
-            GameEngine.ClearCurrent();
+            EngineBootstrap.Shutdown(engine);
             AudioSystem.DeviceOutputFactory = null;
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
 
@@ -109,20 +106,21 @@ public class PianoKeyPressBenchmark
         var mixer = AudioSystem.For(engine).Mixer;
         var before = VoiceOf(player, mixer, name)?.LastStartFrameForMeasurement ?? -1;
 
-        // The press happens between frames, at a random point of the frame period.
-        var pressAt = loop.NextFrameAt - (long)(rng.NextDouble() * Stopwatch.Frequency / 60.0);
-        while (Stopwatch.GetTimestamp() < pressAt) Thread.SpinWait(20);
-        engine.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, 0, screen, Timestamp: pressAt));
-        if (wakes) loop.FrameNow();
-        else loop.Frame();
+        // The press comes at a random point of a frame period, while the loop waits in the pacer (or, when it falls in
+        // the frame's own work, is there for the pacer's first look at its events).
+        loop.Arm(screen, wakes, rng.NextDouble());
+        while (!loop.PressQueued) loop.Turn();
+        engine.Frame();
         engine.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, 0, screen, Timestamp: Stopwatch.GetTimestamp()));
+        loop.WaitForNextFrame();
+        var pressAt = loop.PressedAt;
 
         long started;
         var watch = Stopwatch.StartNew();
         while ((started = VoiceOf(player, mixer, name)?.LastStartFrameForMeasurement ?? -1) == before)
         {
             if (watch.Elapsed.TotalSeconds > 2) throw new InvalidOperationException($"{note} never started");
-            loop.FrameIfDue();
+            loop.Turn();
         }
         var queued = blocks.QueuedAt(started, loop);
         loop.RunFor(rng.Next(20, 120) / 1000.0);
@@ -152,44 +150,56 @@ public class PianoKeyPressBenchmark
         throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>The game's main loop on the real clock at 60 frames a second, as the window runs it (without drawing).</summary>
-    private sealed class FrameLoop(GameEngine engine)
+    /// <summary>
+    /// The window's main loop without drawing: a frame, then the window's own <see cref="FramePacer"/> waiting for the
+    /// next at 60 frames a second. Its events are the presses the benchmark arms: one arrives at its moment during a
+    /// wait and, when presses wake the loop, ends that wait as a press from SDL would.
+    /// </summary>
+    private sealed class FrameLoop
     {
         private static readonly long Period = Stopwatch.Frequency / 60;
+        private readonly GameEngine _engine;
+        private readonly FramePacer _pacer;
+        private bool _armed;
+        private bool _wakes;
+        private double _fraction;
+        private Vector2 _screen;
+        private long _pressAt = -1;
 
-        public long NextFrameAt { get; private set; } = Stopwatch.GetTimestamp();
-
-        /// <summary>Waits for the next frame's time and runs it.</summary>
-        public void Frame()
+        public FrameLoop(GameEngine engine)
         {
-            while (Stopwatch.GetTimestamp() < NextFrameAt)
-            {
-                if (NextFrameAt - Stopwatch.GetTimestamp() > Stopwatch.Frequency / 500) Thread.Sleep(1);
-                else Thread.SpinWait(20);
-            }
-            engine.Frame();
-            NextFrameAt += Period;
-            var now = Stopwatch.GetTimestamp();
-            if (NextFrameAt < now - Period) NextFrameAt = now;
+            _engine = engine;
+            _pacer = new FramePacer(WaitForEvent, vsync: false);
         }
 
-        /// <summary>Runs a frame now (a press ended the wait); the next one is a whole period later.</summary>
-        public void FrameNow()
+        public bool PressQueued { get; private set; }
+
+        /// <summary>The armed press's moment, its event's timestamp.</summary>
+        public long PressedAt { get; private set; }
+
+        /// <summary>A press at <paramref name="screen"/>, <paramref name="fraction"/> of a period after the next frame starts.</summary>
+        public void Arm(Vector2 screen, bool wakes, double fraction)
         {
-            engine.Frame();
-            NextFrameAt = Stopwatch.GetTimestamp() + Period;
+            (_screen, _wakes, _fraction) = (screen, wakes, fraction);
+            _armed = true;
+            PressQueued = false;
         }
 
-        public void FrameIfDue()
+        /// <summary>A frame, then the wait for the next.</summary>
+        public void Turn()
         {
-            if (Stopwatch.GetTimestamp() >= NextFrameAt) Frame();
-            else Thread.SpinWait(20);
+            var start = Stopwatch.GetTimestamp();
+            _engine.Frame();
+            if (_armed && _pressAt < 0) _pressAt = start + (long)(_fraction * Period);
+            WaitForNextFrame();
         }
+
+        public void WaitForNextFrame() => _pacer.Wait(_engine.TargetFrameRate, static () => false);
 
         public void RunFor(double seconds)
         {
             var end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
-            while (Stopwatch.GetTimestamp() < end) Frame();
+            while (Stopwatch.GetTimestamp() < end) Turn();
         }
 
         public void RunUntil(Func<bool> condition, double timeoutSeconds = 20)
@@ -198,8 +208,26 @@ public class PianoKeyPressBenchmark
             while (!condition())
             {
                 if (Stopwatch.GetTimestamp() > end) throw new TimeoutException("the piano page did not come up");
-                Frame();
+                Turn();
             }
+        }
+
+        /// <summary>The pacer's wait for one event: the armed press if it comes within the time, else nothing.</summary>
+        private bool WaitForEvent(int milliseconds)
+        {
+            var until = Stopwatch.GetTimestamp() + milliseconds * Stopwatch.Frequency / 1000;
+            if (_pressAt < 0 || _pressAt > until)
+            {
+                Thread.Sleep(milliseconds);
+                return false;
+            }
+            while (Stopwatch.GetTimestamp() < _pressAt) Thread.SpinWait(20);
+            _engine.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, 0, _screen, Timestamp: _pressAt));
+            PressedAt = _pressAt;
+            _pressAt = -1;
+            _armed = false;
+            PressQueued = true;
+            return _wakes;
         }
     }
 
@@ -232,7 +260,7 @@ public class PianoKeyPressBenchmark
                     var slot = (int)(b & (Size - 1));
                     if (_first[slot] <= frame && frame < _first[slot] + _length[slot]) return _queued[slot];
                 }
-                loop.FrameIfDue();
+                loop.Turn();
             }
         }
     }

@@ -10,6 +10,7 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
+    public bool HelpScript { get; private set; }
     public bool Offscreen { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAfter { get; private set; }
@@ -27,6 +28,7 @@ public sealed class CommandLine
           --screenshot FILE    write the frame shown at --after SECONDS (default 1) as a PNG to FILE, then quit
           --after SECONDS      when to take the --screenshot, in seconds after start
           --help               show this text
+          --help-script        list the automation script's commands and expectations
 
         Without --headless or --script the game opens its window (F11: full screen).
 
@@ -97,6 +99,9 @@ public sealed class CommandLine
                     }
                     c.ScreenshotAfter = seconds;
                     c.AfterGiven = true;
+                    break;
+                case "--help-script":
+                    c.HelpScript = true;
                     break;
                 case "--help":
                 case "-h":

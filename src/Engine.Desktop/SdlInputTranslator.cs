@@ -33,7 +33,7 @@ internal sealed unsafe class SdlInputTranslator
     /// <summary>Pixels per window coordinate (above 1 on high-density displays).</summary>
     public float PixelDensity { get; set; } = 1f;
 
-    /// <summary>Feeds the event to the input; what the window itself must act on (quit, F11, a resize) comes back in <paramref name="action"/>.</summary>
+    /// <summary>Feeds the event to the input; what the window itself must act on (quit, F11, F3, a resize) comes back in <paramref name="action"/>.</summary>
     public void Translate(in SDL_Event e, out WindowAction action)
     {
         action = WindowAction.None;
@@ -79,6 +79,7 @@ internal sealed unsafe class SdlInputTranslator
                 var key = SdlKeys.Map(e.key.key);
                 var down = e.Type == SDL_EventType.SDL_EVENT_KEY_DOWN;
                 if (down && key == Key.F11 && !e.key.repeat) action = WindowAction.ToggleFullScreen;
+                if (down && key == Key.F3 && !e.key.repeat) action = WindowAction.ToggleDebugOverlay;
                 if (key != Key.None && !(down && e.key.repeat))
                     _enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key: key, Timestamp: now));
                 break;

@@ -48,7 +48,20 @@ internal sealed unsafe class SdlRenderer : IDisposable
         SDL3.SDL_SetRenderClipRect(_renderer, null);
         SDL3.SDL_SetRenderDrawColor(_renderer, ToByte(clear.R), ToByte(clear.G), ToByte(clear.B), 255);
         SDL3.SDL_RenderClear(_renderer);
+        DrawQuads(list);
+        if (++_drawsSinceSweep >= SweepEveryDraws)
+        {
+            _drawsSinceSweep = 0;
+            ReleaseUnused();
+        }
+    }
 
+    /// <summary>Draws a list over what is drawn already (the debug overlay), without clearing.</summary>
+    public void DrawOver(DrawList list) => DrawQuads(list);
+
+    private void DrawQuads(DrawList list)
+    {
+        SDL3.SDL_SetRenderClipRect(_renderer, null);
         var quads = list.Quads;
         var start = 0;
         while (start < quads.Count)
@@ -58,11 +71,6 @@ internal sealed unsafe class SdlRenderer : IDisposable
             while (end < quads.Count && ReferenceEquals(quads[end].Texture, first.Texture) && quads[end].Clip == first.Clip) end++;
             DrawBatch(quads, start, end);
             start = end;
-        }
-        if (++_drawsSinceSweep >= SweepEveryDraws)
-        {
-            _drawsSinceSweep = 0;
-            ReleaseUnused();
         }
     }
 
