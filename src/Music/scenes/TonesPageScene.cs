@@ -32,8 +32,9 @@ public static class TonesPageScene
 
         public static readonly Spot Back = Spot.Square(110, 110, 160);
 
-        /// <summary>A title's shadow lies this far down and right of its letters.</summary>
-        public const float ShadowOffset = 6f;
+        /// <summary>A text's coloured edge: how wide, and in how many copies around the letters.</summary>
+        public const float EdgeWidth = 7f;
+        public const int EdgeSteps = 12;
 
         public const float TitleSize = 96f;
         public const float NameSize = 80f;
@@ -79,7 +80,7 @@ public static class TonesPageScene
         glow.Color = new Color(1f, 1f, 1f, 0f);
         card.Text("Question Mark", Layout.Picture, "?", Layout.QuestionMarkSize, QuestionMarkColour);
         var image = card.Picture("Picture", Layout.Picture, picture);
-        ShadowedText(card, "Name", Layout.Name, title, Layout.NameSize, shadow);
+        EdgedText(card, "Name", Layout.Name, title, Layout.NameSize, shadow);
         return button.SceneObject.AddComponent(new EntityButton
         {
             Button = button,
@@ -95,14 +96,20 @@ public static class TonesPageScene
     {
         var title = parent.Node(name, Layout.Title);
         var size = Layout.Title;
-        ShadowedText(title.Transform, "Text", new Spot(size.Width / 2, size.Height / 2, size.Width, size.Height), text, Layout.TitleSize, shadow);
+        EdgedText(title.Transform, "Text", new Spot(size.Width / 2, size.Height / 2, size.Width, size.Height), text, Layout.TitleSize, shadow);
         return title;
     }
 
-    /// <summary>White letters over a coloured copy a few pixels down and right, like the menu's labels.</summary>
-    private static void ShadowedText(Transform parent, string name, Spot spot, string text, float size, Color shadow)
+    /// <summary>White letters edged in a colour, like the menu's labels: coloured copies around them, then the letters.</summary>
+    private static void EdgedText(Transform parent, string name, Spot spot, string text, float size, Color edge)
     {
-        parent.Text(name + " Shadow", spot.Offset(Layout.ShadowOffset, Layout.ShadowOffset), text, size, shadow);
+        var edgeObject = parent.Node(name + " Edge", spot);
+        var around = new Spot(spot.Width / 2, spot.Height / 2, spot.Width, spot.Height);
+        for (var i = 0; i < Layout.EdgeSteps; i++)
+        {
+            var angle = 2 * MathF.PI * i / Layout.EdgeSteps;
+            edgeObject.Transform.Text("Edge " + i, around.Offset(Layout.EdgeWidth * MathF.Cos(angle), Layout.EdgeWidth * MathF.Sin(angle)), text, size, edge);
+        }
         parent.Text(name, spot, text, size, TitleColour);
     }
 }
