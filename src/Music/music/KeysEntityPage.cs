@@ -147,7 +147,7 @@ public class KeysEntityPage : EntityPageBase, IModule
     }
 
     /// <summary>A fresh run of <see cref="MusicPageBase.WinsTarget"/> questions with no key three times in a row.</summary>
-    private void GenerateAnswersStack()
+    internal void GenerateAnswersStack()
     {
         _answersStack.Clear();
         for (var i = 0; i < WinsTarget; i++)
