@@ -49,6 +49,7 @@ public static class TonesPageScene
     private static readonly Color FindShadow = new(0.93f, 0.45f, 0.12f, 1f);
     private static readonly Color MajorShadow = new(0.94f, 0.6f, 0f, 1f);
     private static readonly Color MinorShadow = new(0.33f, 0.4f, 0.72f, 1f);
+    private static readonly Color LockedCard = new(0.82f, 0.8f, 0.9f, 1f);
     private static readonly Color QuestionMarkColour = new(0.8f, 0.76f, 0.95f, 1f);
 
     public static void Build(Scene scene) => Build(scene, null);
@@ -74,6 +75,8 @@ public static class TonesPageScene
         (Sprite? Victory, Sprite? Fail, Sprite? Hint) glows)
     {
         var button = parent.Button<Button>(name, spot, "Pages/Shared/answer_card");
+        // A locked card greys but stays solid, so a glow on it still reads while the page waits.
+        button.DisabledColor = LockedCard;
         var card = button.Transform;
         // The glow lights the card around the picture; a question mark waits where a hidden picture will be.
         var glow = card.Picture("Glow", Layout.Glow, null);
