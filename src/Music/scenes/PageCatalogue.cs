@@ -28,6 +28,14 @@ public static class PageCatalogue
         MenuItem = "piano",
     };
 
+    public static PageRow Tones { get; } = new("Tones", "Major and Minor", "0ae4a7d5-d75c-4e52-a903-a2aba86ff223", TonesPageScene.Build)
+    {
+        Preload = ["Pages/Tones", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Notes/overlay_victory",
+            "Pages/Notes/overlay_fail", "Pages/Notes/overlay_hint", "Sounds/Tones", "Sounds/Shared"],
+        MenuItem = "tones",
+        HasLearnMode = true,
+    };
+
     /// <summary>The rewards board's link (won games go there with "ShowNew"); its scene comes with the board itself.</summary>
     public static PageBaseLink RewardsLink => new()
     {
@@ -45,7 +53,7 @@ public static class PageCatalogue
         Placeholder("notes", learn: true),
         Placeholder("instruments", learn: true),
         Placeholder("genres", learn: true),
-        Placeholder("tones", learn: true),
+        Tones,
     ];
 
     /// <summary>The main menu's items in strip order.</summary>
