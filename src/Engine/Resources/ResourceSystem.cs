@@ -255,10 +255,4 @@ public sealed class ResourceSystem
             }
         }
     }
-
-    /// <summary>Forgets the file index (after files were added, in tests and tools).</summary>
-    public void Rescan()
-    {
-        lock (_indexGate) _index = null;
-    }
 }

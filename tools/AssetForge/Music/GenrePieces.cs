@@ -16,8 +16,8 @@ public static class GenrePieces
         ("rnr", "Rnr", 4), ("tango", "Tango", 4), ("vals", "Vals", 4),
     ];
 
-    private const int Kick = 36, Stick = 37, Snare = 38, Clap = 39, HatClosed = 42, HatPedal = 44, HatOpen = 46,
-        Crash = 49, Ride = 51, Tambourine = 54, Claves = 75, WoodHigh = 76, WoodLow = 77, Castanets = 85;
+    private const int Kick = 36, Stick = 37, Snare = 38, HatClosed = 42, HatPedal = 44,
+        Crash = 49, Ride = 51, Claves = 75, WoodHigh = 76, WoodLow = 77, Castanets = 85;
 
     public static Score Build(string stem, int number)
     {
