@@ -60,7 +60,7 @@ public sealed class AudioSystem
         engine.Services.Set(mixer);
         engine.Resources.RegisterLoader(new[] { ".ogg", ".wav" }, f => LoadClip(f));
         engine.AddPhaseHandler(FramePhase.Input, system.OnFrame);
-        if (output.IsDevice) Log.Info($"Audio: {output.Description}");
+        if (output.IsDevice) Log.For("Audio").Info(output.Description);
         // The clock hook runs at the start of each frame; align the mixer's origin with the clock now.
         output.Update(engine.Clock.NowSeconds);
         return system;
@@ -113,6 +113,6 @@ public sealed class AudioSystem
     {
         if (_noDeviceLogged) return;
         _noDeviceLogged = true;
-        Log.Warning($"Audio: {why}; the game runs silent");
+        Log.For("Audio").Warning($"{why}; the game runs silent");
     }
 }

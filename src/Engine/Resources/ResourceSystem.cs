@@ -54,7 +54,7 @@ public sealed class ResourceSystem
         var key = Normalise(path);
         if (key == null)
         {
-            Log.Warning($"Resources: '{path}' is not a valid resource path");
+            Log.For("Resources").Warning($"'{path}' is not a valid resource path");
             return null;
         }
         if (type == typeof(Sprite))
@@ -68,7 +68,7 @@ public sealed class ResourceSystem
         var file = FindFile(type, key);
         if (file == null)
         {
-            if (warnIfMissing) Log.Warning($"Resources: nothing at '{key}' for {type.Name}");
+            if (warnIfMissing) Log.For("Resources").Warning($"nothing at '{key}' for {type.Name}");
             return null;
         }
         return GetOrCreate(file.Value.loader.Type, key, () => Decode(file.Value.loader, file.Value.path, key));
@@ -131,11 +131,11 @@ public sealed class ResourceSystem
         }
         if (asset is SceneObject or Component)
         {
-            Log.Warning("Resources.Unload is for assets, not scene objects");
+            Log.For("Resources").Warning("Resources.Unload is for assets, not scene objects");
             return;
         }
         GameEngine.CurrentOrNull?.Lifecycle.DestroyNow(asset);
-        if (asset.IsDestroyed == false) asset.IsDestroyed = true;
+        asset.IsDestroyed = true;
     }
 
     /// <summary>
@@ -196,7 +196,7 @@ public sealed class ResourceSystem
         }
         catch (Exception e)
         {
-            Log.Error($"Resources: cannot load '{key}' as {loader.Type.Name}: {e.Message}");
+            Log.For("Resources").Error($"cannot load '{key}' as {loader.Type.Name}: {e.Message}");
             return null;
         }
     }
@@ -254,11 +254,5 @@ public sealed class ResourceSystem
                 return _index = index;
             }
         }
-    }
-
-    /// <summary>Forgets the file index (after files were added, in tests and tools).</summary>
-    public void Rescan()
-    {
-        lock (_indexGate) _index = null;
     }
 }

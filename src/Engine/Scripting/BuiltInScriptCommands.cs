@@ -83,7 +83,7 @@ internal static class BuiltInScriptCommands
             {
                 var entries = c.LogCapture.Entries;
                 for (var i = c.LogCursor; i < entries.Count; i++)
-                    c.Output.WriteLine($"{entries[i].Level.ToString().ToLowerInvariant()}: {entries[i].Message}");
+                    c.Output.WriteLine(entries[i].ScriptLine);
                 c.LogCursor = entries.Count;
             };
         });
