@@ -297,7 +297,8 @@ public class PianoKeyPressBenchmark
                     mixer.Render(buffer);
                     blocks.Record(first, bufferFrames);
                 }
-            }) { IsBackground = true, Priority = ThreadPriority.Highest, Name = "simulated audio device" };
+            })
+            { IsBackground = true, Priority = ThreadPriority.Highest, Name = "simulated audio device" };
             _thread.Start();
             return true;
         }
