@@ -243,6 +243,22 @@ public class RewardsBoardTests
         Assert.Equal([offered.Name], rig.Saved().Select(s => s.Name));
     }
 
+    [Fact]
+    public void Scripts_open_the_board_drag_the_new_sticker_and_print_and_check_the_board()
+    {
+        using var rig = RewardsRig.Start(argument: null, prepare: () => Options().RewardsData = RewardsRig.BoardText(("owl", 180, 120)));
+        var output = rig.Script("stickers", "expect sticker owl board", "expect sticker bear none", "rewards new", "wait 2",
+            "expect sticker new shelf", "sticker new to 700 400", "expect board 2", "stickers");
+        var offered = rig.Board.InBoardItems.Single(i => i.Name != "owl").Name;
+        var lines = output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("board: owl 1140 420; shelf: none", lines[0]);
+        Assert.Matches($"^board: ({offered} 700 400, owl 1140 420|owl 1140 420, {offered} 700 400); shelf: none$", lines[1]);
+
+        var error = new StringWriter();
+        Assert.Equal(ScriptRunner.ExitExpectationFailed, ScriptRunner.Run(rig.Host, ["expect board 3"], TextWriter.Null, error));
+        Assert.Contains("expected 3 stickers on the board; board: ", error.ToString());
+    }
+
     private static OptionsProvider Options() => (OptionsProvider)EntryPointBase.Options!;
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

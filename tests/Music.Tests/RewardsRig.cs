@@ -37,11 +37,7 @@ internal sealed class RewardsRig : IDisposable
     }
 
     /// <summary>Opens the board and runs until its page change has ended.</summary>
-    public void Open(string? argument)
-    {
-        RewardsScriptCommands.OpenBoard(argument);
-        Assert.True(Host.RunUntil(() => Navigation.ActivPage() is RewardsPage && !Navigation.IsNavigationRan), "the board did not open");
-    }
+    public void Open(string? argument) => RewardsScriptCommands.OpenBoard(Host, argument);
 
     public BoardItem Sticker(string name) => Board.BoardItemsTemplates.Single(i => i.Name == name);
 

@@ -26,8 +26,7 @@ Console.Out.Flush();
 while (true)
 {
     var full = ((OptionsProvider)EntryPointBase.Options!).GetRewardItems().Count >= RewardsPageScene.StickerNames.Count;
-    RewardsScriptCommands.OpenBoard(full ? null : RewardsPage.ShowNewParameter);
-    if (!host.RunUntil(() => Settled() && EntryPointBase.NavigationController!.ActivPage() is RewardsPage)) return 1;
+    RewardsScriptCommands.OpenBoard(host, full ? null : RewardsPage.ShowNewParameter);
     var board = ((RewardsPage)EntryPointBase.NavigationController!.ActivPage()!).BoardController!;
     var sticker = board.OfferedItem ?? board.InBoardItems[random.Next(board.InBoardItems.Count)];
     var verb = sticker.New ? "placed" : "moved";

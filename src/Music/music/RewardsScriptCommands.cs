@@ -21,12 +21,12 @@ public static class RewardsScriptCommands
     public static void Register()
     {
         ScriptCommands.Register(new ScriptCommand("rewards", "rewards [new]",
-            "open the rewards board (new: as a won game does, with a new sticker on the shelf)", args =>
+            "open the rewards board (new: as a won game does, with a new sticker on the shelf) and run until it is shown", args =>
             {
                 ScriptArgs.Count(args, 0, 1, "rewards [new]");
                 if (args.Length == 1 && args[0] != "new") throw new ScriptParseException("usage: rewards [new]");
                 var argument = args.Length == 1 ? RewardsPage.ShowNewParameter : null;
-                return _ => OpenBoard(argument);
+                return context => OpenBoard(context.Host, argument);
             }));
         ScriptCommands.Register(new ScriptCommand("sticker", StickerUsage,
             "press the sticker NAME (new: the one on the shelf) at its centre, drag it to X Y over half a second (one move a frame), release", args =>
@@ -66,13 +66,21 @@ public static class RewardsScriptCommands
             });
     }
 
-    /// <summary>Asks for the board page as a page change would (the change itself runs on the following frames).</summary>
-    public static void OpenBoard(string? argument)
+    /// <summary>
+    /// Opens the board as a page change does, once any change under way has ended, and runs until the board is shown
+    /// and its change is over (ten seconds of virtual time at most each).
+    /// </summary>
+    public static void OpenBoard(GameHost host, string? argument)
     {
-        var navigation = EntryPointBase.NavigationController ?? throw new ScriptExpectationException("the game has not started");
+        if (!host.RunUntil(() => Navigation() is { IsNavigationRan: false } navigation && navigation.ActivPage() is { IsActiv: true }))
+            throw new ScriptExpectationException("the game did not start, or a page change did not end");
         var link = (EntryPointBase.Current as Application)?.RewardsPage ?? throw new ScriptExpectationException("the game has no rewards page");
-        navigation.NavitageTo(link, argument);
+        Navigation()!.NavitageTo(link, argument);
+        if (!host.RunUntil(() => Navigation() is { IsNavigationRan: false } navigation && navigation.ActivPage() is RewardsPage))
+            throw new ScriptExpectationException("the rewards board did not open");
     }
+
+    private static NavigationController? Navigation() => EntryPointBase.NavigationController as NavigationController;
 
     /// <summary>A finger drag from <paramref name="from"/> to <paramref name="to"/> (reference pixels, y down), as the drag command makes it.</summary>
     private static void Drag(ScriptContext context, Vector2 from, Vector2 to)

@@ -64,7 +64,7 @@ public class BoardItem : Behaviour, IPointerDownHandler, IPointerUpHandler, IPoi
     public bool IsShaking => _animationStoryboard && !_isAnimationRun;
 
     /// <summary>The glow is on: the sticker is held.</summary>
-    public bool IsHeld => Lightning && Lightning!.SceneObject.ActiveSelf;
+    public bool IsHeld => Lightning && Lightning!.SceneObject.ActiveInHierarchy;
 
     /// <summary>Where a refused drop sends the sticker back to (world).</summary>
     public Vector3 ReturnPosition => _cashedPosition;
@@ -187,6 +187,7 @@ public class BoardItem : Behaviour, IPointerDownHandler, IPointerUpHandler, IPoi
 
     public override string DescribeState()
     {
+        if (Status == ItemStatus.Empty) return $"{Name} {Status}";
         var where = Transform.Position;
         var what = _isAnimationRun ? " turning back" : IsShaking ? " shaking" : string.Empty;
         return $"{Name} {Status}{(New ? " new" : string.Empty)}{(IsHeld ? " held" : string.Empty)}{what} at {where.X:0},{where.Y:0}";
