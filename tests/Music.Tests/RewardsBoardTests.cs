@@ -25,6 +25,7 @@ public class RewardsBoardTests
             {
                 var offered = rig.Board.OfferedItem!;
                 name = offered.Name;
+                Assert.True(rig.Playing(SoundNames.RewardsNewSound), "no voice says what to do");
                 Assert.Equal(BoardItem.ItemStatus.OnShelve, offered.Status);
                 Assert.False(rig.Board.TitleEmptyBoard!.ActiveSelf);
                 Assert.Equal(ShelfPlace, offered.ReturnPosition);
@@ -40,6 +41,7 @@ public class RewardsBoardTests
                 Assert.True(wander > 0, "the offered sticker does not shake");
 
                 rig.Drag(offered, RewardsRig.BoardPoint(-300, -150));
+                Assert.True(rig.Playing(SoundNames.WinSound) && !rig.Playing(SoundNames.RewardsNewSound));
                 var at = offered.Transform.Position;
                 Assert.Equal(BoardItem.ItemStatus.OnBoard, offered.Status);
                 Assert.False(offered.New || offered.IsShaking || offered.IsHeld);
@@ -257,6 +259,15 @@ public class RewardsBoardTests
         var error = new StringWriter();
         Assert.Equal(ScriptRunner.ExitExpectationFailed, ScriptRunner.Run(rig.Host, ["expect board 3"], TextWriter.Null, error));
         Assert.Contains("expected 3 stickers on the board; board: ", error.ToString());
+    }
+
+    [Fact]
+    public void The_board_holds_every_packaged_sticker_enough_to_fill_it()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Resources", RewardsPageScene.StickersFolder);
+        var packaged = Directory.GetFiles(folder, "*.png").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal);
+        Assert.Equal(packaged, RewardsPageScene.StickerNames.Order(StringComparer.Ordinal));
+        Assert.True(RewardsPageScene.StickerNames.Count > MusicPageBase.RewardsMaxCount);
     }
 
     private static OptionsProvider Options() => (OptionsProvider)EntryPointBase.Options!;

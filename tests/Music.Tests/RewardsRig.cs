@@ -39,6 +39,8 @@ internal sealed class RewardsRig : IDisposable
     /// <summary>Opens the board and runs until its page change has ended.</summary>
     public void Open(string? argument) => RewardsScriptCommands.OpenBoard(Host, argument);
 
+    public bool Playing(string sound) => EntryPointBase.MediaPlayer!.NameSoundMap.TryGetValue(sound, out var s) && s && s.IsPlaying;
+
     public BoardItem Sticker(string name) => Board.BoardItemsTemplates.Single(i => i.Name == name);
 
     /// <summary>The board's centre, and a point on the board a little way from it, in reference pixels (y down).</summary>

@@ -8,7 +8,7 @@ namespace music;
 /// <summary>
 /// The rewards board page. Entered with "ShowNew" (a won game) it offers one new sticker on the shelf and, once that
 /// sticker is on the board, goes back a second later; entered any other way it only shows the board, whose stickers can
-/// be moved around.
+/// be moved around. A voice tells the child what to do with the new sticker, and the win jingle praises it once placed.
 /// </summary>
 public class RewardsPage : PageBase
 {
@@ -20,6 +20,7 @@ public class RewardsPage : PageBase
     public BoardController? BoardController;
 
     private Routine? _autoExitRoutine;
+    private MediaPlayerBase? _mediaPlayer;
 
     /// <summary>The delayed exit is pending.</summary>
     public bool IsLeaving => _autoExitRoutine is { IsRunning: true };
@@ -27,11 +28,13 @@ public class RewardsPage : PageBase
     protected override void OnCreated()
     {
         base.OnCreated();
+        _mediaPlayer = EntryPointBase.MediaPlayer;
         if (BoardController == null) return;
         BoardController.OnItemPlacedAction += item =>
         {
             if (!item.New) return;
             item.New = false;
+            _mediaPlayer?.PlaySound(SoundNames.WinSound);
             _autoExitRoutine = StartRoutine(DelayedExit());
         };
     }
@@ -48,12 +51,15 @@ public class RewardsPage : PageBase
     {
         base.OnNavigatedToCompleted();
         BoardController?.InitNewItems();
+        if (BoardController?.OfferedItem != null) _mediaPlayer?.PlaySound(SoundNames.RewardsNewSound);
     }
 
     public override void OnNavigatedFrom()
     {
         base.OnNavigatedFrom();
         StopRoutine(_autoExitRoutine);
+        // The praise may ring on into the next page; the instructions may not.
+        _mediaPlayer?.StopSound(SoundNames.RewardsNewSound);
     }
 
     private static IEnumerator DelayedExit()
