@@ -150,10 +150,23 @@ public class RewardsBoardTests
         var steps = (int)MathF.Ceiling(Vector2.Distance(from, target) / 20);
         rig.Hold(bear, Enumerable.Repeat((target - from) / steps, steps).ToArray());
         Assert.Equal(refused, bear.IsTurningBack);
-        if (!refused) Assert.Equal(World(target), bear.Transform.Position, new Vector3Comparer(0.5f));
+        if (!refused)
+        {
+            Assert.Equal(World(target), bear.Transform.Position, new Vector3Comparer(0.5f));
+            return;
+        }
+        // The finger goes on moving, back towards the middle, through the flight and after it: the sticker stays home.
+        var back = (from - target) / 60;
+        for (var i = 0; i < 60; i++)
+        {
+            target += back / 2;
+            rig.Host.PointerMove(0, target.X, target.Y);
+            rig.Host.Step();
+        }
+        Assert.False(bear.IsTurningBack);
+        Assert.Equal(Vector3.Zero, bear.Transform.Position, new Vector3Comparer(0.01f));
         rig.Host.PointerUp(0);
-        rig.Host.RunFor(BoardItem.TurnBackSeconds + 0.1);
-        if (refused) Assert.Equal(Vector3.Zero, bear.Transform.Position, new Vector3Comparer(0.01f));
+        rig.Host.Step();
     }
 
     [Theory]

@@ -115,6 +115,8 @@ public class BoardItem : Behaviour, IPointerDownHandler, IPointerUpHandler, IPoi
             if (probe.Y <= DragBottom || probe.Y >= DragTop || probe.X <= DragLeft || probe.X >= DragRight)
             {
                 GhostTransform.Position = Vector3.Zero;
+                // The refused press is over: a finger that keeps moving must not pull the sticker off again once it is back.
+                Dragging.IsDragging = false;
                 StartTurnBackAnimation();
                 return;
             }
