@@ -74,6 +74,7 @@ public static class AssetCatalogue
         foreach (var k in new[] { 2, 5, 6, 7, 8, 9 }) yield return ("Tones/Minor/Minor " + k, Kind.Tone);
         foreach (var v in new[] { "MajorMinor_play_intro", "MajorMinor_learn_major", "MajorMinor_learn_minor", "MajorMinor_Play_incorrect_major", "MajorMinor_Play_incorrect_minor" })
             yield return ("Tones/VoiceOvers/" + v, Kind.Voice);
+        yield return ("Rewards/VoiceOvers/Rewards_new", Kind.Voice);
     }
 
     /// <summary>Seconds a sound of each kind may last.</summary>

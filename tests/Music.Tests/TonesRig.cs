@@ -49,8 +49,8 @@ internal sealed class TonesRig : IDisposable
             {
                 DoremiGame.Definition.Configure(engine);
                 engine.Scenes.Register(PageCatalogue.Tones.SceneName, scene => TonesPageScene.Build(scene, configure));
-                engine.Scenes.Register(PageCatalogue.RewardsLink.SceneName, _ =>
-                    new SceneObject("Rewards").AddComponent(new TestPage { PageBaseLink = PageCatalogue.RewardsLink, Journal = rewards }));
+                engine.Scenes.Register(PageCatalogue.Rewards.Link.SceneName, _ =>
+                    new SceneObject("Rewards").AddComponent(new TestPage { PageBaseLink = PageCatalogue.Rewards.Link, Journal = rewards }));
             },
         };
         var rig = new TonesRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), log, rewards);

@@ -36,12 +36,10 @@ public static class PageCatalogue
         HasLearnMode = true,
     };
 
-    /// <summary>The rewards board's link (won games go there with "ShowNew"); its scene comes with the board itself.</summary>
-    public static PageBaseLink RewardsLink => new()
+    /// <summary>The sticker board; won games go there with "ShowNew".</summary>
+    public static PageRow Rewards { get; } = new("Rewards", "Rewards", "c4d2a7e9-5f18-4b3c-8e60-1d9b7f2a5c43", RewardsPageScene.Build)
     {
-        SceneTitle = "Rewards",
-        SceneName = "Rewards",
-        SceneGuid = "c4d2a7e9-5f18-4b3c-8e60-1d9b7f2a5c43",
+        Preload = ["Pages/Rewards", "Pages/Shared/btn_back", "Sounds/Rewards", "Sounds/Shared/win"],
     };
 
     /// <summary>Every row. The menu's items are the rows with a menu item, in this order.</summary>
@@ -50,6 +48,7 @@ public static class PageCatalogue
         MainMenu,
         NotBuilt,
         Piano,
+        Rewards,
         Placeholder("notes", learn: true),
         Placeholder("instruments", learn: true),
         Placeholder("genres", learn: true),
@@ -65,7 +64,7 @@ public static class PageCatalogue
 
     /// <summary>Every page link, once each, for the application's page list.</summary>
     public static List<PageBaseLink> Links() =>
-        Rows.DistinctBy(r => r.Guid).Select(r => r.Link).Append(RewardsLink).ToList();
+        Rows.DistinctBy(r => r.Guid).Select(r => r.Link).ToList();
 
     /// <summary>Registers every page scene on the engine, once each.</summary>
     public static void Register(GameEngine engine)
