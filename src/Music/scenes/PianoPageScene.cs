@@ -69,6 +69,10 @@ public static class PianoPageScene
     private static readonly PianoTutorialSoundType[] SongOrder =
         [PianoTutorialSoundType.star, PianoTutorialSoundType.lamb, PianoTutorialSoundType.happy, PianoTutorialSoundType.bus, PianoTutorialSoundType.farm, PianoTutorialSoundType.boat];
 
+    /// <summary>The six songs' recordings, strip order, by resource path (outside the piano's folder: songs are shared sounds).</summary>
+    public static IEnumerable<string> SongRecordings =>
+        SongOrder.Select(song => SoundNames.SoundsPath + SoundNames.PianoTutorialsDictionary[song]);
+
     /// <summary>The centre of a key in reference pixels from the top-left corner (for tests and scripts).</summary>
     public static Vector2 KeyCentre(PianoNotes note)
     {
@@ -106,9 +110,7 @@ public static class PianoPageScene
             .. BlackKeys.Select(k => Key(keyboard, k.Note, Layout.BlackKey, black)),
         ];
 
-        manager.TutorialMusic = SongOrder
-            .Select(song => Kit.Sound(SoundNames.SoundsPath + SoundNames.PianoTutorialsDictionary[song]))
-            .OfType<AudioClip>().ToArray();
+        manager.TutorialMusic = SongRecordings.Select(Kit.Sound).OfType<AudioClip>().ToArray();
 
         // The speakers: the left one is the button that ends a demonstration, the right one does the same.
         var left = Speaker(t, "Left Speaker", Layout.LeftSpeaker);
@@ -117,10 +119,12 @@ public static class PianoPageScene
         right.Click += _ => left.Press();
         manager.LeftSpeaker = left.Transform;
         manager.RightSpeaker = right.Transform;
+        // The particles' picture is taken now, with the page's others, not when the first demonstration starts.
+        var note = Kit.Sprite("Pages/Shared/particle_note");
         manager.Particles = new Prefab("Speaker Particles", () =>
         {
             var o = Kit.Element("Speaker Particles", Layout.Particles);
-            o.AddComponent(new NoteParticles { NoteSprite = Kit.Sprite("Pages/Shared/particle_note") });
+            o.AddComponent(new NoteParticles { NoteSprite = note });
             return o;
         });
 
