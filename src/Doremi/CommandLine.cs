@@ -14,6 +14,9 @@ public sealed class CommandLine
     public bool Offscreen { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAfter { get; private set; }
+    public string? Page { get; private set; }
+    public string? PageArg { get; private set; }
+    public bool ListPages { get; private set; }
 
     public const string Usage = """
         Doremi Den: a music-learning game for young children.
@@ -27,6 +30,9 @@ public sealed class CommandLine
           --offscreen          draw with SDL's offscreen video driver and software renderer (no display needed)
           --screenshot FILE    write the frame shown at --after SECONDS (default 1) as a PNG to FILE, then quit
           --after SECONDS      when to take the --screenshot, in seconds after start
+          --page NAME          open the page of scene NAME as the menu does (window, --offscreen or --headless)
+          --arg TEXT           the argument the --page is opened with (default: none, as the Play button)
+          --list-pages         print the scene names of every page, one a line, and quit
           --help               show this text
           --help-script        list the automation script's commands and expectations
 
@@ -103,6 +109,25 @@ public sealed class CommandLine
                 case "--help-script":
                     c.HelpScript = true;
                     break;
+                case "--page":
+                    c.Page = Next();
+                    if (string.IsNullOrWhiteSpace(c.Page))
+                    {
+                        error = "--page needs a page's scene name (--list-pages prints them)";
+                        return null;
+                    }
+                    break;
+                case "--arg":
+                    c.PageArg = Next();
+                    if (c.PageArg == null)
+                    {
+                        error = "--arg needs a text";
+                        return null;
+                    }
+                    break;
+                case "--list-pages":
+                    c.ListPages = true;
+                    break;
                 case "--help":
                 case "-h":
                     c.Help = true;
@@ -115,6 +140,11 @@ public sealed class CommandLine
         if (c.AfterGiven && c.ScreenshotPath == null)
         {
             error = "--after goes with --screenshot FILE";
+            return null;
+        }
+        if (c.PageArg != null && c.Page == null)
+        {
+            error = "--arg goes with --page NAME";
             return null;
         }
         if (c.ScreenshotPath != null && !c.AfterGiven) c.ScreenshotAfter = 1;

@@ -39,9 +39,10 @@ internal static class HeadlessRun
             HostModules = [new DeferredCapture()],
         };
         List<string> script = lines.ToList();
+        var game = PageOption.Game(options);
         try
         {
-            ScriptRunner.Parse(EngineBootstrap.CommandsFor(DoremiGame.Definition, hostOptions), script);
+            ScriptRunner.Parse(EngineBootstrap.CommandsFor(game, hostOptions), script);
         }
         catch (ScriptLineException e)
         {
@@ -50,7 +51,7 @@ internal static class HeadlessRun
         }
 
         Log.ConsoleEnabled = false;
-        using var host = GameHost.StartHeadless(DoremiGame.Definition, hostOptions);
+        using var host = GameHost.StartHeadless(game, hostOptions);
         var code = ScriptRunner.Run(host, script, Console.Out, Console.Error);
         Log.CloseFile();
         return code;

@@ -20,6 +20,16 @@ if (options.HelpScript)
     Console.Write(EngineBootstrap.CommandsFor(DoremiGame.Definition).HelpText());
     return 0;
 }
+if (options.ListPages)
+{
+    foreach (var name in SceneGallery.PageNames) Console.WriteLine(name);
+    return 0;
+}
+if (options.Page != null && SceneGallery.Find(options.Page) == null)
+{
+    Console.Error.WriteLine($"no page '{options.Page}'; the pages are: {string.Join(", ", SceneGallery.PageNames)}");
+    return 2;
+}
 
 string dataDir;
 try

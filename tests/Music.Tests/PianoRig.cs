@@ -27,7 +27,7 @@ internal sealed class PianoRig : IDisposable
             Configure = engine =>
             {
                 engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
-                engine.Scenes.Register(PageCatalogue.Piano.SceneName, scene => PianoPageScene.Build(scene, configure));
+                engine.Scenes.Register((PageCatalogue.Piano with { Build = scene => PianoPageScene.Build(scene, configure) }).Definition);
             },
         };
         var rig = new PianoRig(GameHost.StartHeadless(game, options));
