@@ -28,6 +28,13 @@ public static class PageCatalogue
         MenuItem = "piano",
     };
 
+    public static PageRow Notes { get; } = new("Notes", "Notes", "2721cce3-e0f6-4dc0-8f42-f54efa9d9e39", NotesPageScene.Build)
+    {
+        Preload = ["Pages/Notes", "Pages/Shared/btn_back", "Pages/Shared/btn_hint", "Sounds/Notes"],
+        MenuItem = "notes",
+        HasLearnMode = true,
+    };
+
     /// <summary>The rewards board's link (won games go there with "ShowNew"); its scene comes with the board itself.</summary>
     public static PageBaseLink RewardsLink => new()
     {
@@ -42,7 +49,7 @@ public static class PageCatalogue
         MainMenu,
         NotBuilt,
         Piano,
-        Placeholder("notes", learn: true),
+        Notes,
         Placeholder("instruments", learn: true),
         Placeholder("genres", learn: true),
         Placeholder("tones", learn: true),
