@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
+using music;
 
 namespace Doremi;
 
@@ -14,6 +16,12 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAfter { get; private set; }
 
+    /// <summary>The activity to start as a module of the simulated host, none for the stand-alone game.</summary>
+    public string? Module { get; private set; }
+
+    /// <summary>The module's parameters (a JSON object), for the host to read.</summary>
+    public JsonObject? ModuleTask { get; private set; }
+
     public const string Usage = """
         Doremi Den: a music-learning game for young children.
 
@@ -26,6 +34,9 @@ public sealed class CommandLine
           --offscreen          draw with SDL's offscreen video driver and software renderer (no display needed)
           --screenshot FILE    write the frame shown at --after SECONDS (default 1) as a PNG to FILE, then quit
           --after SECONDS      when to take the --screenshot, in seconds after start
+          --module ACTIVITY    start ACTIVITY (piano, notes, instruments, genres, tones) as a module of a simulated
+                               host: no splash, the host's home and repeat buttons, its hooks written to the log
+          --module-task JSON   the module's parameters, e.g. {"song":"farm"} or {"answers":["jazz","blues"]}
           --help               show this text
 
         Without --headless or --script the game opens its window (F11: full screen).
@@ -98,6 +109,23 @@ public sealed class CommandLine
                     c.ScreenshotAfter = seconds;
                     c.AfterGiven = true;
                     break;
+                case "--module":
+                    c.Module = Next();
+                    if (c.Module == null || ModuleActivities.Find(c.Module) == null)
+                    {
+                        error = $"--module needs one of: {string.Join(", ", ModuleActivities.Names)}";
+                        return null;
+                    }
+                    break;
+                case "--module-task":
+                    var json = Next();
+                    c.ModuleTask = json == null ? null : ModuleActivities.ParseParameters(json, out error);
+                    if (c.ModuleTask == null)
+                    {
+                        error ??= "--module-task needs a JSON object";
+                        return null;
+                    }
+                    break;
                 case "--help":
                 case "-h":
                     c.Help = true;
@@ -110,6 +138,11 @@ public sealed class CommandLine
         if (c.AfterGiven && c.ScreenshotPath == null)
         {
             error = "--after goes with --screenshot FILE";
+            return null;
+        }
+        if (c.ModuleTask != null && c.Module == null)
+        {
+            error = "--module-task goes with --module ACTIVITY";
             return null;
         }
         if (c.ScreenshotPath != null && !c.AfterGiven) c.ScreenshotAfter = 1;

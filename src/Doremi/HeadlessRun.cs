@@ -44,7 +44,7 @@ internal static class HeadlessRun
         }
 
         Log.ConsoleEnabled = false;
-        using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions
+        using var host = GameHost.StartHeadless(GameChoice.For(options), new HostOptions
         {
             DataPath = dataDir,
             Seed = options.Seed,

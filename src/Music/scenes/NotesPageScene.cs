@@ -21,25 +21,26 @@ public static class NotesPageScene
         /// <summary>The find title and, below it, the asked note's name.</summary>
         public static readonly Spot TitleFind = new(960, 170, 1000, 300);
         public static readonly Spot TitleFindText = new(500, 75, 1000, 150);
-        public static readonly Spot AskedNote = new(500, 230, 220, 110);
+        public static readonly Spot AskedNoteCard = new(500, 230, 300, 160);
+        public static readonly Spot AskedNote = new(500, 225, 220, 110);
         public static readonly Spot TitleLearn = new(960, 110, 1000, 150);
 
-        public static readonly Spot Staff = new(960, 600, 1700, 420);
+        public static readonly Spot Staff = new(960, 570, 1700, 420);
 
         /// <summary>A note's whole button: the note with its name below; it catches touches over both.</summary>
         public const float NoteWidth = 230;
-        public const float NoteHeight = 350;
+        public const float NoteHeight = 330;
         public const float NoteSpacing = 235;
         public const float FirstNoteX = 960 - 3 * NoteSpacing;
 
         /// <summary>Do's note stands this low; each next note one step higher.</summary>
-        public const float LowestFaceY = 660;
+        public const float LowestFaceY = 630;
         public const float RiseStep = 25;
 
         /// <summary>Inside a note's button (from its top-left corner).</summary>
         public static readonly Spot Face = Spot.Square(NoteWidth / 2, 110, 220);
-        public static readonly Spot Glow = Spot.Square(NoteWidth / 2, 110, 280);
-        public static readonly Spot Name = new(NoteWidth / 2, 285, 220, 110);
+        public static readonly Spot Glow = Spot.Square(NoteWidth / 2, 110, 400);
+        public static readonly Spot Name = new(NoteWidth / 2, 265, 220, 110);
 
         /// <summary>The centre of the note's round face where the page was built (play mode moves the notes along the staff).</summary>
         public static Vector2 FaceCentre(int index) => new(FirstNoteX + index * NoteSpacing, LowestFaceY - index * RiseStep);
@@ -62,6 +63,7 @@ public static class NotesPageScene
 
         var find = t.Node("Title Find", Layout.TitleFind);
         find.Transform.Picture("Title", Layout.TitleFindText, "Pages/Notes/title_find");
+        find.Transform.Picture("Asked Note Card", Layout.AskedNoteCard, "Pages/Shared/answer_card");
         page.TitleNoteNameImage = find.Transform.Picture("Asked Note", Layout.AskedNote, null);
         page.TitleFind = find;
         page.TitleLearn = t.Picture("Title Learn", Layout.TitleLearn, "Pages/Notes/title_learn").SceneObject;
