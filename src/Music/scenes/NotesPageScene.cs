@@ -56,7 +56,10 @@ public static class NotesPageScene
     /// <summary>Locked notes (while a voice or the jingle plays) dim a little, still bright enough to see.</summary>
     private static readonly Color LockedTint = new(0.82f, 0.82f, 0.82f, 1f);
 
-    public static void Build(Scene scene) => Kit.Page<NotesPage>("Notes Page", PageCatalogue.Notes, (page, t) =>
+    public static void Build(Scene scene) => Build(scene, null);
+
+    /// <summary>The scene, with a hook that adjusts the page before it wakes (tests give it other buttons or a manager).</summary>
+    public static void Build(Scene scene, Action<NotesPage>? configure) => Kit.Page<NotesPage>("Notes Page", PageCatalogue.Notes, (page, t) =>
     {
         t.Backdrop("Background", "Pages/Notes/bg", hit: true);
         t.Picture("Staff", Layout.Staff, "Pages/Notes/staff");
@@ -84,6 +87,7 @@ public static class NotesPageScene
         page.HintButton = t.Button<Button>("Hint", Layout.Hint, "Pages/Shared/btn_hint");
         page.BackButton = t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
         page.WinClip = Kit.Sound(NoteSoundsPath + "win");
+        configure?.Invoke(page);
     });
 
     private const string NoteSoundsPath = "Sounds/Notes/Sounds/";
