@@ -33,9 +33,6 @@ public sealed class TessaroHostSimulator : ITessaroHost
         _parameters = parameters;
     }
 
-    /// <summary>The task manager handed to the page (made when the page's scene is first built).</summary>
-    public MusicTaskManagerBase? TasksManager => _tasksManager;
-
     /// <summary>The game as the host runs it with this module.</summary>
     public GameDefinition Definition => new(DoremiGame.ApplicationSceneName, Configure);
 
