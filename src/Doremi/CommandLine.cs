@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
+using music;
 
 namespace Doremi;
 
@@ -18,6 +20,12 @@ public sealed class CommandLine
     public string? PageArg { get; private set; }
     public bool ListPages { get; private set; }
 
+    /// <summary>The activity to start as a module of the simulated host, none for the stand-alone game.</summary>
+    public string? Module { get; private set; }
+
+    /// <summary>The module's parameters (a JSON object), for the host to read.</summary>
+    public JsonObject? ModuleTask { get; private set; }
+
     public const string Usage = """
         Doremi Den: a music-learning game for young children.
 
@@ -33,6 +41,9 @@ public sealed class CommandLine
           --page NAME          open the page of scene NAME as the menu does (window, --offscreen or --headless)
           --arg TEXT           the argument the --page is opened with (default: none, as the Play button)
           --list-pages         print the scene names of every page, one a line, and quit
+          --module ACTIVITY    start ACTIVITY (piano, notes, instruments, genres, tones) as a module of a simulated
+                               host: no splash, the host's home and repeat buttons, its hooks written to the log
+          --module-task JSON   the module's parameters, e.g. {"song":"farm"} or {"answers":["jazz","blues"]}
           --help               show this text
           --help-script        list the automation script's commands and expectations
 
@@ -128,6 +139,23 @@ public sealed class CommandLine
                 case "--list-pages":
                     c.ListPages = true;
                     break;
+                case "--module":
+                    c.Module = Next();
+                    if (c.Module == null || ModuleActivities.Find(c.Module) == null)
+                    {
+                        error = $"--module needs one of: {string.Join(", ", ModuleActivities.Names)}";
+                        return null;
+                    }
+                    break;
+                case "--module-task":
+                    var json = Next();
+                    c.ModuleTask = json == null ? null : ModuleActivities.ParseParameters(json, out error);
+                    if (c.ModuleTask == null)
+                    {
+                        error ??= "--module-task needs a JSON object";
+                        return null;
+                    }
+                    break;
                 case "--help":
                 case "-h":
                     c.Help = true;
@@ -145,6 +173,16 @@ public sealed class CommandLine
         if (c.PageArg != null && c.Page == null)
         {
             error = "--arg goes with --page NAME";
+            return null;
+        }
+        if (c.Module != null && c.Page != null)
+        {
+            error = "--module opens its own page; it does not go with --page";
+            return null;
+        }
+        if (c.ModuleTask != null && c.Module == null)
+        {
+            error = "--module-task goes with --module ACTIVITY";
             return null;
         }
         if (c.ScreenshotPath != null && !c.AfterGiven) c.ScreenshotAfter = 1;

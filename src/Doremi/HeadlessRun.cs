@@ -39,7 +39,7 @@ internal static class HeadlessRun
             HostModules = [new DeferredCapture()],
         };
         List<string> script = lines.ToList();
-        var game = PageOption.Game(options);
+        var game = GameChoice.For(options);
         try
         {
             ScriptRunner.Parse(EngineBootstrap.CommandsFor(game, hostOptions), script);

@@ -14,7 +14,7 @@ internal static class WindowRun
         try
         {
             return WindowHost.Run(
-                PageOption.Game(options),
+                GameChoice.For(options),
                 new EngineOptions { DataPath = dataDir, Seed = options.Seed },
                 new WindowOptions
                 {

@@ -28,6 +28,13 @@ public static class PageCatalogue
         MenuItem = "piano",
     };
 
+    public static PageRow Notes { get; } = new("Notes", "Notes", "2721cce3-e0f6-4dc0-8f42-f54efa9d9e39", NotesPageScene.Build)
+    {
+        Preload = ["Pages/Notes", "Pages/Shared/btn_back", "Pages/Shared/btn_hint", "Pages/Shared/answer_card", "Sounds/Notes"],
+        MenuItem = "notes",
+        HasLearnMode = true,
+    };
+
     public static PageRow Tones { get; } = new("Tones", "Major and Minor", "0ae4a7d5-d75c-4e52-a903-a2aba86ff223", TonesPageScene.Build)
     {
         Preload = ["Pages/Tones", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Notes/overlay_victory",
@@ -49,7 +56,7 @@ public static class PageCatalogue
         NotBuilt,
         Piano,
         Rewards,
-        Placeholder("notes", learn: true),
+        Notes,
         Placeholder("instruments", learn: true),
         Placeholder("genres", learn: true),
         Tones,
