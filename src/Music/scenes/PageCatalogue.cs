@@ -28,6 +28,12 @@ public static class PageCatalogue
         MenuItem = "piano",
     };
 
+    /// <summary>The maker's other games; no menu item opens it (the menu's More Games button goes to the store).</summary>
+    public static PageRow MoreGames { get; } = new("MoreGames", "More Games", "8d3f6a52-1c7e-4b90-a2d4-5e9b0f71c3a8", MoreGamesPageScene.Build)
+    {
+        Preload = ["Pages/Menu/bg", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Shared/icon"],
+    };
+
     /// <summary>The rewards board's link (won games go there with "ShowNew"); its scene comes with the board itself.</summary>
     public static PageBaseLink RewardsLink => new()
     {
@@ -42,6 +48,7 @@ public static class PageCatalogue
         MainMenu,
         NotBuilt,
         Piano,
+        MoreGames,
         Placeholder("notes", learn: true),
         Placeholder("instruments", learn: true),
         Placeholder("genres", learn: true),
