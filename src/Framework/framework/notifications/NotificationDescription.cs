@@ -31,7 +31,8 @@ public static class NotificationDescription
             using var document = JsonDocument.Parse(json);
             return Read(document.RootElement);
         }
-        catch (Exception e) when (e is JsonException or Malformed)
+        // Text that is not valid Unicode (a lone surrogate) fails as an argument error rather than a JSON one.
+        catch (Exception e) when (e is JsonException or ArgumentException or Malformed)
         {
             Log.Warning("News: ignoring the notification description: " + (e is Malformed ? e.Message : "it is not JSON"));
             return null;

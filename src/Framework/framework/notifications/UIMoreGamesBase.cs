@@ -44,6 +44,8 @@ public abstract class UIMoreGamesBase : Behaviour
     /// <summary>The subscription app as the current build lists it, or none.</summary>
     protected AppBuildData? FindTessaro()
     {
+        // A catalogue without the subscription app simply has no block for it (the lookup would call that an error).
+        if (AppData.GetAllApps().All(a => a.ShortName != TessaroApp)) return null;
         var current = EntryPointBase.Current;
         var apps = AppData.GetApps(current?.ShortName ?? string.Empty, current?.BuildName ?? string.Empty, _ => new List<string> { TessaroApp });
         return apps is { Count: > 0 } ? apps[0] : null;
