@@ -17,6 +17,7 @@ public static class DoremiGame
         MediaScriptCommands.Register();
         MenuScriptCommands.Register();
         PianoScriptCommands.Register();
+        NotificationScriptCommands.Register();
     }
 
     private static void Configure(GameEngine engine)

@@ -17,24 +17,25 @@ public static class MoreGamesPageScene
     public static class Layout
     {
         public static readonly Spot Back = Spot.Square(150, 150, 200);
-        public static readonly Spot Title = new(960, 150, 1200, 160);
+        public static readonly Spot Title = new(960, 130, 1200, 160);
         public static readonly Spot EmptyNote = new(960, 520, 1400, 200);
 
-        /// <summary>The middle of the cards; they are laid out in rows of <see cref="PerRow"/> around it.</summary>
-        public static readonly Spot Items = new(960, 540, 0, 0);
+        /// <summary>The middle of the cards; they are laid out in rows of <see cref="PerRow"/> around it, two rows between
+        /// the title and the subscription button.</summary>
+        public static readonly Spot Items = new(960, 545, 0, 0);
 
-        public const float CellWidth = 320, CellHeight = 340;
+        public const float CellWidth = 300, CellHeight = 290;
         public const int PerRow = 5;
 
-        public static readonly Vector2 Card = new(280, 320);
-        public static readonly Spot Icon = new(140, 130, 220, 220);
-        public static readonly Spot Name = new(140, 275, 270, 70);
+        public static readonly Vector2 Card = new(250, 270);
+        public static readonly Spot Icon = new(125, 110, 190, 190);
+        public static readonly Spot Name = new(125, 235, 240, 50);
 
-        public static readonly Spot Playroom = new(960, 940, 640, 180);
-        public static readonly Spot PlayroomIcon = new(90, 90, 150, 150);
-        public static readonly Spot PlayroomName = new(390, 90, 440, 150);
+        public static readonly Spot Playroom = new(960, 965, 600, 150);
+        public static readonly Spot PlayroomIcon = new(80, 75, 130, 130);
+        public static readonly Spot PlayroomName = new(360, 75, 420, 130);
 
-        public const float TitleSize = 96, NameSize = 36, PlayroomSize = 48;
+        public const float TitleSize = 96, NameSize = 32, PlayroomSize = 48;
     }
 
     private static readonly Color Ink = new(0.25f, 0.2f, 0.45f, 1f);
