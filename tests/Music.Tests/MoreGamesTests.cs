@@ -41,6 +41,9 @@ public class MoreGamesTests
         rig.Host.RunFor(1);
         Assert.Empty(rig.Left);
         rig.Hold(NotifyRig.SpotOf(items[2].SceneObject));
+        // The held card is drawn over its neighbours (its balloon hangs over the row below), in its place.
+        var list = screen.ItemsList!.Transform;
+        Assert.Same(items[2].Transform, list.GetChild(list.ChildCount - 1));
         rig.Hold(NotifyRig.SpotOf(screen.OrvaButton.SceneObject));
         Assert.Equal(new[] { "openAppInGooglePlay(o1.free)", "openAppInGooglePlay(tessaro.free)" }, rig.Left);
         Assert.Empty(log.Messages(LogLevel.Error));

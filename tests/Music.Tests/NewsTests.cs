@@ -122,6 +122,20 @@ public class NewsTests
     }
 
     [Fact]
+    public void News_whose_ok_has_no_link_only_confirms()
+    {
+        using var rig = new NotifyRig();
+        var news = News(rig, """{ "id": "q", "type": "text", "data": { "ok_button": { "text": "OK" }, "cancel_button": {} } }""");
+        Assert.True(news.ShowNotification(rig.Page));
+        rig.Host.Step();
+        rig.Hold(NotifyRig.Ok);
+        rig.Host.RunFor(1);
+        Assert.Empty(rig.PopUps);
+        Assert.Empty(rig.Left);
+        Assert.False(news.Notification!.NeedShowLater());
+    }
+
+    [Fact]
     public void A_malformed_description_changes_nothing()
     {
         using var rig = new NotifyRig();

@@ -53,6 +53,7 @@ public static class MoreGamesPageScene
         item.Icon = t.Picture("Icon", Layout.Icon, sprite: null);
         item.Label = t.Text("Name", Layout.Name, string.Empty, Layout.NameSize, Ink);
         Guard(card.AddComponent<UIButtonLockable>(), item);
+        card.AddComponent<FrontWhenPressed>();
         return card;
     });
 
@@ -91,6 +92,15 @@ public static class MoreGamesPageScene
     {
         button.UseChildLock = true;
         button.Click += (_, _) => item.GoToStore();
+    }
+
+    /// <summary>
+    /// Draws a pressed card over its neighbours, so that the child-lock balloon hanging below a card of the top row is
+    /// not hidden by the row under it. Only the drawing order changes: the cards keep their places.
+    /// </summary>
+    private sealed class FrontWhenPressed : Behaviour, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData data) => Transform.SetAsLastSibling();
     }
 
     /// <summary>The pictures of every icon the catalogue names, each under that name.</summary>

@@ -36,7 +36,8 @@ public class TextNotification : NotificationBase
             {
                 DoNotShowLater();
                 EntryPointBase.NavigationController?.GoBack();
-                ExternalLinks.Open(OkAction);
+                // A description may give OK no link: then it only confirms.
+                if (OkAction.Length > 0) ExternalLinks.Open(OkAction);
             };
         }
     }
