@@ -112,6 +112,22 @@ public class PromotionTests
     }
 
     [Fact]
+    public void An_offer_that_goes_without_ending_the_game_leaves_Back_working()
+    {
+        using var rig = Exit(["b"]);
+        Assert.Single(rig.PopUps);
+        Assert.False(EntryPointBase.Current!.BackNavigationByEscape);
+        // The start page is left under the offer (nothing of the game does this; a page change could).
+        rig.Nav.NavitageTo(music.PageCatalogue.MoreGames.Link, null);
+        rig.Settle();
+        Assert.True(EntryPointBase.Current.BackNavigationByEscape);
+        rig.Host.PressKey(Key.Escape);
+        rig.Settle();
+        Assert.Equal("MainMenu", rig.Shown);
+        Assert.False(rig.Host.QuitRequested);
+    }
+
+    [Fact]
     public void Away_from_the_start_page_Back_goes_back_as_usual_with_the_promotion_on()
     {
         using var rig = new NotifyRig(app =>

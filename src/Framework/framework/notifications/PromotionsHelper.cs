@@ -51,6 +51,9 @@ public class PromotionsHelper
         if (popUp == null || app == null) return false;
         popUp.MarginPercent = 5;
         popUp.Init(texture, 3);
+        // Back stays off only while the offer is up: should the offer go without ending the game (its page left under
+        // it), Back works again instead of staying dead for the rest of the run.
+        popUp.ClosedEvent += () => app.BackNavigationByEscape = true;
 
         if (popUp.YesButton)
         {
