@@ -1,3 +1,4 @@
+using Doremi.Engine;
 using VantrelLib;
 
 namespace music;
@@ -12,7 +13,7 @@ public sealed class MoreGamesPage : PageBase
     public UIMoreGames? MoreGames;
 
     /// <summary>Shown when there is no game to list.</summary>
-    public Doremi.Engine.SceneObject? EmptyNote;
+    public SceneObject? EmptyNote;
 
     private bool _filled;
 
