@@ -38,7 +38,7 @@ internal sealed class NotesRig : IDisposable
             DoremiGame.Definition.Configure(engine);
             if (configure != null)
                 engine.Scenes.Register(new SceneDefinition(PageCatalogue.Notes.SceneName, scene => NotesPageScene.Build(scene, configure))
-                    { Preload = PageCatalogue.Notes.Preload });
+                { Preload = PageCatalogue.Notes.Preload });
         });
         var rig = new NotesRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), log);
         rig.Settle();

@@ -52,7 +52,8 @@ public sealed class TessaroHostSimulator : ITessaroHost
         {
             row.Build(scene);
             HandOverTasksManager(scene);
-        }) { Preload = row.Preload });
+        })
+        { Preload = row.Preload });
     }
 
     /// <summary>The host gives the page its manager before the page is shown.</summary>

@@ -28,6 +28,12 @@ public static class PageCatalogue
         MenuItem = "piano",
     };
 
+    /// <summary>The maker's other games; no menu item opens it (the menu's More Games button goes to the store).</summary>
+    public static PageRow MoreGames { get; } = new("MoreGames", "More Games", "8d3f6a52-1c7e-4b90-a2d4-5e9b0f71c3a8", MoreGamesPageScene.Build)
+    {
+        Preload = ["Pages/Menu/bg", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Shared/icon"],
+    };
+
     public static PageRow Notes { get; } = new("Notes", "Notes", "2721cce3-e0f6-4dc0-8f42-f54efa9d9e39", NotesPageScene.Build)
     {
         Preload = ["Pages/Notes", "Pages/Shared/btn_back", "Pages/Shared/btn_hint", "Pages/Shared/answer_card", "Sounds/Notes"],
@@ -57,6 +63,7 @@ public static class PageCatalogue
         Piano,
         Rewards,
         Notes,
+        MoreGames,
         Placeholder("instruments", learn: true),
         Placeholder("genres", learn: true),
         Tones,
