@@ -70,6 +70,16 @@ public class TonesPageTests
         Assert.Equal(allowed.Order(), seen.Order());
     }
 
+    [Theory]
+    [InlineData(SoundNames.KeysLearnMajorSound)]
+    [InlineData(SoundNames.KeysLearnMinorSound)]
+    public void A_learn_mode_voice_is_said_in_full_before_its_piece_starts(string voice)
+    {
+        // The piece starts after a fixed delay and stops every other sound: a longer voice would be cut mid-word.
+        using var rig = TonesRig.Start(learn: true, throughIntro: false);
+        Assert.InRange(rig.Player.GetSoundDuration(voice).TotalSeconds, 0.5, KeysEntityPage.PieceDelay - 0.1);
+    }
+
     [Fact]
     public void Play_mode_loads_every_piece_on_entering_and_asks_the_first_question_when_the_intro_has_ended()
     {
