@@ -3,8 +3,8 @@ using BenchmarkDotNet.Attributes;
 using Doremi.Engine;
 using music;
 using VantrelLib;
-using FrameLoop = Doremi.Benchmarks.PianoKeyPressBenchmark.FrameLoop;
 using BlockLog = Doremi.Benchmarks.PianoKeyPressBenchmark.BlockLog;
+using FrameLoop = Doremi.Benchmarks.PianoKeyPressBenchmark.FrameLoop;
 
 namespace Doremi.Benchmarks;
 
@@ -41,50 +41,63 @@ public class LearnStripCentringBenchmark
 
     public static (double[] First, double[] Again, string Description) Measure(string device, PageRow quiz, int turns)
     {
-        using var game = PianoKeyPressBenchmark.RealTimeGame.Start(device, BufferFrames);
-        var (engine, loop, blocks) = (game.Engine, game.Loop, game.Blocks);
-        // From the menu into learn mode, as the Learn button goes, and on through the intro until the strip reacts.
-        loop.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true });
-        EntryPointBase.NavigationController!.NavitageTo(quiz.Link, Application.LearnModeArg);
-        loop.RunUntil(() => EntryPointBase.NavigationController.ActivPage() is StripQuizPageBase { MenuStrip.Interactible: true });
-        var page = (StripQuizPageBase)EntryPointBase.NavigationController.ActivPage()!;
-        var strip = page.MenuStrip!;
-        long centredAt = 0;
-        // Ahead of the page's own handler, so that the page's work is measured.
-        strip.OnTargetItemChanged = (Action<MenuStripItemBase>)(_ => centredAt = Stopwatch.GetTimestamp()) + strip.OnTargetItemChanged;
-        loop.RunFor(0.5);
-
-        var mixer = AudioSystem.For(engine).Mixer;
-        var first = new List<double>();
-        var again = new List<double>();
-        var visited = new HashSet<int> { strip.PackCurrent };
-        var rng = new Random(7);
-        var forward = true;
-        for (var i = 0; i < turns; i++)
+        var blocks = new BlockLog();
+        var output = PianoKeyPressBenchmark.DeviceOutput(device, BufferFrames, blocks);
+        AudioSystem.DeviceOutputFactory = _ => output;
+        var engine = EngineBootstrap.Start(DoremiGame.Definition, new EngineOptions
         {
-            if (strip.PackCurrent == strip.PackAvailable) forward = false;
-            if (strip.PackCurrent == 1) forward = true;
-            var arrow = forward ? strip.ScrollLeftButton! : strip.ScrollRightButton!;
-            var starts = mixer.Voices.ToDictionary(v => v, v => v.LastStartFrameForMeasurement);
-            centredAt = 0;
-            Tap(engine, loop, arrow.SceneObject);
-            var watch = Stopwatch.StartNew();
-            MixerVoice? started = null;
-            while (started == null)
+            ResourcesPath = Path.Combine(PianoKeyPressBenchmark.FindRepositoryRoot(), "assets", "Resources"),
+            LogToFile = false,
+        });
+        var loop = new FrameLoop(engine);
+        try
+        {
+            // From the menu into learn mode, as the Learn button goes, and on through the intro until the strip reacts.
+            loop.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true });
+            EntryPointBase.NavigationController!.NavitageTo(quiz.Link, Application.LearnModeArg);
+            loop.RunUntil(() => EntryPointBase.NavigationController.ActivPage() is StripQuizPageBase { MenuStrip.Interactible: true });
+            var strip = ((StripQuizPageBase)EntryPointBase.NavigationController.ActivPage()!).MenuStrip!;
+            long centredAt = 0;
+            // Ahead of the page's own handler, so that the page's work is measured.
+            strip.OnTargetItemChanged = (Action<MenuStripItemBase>)(_ => centredAt = Stopwatch.GetTimestamp()) + strip.OnTargetItemChanged;
+            loop.RunFor(0.5);
+
+            var mixer = AudioSystem.For(engine).Mixer;
+            var first = new List<double>();
+            var again = new List<double>();
+            var visited = new HashSet<int> { strip.PackCurrent };
+            var rng = new Random(7);
+            var forward = true;
+            for (var i = 0; i < turns; i++)
             {
-                if (watch.Elapsed.TotalSeconds > 3) throw new InvalidOperationException($"nothing started after turn {i}");
-                loop.FrameIfDue();
-                if (centredAt == 0) continue;
-                started = mixer.Voices.FirstOrDefault(v =>
-                    v.LastStartFrameForMeasurement >= 0 && (!starts.TryGetValue(v, out var was) || was != v.LastStartFrameForMeasurement));
+                if (strip.PackCurrent == strip.PackAvailable) forward = false;
+                if (strip.PackCurrent == 1) forward = true;
+                var arrow = forward ? strip.ScrollLeftButton! : strip.ScrollRightButton!;
+                var starts = mixer.Voices.ToDictionary(v => v, v => v.LastStartFrameForMeasurement);
+                centredAt = 0;
+                Tap(engine, loop, arrow.SceneObject);
+                var watch = Stopwatch.StartNew();
+                MixerVoice? started = null;
+                while (started == null)
+                {
+                    if (watch.Elapsed.TotalSeconds > 3) throw new InvalidOperationException($"nothing started after turn {i}");
+                    loop.Turn();
+                    if (centredAt == 0) continue;
+                    started = mixer.Voices.FirstOrDefault(v =>
+                        v.LastStartFrameForMeasurement >= 0 && (!starts.TryGetValue(v, out var was) || was != v.LastStartFrameForMeasurement));
+                }
+                var queued = blocks.QueuedAt(started.LastStartFrameForMeasurement, loop);
+                (visited.Add(strip.PackCurrent) ? first : again).Add((queued - centredAt) * 1000.0 / Stopwatch.Frequency);
+                // Arrow turns are refused for a quarter second after one; a child takes longer still.
+                loop.RunFor(0.3 + rng.NextDouble() * 0.4);
             }
-            var queued = blocks.QueuedAt(started.LastStartFrameForMeasurement, loop);
-            var ms = (queued - centredAt) * 1000.0 / Stopwatch.Frequency;
-            (visited.Add(strip.PackCurrent) ? first : again).Add(ms);
-            // Arrow turns are refused for a quarter second after one; a child takes longer still.
-            loop.RunFor(0.3 + rng.NextDouble() * 0.4);
+            return (first.ToArray(), again.ToArray(), output.Description);
         }
-        return (first.ToArray(), again.ToArray(), game.Output.Description);
+        finally
+        {
+            EngineBootstrap.Shutdown(engine);
+            AudioSystem.DeviceOutputFactory = null;
+        }
     }
 
     /// <summary>A finger down and up on a canvas element's centre, a frame apart.</summary>
@@ -94,9 +107,9 @@ public class LearnStripCentringBenchmark
         var screen = engine.Screen.ReferenceToScreen(new System.Numerics.Vector2(
             centre.X + ScreenState.ReferenceWidth / 2, ScreenState.ReferenceHeight / 2 - centre.Y));
         engine.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, 0, screen, Timestamp: Stopwatch.GetTimestamp()));
-        loop.Frame();
+        loop.Turn();
         engine.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, 0, screen, Timestamp: Stopwatch.GetTimestamp()));
-        loop.Frame();
+        loop.Turn();
     }
 
     private static double Pct(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p / 100 * sorted.Length) - 1)];

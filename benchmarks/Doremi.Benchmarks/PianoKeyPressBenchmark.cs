@@ -9,15 +9,15 @@ using VantrelLib;
 namespace Doremi.Benchmarks;
 
 /// <summary>
-/// Key press to sound on the real piano page, end to end: the whole game runs on the real clock in a 60 Hz frame loop
-/// with its mixer pulled by a sound device thread (SDL's dummy driver, which paces itself like a real device, or a
-/// simulated device with the same schedule). Presses come at random moments while the loop waits for its next frame;
-/// each carries the Stopwatch timestamp of that moment. As in the window's loop, a press ends the wait and its frame
-/// runs at once; the other case, where the press waits for the next frame's input poll, shows what that saves. From
-/// the frame's input poll the press goes through the event
-/// system, the key's event trigger, OnPianoButtonPress and the media player to the mixer; the measured figure ends
-/// when the device buffer holding the note's first sample has been handed to the device. Each key is pressed once
-/// before measuring; those first presses are reported apart.
+/// Key press to sound on the real piano page, end to end: the whole game runs on the real clock in the window's frame
+/// loop (its own <see cref="FramePacer"/> at 60 Hz, without drawing) with its mixer pulled by a sound device thread
+/// (SDL's dummy driver, which paces itself like a real device, or a simulated device with the same schedule). Presses
+/// come at random moments of the frame period, mostly while the pacer waits for its events; each carries the Stopwatch
+/// timestamp of that moment. As in the window, a press ends the pacer's wait and its frame runs at once; the other
+/// case, where the press waits for the next frame's time, shows what that saves. From the frame's input poll the press
+/// goes through the event system, the key's event trigger, OnPianoButtonPress and the media player to the mixer; the
+/// measured figure ends when the device buffer holding the note's first sample has been handed to the device. Each key
+/// is pressed once before measuring; those first presses are reported apart.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
 public class PianoKeyPressBenchmark
@@ -45,90 +45,54 @@ public class PianoKeyPressBenchmark
 
     public static (double[] Cold, double[] Warm, string Description) Measure(string device, bool wakes, int presses)
     {
+        var blocks = new BlockLog();
+        var output = DeviceOutput(device, BufferFrames, blocks);
+        AudioSystem.DeviceOutputFactory = _ => output;
         // The game as it ships, but starting on the piano rather than the main menu.
-        using var game = RealTimeGame.Start(device, BufferFrames,
-            engine => engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link)));
-        var (engine, loop, blocks) = (game.Engine, game.Loop, game.Blocks);
-        // The page up; the intro skipped (the blocker taken away, the intro stopped) so that keys take presses.
-        loop.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true, PianoManager.PianoButtons.Length: 13 });
-        loop.RunFor(1.5);
-        var page = (PlayPianoPage)EntryPointBase.NavigationController!.ActivPage()!;
-        page.UIBlockObject!.SetActive(false);
-        EntryPointBase.MediaPlayer!.StopAllSounds();
-        loop.RunFor(0.2);
+        var game = DoremiGame.Definition with
+        {
+            Configure = e =>
+            {
+                DoremiGame.Definition.Configure(e);
+                e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
+            },
+        };
+        var engine = EngineBootstrap.Start(game, new EngineOptions
+        {
+            ResourcesPath = Path.Combine(FindRepositoryRoot(), "assets", "Resources"),
+            LogToFile = false,
+        });
+        var loop = new FrameLoop(engine);
+        try
+        {
+            // The page up; the intro skipped (the blocker taken away, the intro stopped) so that keys take presses.
+            loop.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true, PianoManager.PianoButtons.Length: 13 });
+            loop.RunFor(1.5);
+            var page = (PlayPianoPage)EntryPointBase.NavigationController!.ActivPage()!;
+            page.UIBlockObject!.SetActive(false);
+            EntryPointBase.MediaPlayer!.StopAllSounds();
+            loop.RunFor(0.2);
 
-        var notes = Enum.GetValues<PianoNotes>().Where(n => n != PianoNotes.EMPTY).ToArray();
-        var rng = new Random(7);
-        var cold = notes.Select(n => PressOnce(loop, engine, blocks, n, wakes, rng)).ToArray();
-        var warm = new double[presses];
-        for (var i = 0; i < presses; i++) warm[i] = PressOnce(loop, engine, blocks, notes[rng.Next(notes.Length)], wakes, rng);
-        return (cold, warm, game.Output.Description);
+            var notes = Enum.GetValues<PianoNotes>().Where(n => n != PianoNotes.EMPTY).ToArray();
+            var rng = new Random(7);
+            var cold = notes.Select(n => PressOnce(loop, engine, blocks, n, wakes, rng)).ToArray();
+            var warm = new double[presses];
+            for (var i = 0; i < presses; i++) warm[i] = PressOnce(loop, engine, blocks, notes[rng.Next(notes.Length)], wakes, rng);
+            return (cold, warm, output.Description);
+        }
+        finally
+        {
+            EngineBootstrap.Shutdown(engine);
+            AudioSystem.DeviceOutputFactory = null;
+        }
     }
 
-    /// <summary>
-    /// The game booted on the real clock with its mixer pulled by a sound device thread ("sdl-dummy": SDL's dummy driver;
-    /// otherwise a simulated device on the same schedule), and its frame loop; disposing shuts it down.
-    /// </summary>
-    internal sealed class RealTimeGame : IDisposable
+    /// <summary>The sound device: SDL's dummy driver ("sdl-dummy"), or a simulated device on its schedule.</summary>
+    internal static IAudioOutput DeviceOutput(string device, int bufferFrames, BlockLog blocks)
     {
-        private readonly string _data;
-
-        private RealTimeGame(GameEngine engine, IAudioOutput output, BlockLog blocks, string data)
-        {
-            Engine = engine;
-            Output = output;
-            Blocks = blocks;
-            Loop = new FrameLoop(engine);
-            _data = data;
-        }
-
-        public GameEngine Engine { get; }
-
-        public IAudioOutput Output { get; }
-
-        public BlockLog Blocks { get; }
-
-        public FrameLoop Loop { get; }
-
-        /// <param name="adjust">Runs after the game's own configuration (to replace a scene), before the boot.</param>
-        public static RealTimeGame Start(string device, int bufferFrames, Action<GameEngine>? adjust = null)
-        {
-            var blocks = new BlockLog();
-            IAudioOutput output;
-            if (device == "sdl-dummy")
-            {
-                SDL.SDL3.SDL_SetHint("SDL_AUDIO_DRIVER", "dummy");
-                output = new SdlAudioOutput(bufferFrames) { BlockQueued = blocks.Record };
-            }
-            else
-            {
-                output = new SimulatedDeviceOutput(bufferFrames, blocks);
-            }
-            AudioSystem.DeviceOutputFactory = _ => output;
-            var data = Path.Combine(Path.GetTempPath(), "doremi-bench-" + Guid.NewGuid().ToString("N"));
-            var engine = new GameEngine(new EngineOptions
-            {
-                Clock = new RealClock(),
-                Headless = false,
-                DataPath = data,
-                ResourcesPath = Path.Combine(FindRepositoryRoot(), "assets", "Resources"),
-                LogToFile = false,
-            });
-            engine.MakeCurrent();
-            foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
-            DoremiGame.Definition.Configure(engine);
-            adjust?.Invoke(engine);
-            engine.Boot(DoremiGame.Definition.ApplicationScene);
-            return new RealTimeGame(engine, output, blocks, data);
-        }
-
-        public void Dispose()
-        {
-            foreach (var hook in HostHooks.OnDispose) hook(Engine);
-            GameEngine.ClearCurrent();
-            AudioSystem.DeviceOutputFactory = null;
-            try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
-        }
+        if (device != "sdl-dummy") return new SimulatedDeviceOutput(bufferFrames, blocks);
+        SDL.SDL3.SDL_SetHint("SDL_AUDIO_DRIVER", "dummy");
+        return new SdlAudioOutput(bufferFrames) { BlockQueued = blocks.Record };
     }
 
     /// <summary>One press at a random moment; milliseconds from its timestamp to the device taking the note's first sample.</summary>
@@ -141,20 +105,21 @@ public class PianoKeyPressBenchmark
         var mixer = AudioSystem.For(engine).Mixer;
         var before = VoiceOf(player, mixer, name)?.LastStartFrameForMeasurement ?? -1;
 
-        // The press happens between frames, at a random point of the frame period.
-        var pressAt = loop.NextFrameAt - (long)(rng.NextDouble() * Stopwatch.Frequency / 60.0);
-        while (Stopwatch.GetTimestamp() < pressAt) Thread.SpinWait(20);
-        engine.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, 0, screen, Timestamp: pressAt));
-        if (wakes) loop.FrameNow();
-        else loop.Frame();
+        // The press comes at a random point of a frame period, while the loop waits in the pacer (or, when it falls in
+        // the frame's own work, is there for the pacer's first look at its events).
+        loop.Arm(screen, wakes, rng.NextDouble());
+        while (!loop.PressQueued) loop.Turn();
+        engine.Frame();
         engine.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, 0, screen, Timestamp: Stopwatch.GetTimestamp()));
+        loop.WaitForNextFrame();
+        var pressAt = loop.PressedAt;
 
         long started;
         var watch = Stopwatch.StartNew();
         while ((started = VoiceOf(player, mixer, name)?.LastStartFrameForMeasurement ?? -1) == before)
         {
             if (watch.Elapsed.TotalSeconds > 2) throw new InvalidOperationException($"{note} never started");
-            loop.FrameIfDue();
+            loop.Turn();
         }
         var queued = blocks.QueuedAt(started, loop);
         loop.RunFor(rng.Next(20, 120) / 1000.0);
@@ -184,44 +149,56 @@ public class PianoKeyPressBenchmark
         throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>The game's main loop on the real clock at 60 frames a second, as the window runs it (without drawing).</summary>
-    internal sealed class FrameLoop(GameEngine engine)
+    /// <summary>
+    /// The window's main loop without drawing: a frame, then the window's own <see cref="FramePacer"/> waiting for the
+    /// next at 60 frames a second. Its events are the presses the benchmark arms: one arrives at its moment during a
+    /// wait and, when presses wake the loop, ends that wait as a press from SDL would.
+    /// </summary>
+    internal sealed class FrameLoop
     {
         private static readonly long Period = Stopwatch.Frequency / 60;
+        private readonly GameEngine _engine;
+        private readonly FramePacer _pacer;
+        private bool _armed;
+        private bool _wakes;
+        private double _fraction;
+        private Vector2 _screen;
+        private long _pressAt = -1;
 
-        public long NextFrameAt { get; private set; } = Stopwatch.GetTimestamp();
-
-        /// <summary>Waits for the next frame's time and runs it.</summary>
-        public void Frame()
+        public FrameLoop(GameEngine engine)
         {
-            while (Stopwatch.GetTimestamp() < NextFrameAt)
-            {
-                if (NextFrameAt - Stopwatch.GetTimestamp() > Stopwatch.Frequency / 500) Thread.Sleep(1);
-                else Thread.SpinWait(20);
-            }
-            engine.Frame();
-            NextFrameAt += Period;
-            var now = Stopwatch.GetTimestamp();
-            if (NextFrameAt < now - Period) NextFrameAt = now;
+            _engine = engine;
+            _pacer = new FramePacer(WaitForEvent, vsync: false);
         }
 
-        /// <summary>Runs a frame now (a press ended the wait); the next one is a whole period later.</summary>
-        public void FrameNow()
+        public bool PressQueued { get; private set; }
+
+        /// <summary>The armed press's moment, its event's timestamp.</summary>
+        public long PressedAt { get; private set; }
+
+        /// <summary>A press at <paramref name="screen"/>, <paramref name="fraction"/> of a period after the next frame starts.</summary>
+        public void Arm(Vector2 screen, bool wakes, double fraction)
         {
-            engine.Frame();
-            NextFrameAt = Stopwatch.GetTimestamp() + Period;
+            (_screen, _wakes, _fraction) = (screen, wakes, fraction);
+            _armed = true;
+            PressQueued = false;
         }
 
-        public void FrameIfDue()
+        /// <summary>A frame, then the wait for the next.</summary>
+        public void Turn()
         {
-            if (Stopwatch.GetTimestamp() >= NextFrameAt) Frame();
-            else Thread.SpinWait(20);
+            var start = Stopwatch.GetTimestamp();
+            _engine.Frame();
+            if (_armed && _pressAt < 0) _pressAt = start + (long)(_fraction * Period);
+            WaitForNextFrame();
         }
+
+        public void WaitForNextFrame() => _pacer.Wait(_engine.TargetFrameRate, static () => false);
 
         public void RunFor(double seconds)
         {
             var end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
-            while (Stopwatch.GetTimestamp() < end) Frame();
+            while (Stopwatch.GetTimestamp() < end) Turn();
         }
 
         public void RunUntil(Func<bool> condition, double timeoutSeconds = 20)
@@ -230,8 +207,26 @@ public class PianoKeyPressBenchmark
             while (!condition())
             {
                 if (Stopwatch.GetTimestamp() > end) throw new TimeoutException("the piano page did not come up");
-                Frame();
+                Turn();
             }
+        }
+
+        /// <summary>The pacer's wait for one event: the armed press if it comes within the time, else nothing.</summary>
+        private bool WaitForEvent(int milliseconds)
+        {
+            var until = Stopwatch.GetTimestamp() + milliseconds * Stopwatch.Frequency / 1000;
+            if (_pressAt < 0 || _pressAt > until)
+            {
+                Thread.Sleep(milliseconds);
+                return false;
+            }
+            while (Stopwatch.GetTimestamp() < _pressAt) Thread.SpinWait(20);
+            _engine.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, 0, _screen, Timestamp: _pressAt));
+            PressedAt = _pressAt;
+            _pressAt = -1;
+            _armed = false;
+            PressQueued = true;
+            return _wakes;
         }
     }
 
@@ -264,7 +259,7 @@ public class PianoKeyPressBenchmark
                     var slot = (int)(b & (Size - 1));
                     if (_first[slot] <= frame && frame < _first[slot] + _length[slot]) return _queued[slot];
                 }
-                loop.FrameIfDue();
+                loop.Turn();
             }
         }
     }
@@ -301,7 +296,8 @@ public class PianoKeyPressBenchmark
                     mixer.Render(buffer);
                     blocks.Record(first, bufferFrames);
                 }
-            }) { IsBackground = true, Priority = ThreadPriority.Highest, Name = "simulated audio device" };
+            })
+            { IsBackground = true, Priority = ThreadPriority.Highest, Name = "simulated audio device" };
             _thread.Start();
             return true;
         }

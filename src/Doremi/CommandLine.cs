@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
+using music;
 
 namespace Doremi;
 
@@ -10,9 +12,19 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
+    public bool HelpScript { get; private set; }
     public bool Offscreen { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAfter { get; private set; }
+    public string? Page { get; private set; }
+    public string? PageArg { get; private set; }
+    public bool ListPages { get; private set; }
+
+    /// <summary>The activity to start as a module of the simulated host, none for the stand-alone game.</summary>
+    public string? Module { get; private set; }
+
+    /// <summary>The module's parameters (a JSON object), for the host to read.</summary>
+    public JsonObject? ModuleTask { get; private set; }
 
     public const string Usage = """
         Doremi Den: a music-learning game for young children.
@@ -26,7 +38,14 @@ public sealed class CommandLine
           --offscreen          draw with SDL's offscreen video driver and software renderer (no display needed)
           --screenshot FILE    write the frame shown at --after SECONDS (default 1) as a PNG to FILE, then quit
           --after SECONDS      when to take the --screenshot, in seconds after start
+          --page NAME          open the page of scene NAME as the menu does (window, --offscreen or --headless)
+          --arg TEXT           the argument the --page is opened with (default: none, as the Play button)
+          --list-pages         print the scene names of every page, one a line, and quit
+          --module ACTIVITY    start ACTIVITY (piano, notes, instruments, genres, tones) as a module of a simulated
+                               host: no splash, the host's home and repeat buttons, its hooks written to the log
+          --module-task JSON   the module's parameters, e.g. {"song":"farm"} or {"answers":["jazz","blues"]}
           --help               show this text
+          --help-script        list the automation script's commands and expectations
 
         Without --headless or --script the game opens its window (F11: full screen).
 
@@ -53,7 +72,7 @@ public sealed class CommandLine
                     break;
                 case "--script":
                     c.ScriptPath = Next();
-                    if (c.ScriptPath == null)
+                    if (string.IsNullOrEmpty(c.ScriptPath))
                     {
                         error = "--script needs a file (or - for standard input)";
                         return null;
@@ -98,6 +117,45 @@ public sealed class CommandLine
                     c.ScreenshotAfter = seconds;
                     c.AfterGiven = true;
                     break;
+                case "--help-script":
+                    c.HelpScript = true;
+                    break;
+                case "--page":
+                    c.Page = Next();
+                    if (string.IsNullOrWhiteSpace(c.Page))
+                    {
+                        error = "--page needs a page's scene name (--list-pages prints them)";
+                        return null;
+                    }
+                    break;
+                case "--arg":
+                    c.PageArg = Next();
+                    if (c.PageArg == null)
+                    {
+                        error = "--arg needs a text";
+                        return null;
+                    }
+                    break;
+                case "--list-pages":
+                    c.ListPages = true;
+                    break;
+                case "--module":
+                    c.Module = Next();
+                    if (c.Module == null || ModuleActivities.Find(c.Module) == null)
+                    {
+                        error = $"--module needs one of: {string.Join(", ", ModuleActivities.Names)}";
+                        return null;
+                    }
+                    break;
+                case "--module-task":
+                    var json = Next();
+                    c.ModuleTask = json == null ? null : ModuleActivities.ParseParameters(json, out error);
+                    if (c.ModuleTask == null)
+                    {
+                        error ??= "--module-task needs a JSON object";
+                        return null;
+                    }
+                    break;
                 case "--help":
                 case "-h":
                     c.Help = true;
@@ -110,6 +168,21 @@ public sealed class CommandLine
         if (c.AfterGiven && c.ScreenshotPath == null)
         {
             error = "--after goes with --screenshot FILE";
+            return null;
+        }
+        if (c.PageArg != null && c.Page == null)
+        {
+            error = "--arg goes with --page NAME";
+            return null;
+        }
+        if (c.Module != null && c.Page != null)
+        {
+            error = "--module opens its own page; it does not go with --page";
+            return null;
+        }
+        if (c.ModuleTask != null && c.Module == null)
+        {
+            error = "--module-task goes with --module ACTIVITY";
             return null;
         }
         if (c.ScreenshotPath != null && !c.AfterGiven) c.ScreenshotAfter = 1;

@@ -31,11 +31,18 @@ internal static class HeadlessRun
         }
 
         // Check the script before booting, so a typo costs nothing; the game's own commands count too.
-        DoremiGame.RegisterScriptCommands();
+        var hostOptions = new HostOptions
+        {
+            DataPath = dataDir,
+            Seed = options.Seed,
+            LogToFile = true,
+            HostModules = [new DeferredCapture()],
+        };
         List<string> script = lines.ToList();
+        var game = GameChoice.For(options);
         try
         {
-            ScriptRunner.Parse(script);
+            ScriptRunner.Parse(EngineBootstrap.CommandsFor(game, hostOptions), script);
         }
         catch (ScriptLineException e)
         {
@@ -44,12 +51,7 @@ internal static class HeadlessRun
         }
 
         Log.ConsoleEnabled = false;
-        using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions
-        {
-            DataPath = dataDir,
-            Seed = options.Seed,
-            LogToFile = true,
-        });
+        using var host = GameHost.StartHeadless(game, hostOptions);
         var code = ScriptRunner.Run(host, script, Console.Out, Console.Error);
         Log.CloseFile();
         return code;

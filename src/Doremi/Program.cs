@@ -15,6 +15,21 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.HelpScript)
+{
+    Console.Write(EngineBootstrap.CommandsFor(DoremiGame.Definition).HelpText());
+    return 0;
+}
+if (options.ListPages)
+{
+    foreach (var name in SceneGallery.PageNames) Console.WriteLine(name);
+    return 0;
+}
+if (options.Page != null && SceneGallery.Find(options.Page) == null)
+{
+    Console.Error.WriteLine($"no page '{options.Page}'; the pages are: {string.Join(", ", SceneGallery.PageNames)}");
+    return 2;
+}
 
 string dataDir;
 try
@@ -29,13 +44,17 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 
 if (!options.Headless) return WindowRun.Run(options, dataDir);
 
-// Scripts run headless; their screenshot command borrows SDL's offscreen renderer, made when first asked for.
-var capture = new Lazy<OffscreenFrameCapture>(() => new OffscreenFrameCapture());
-HostHooks.AddBeforeConfigure(engine => engine.Services.Set<IFrameCapture>(new DeferredCapture(capture)));
 return HeadlessRun.Run(options, dataDir);
 
-/// <summary>Hands a screenshot to the offscreen capture, which starts SDL only when a script takes one.</summary>
-internal sealed class DeferredCapture(Lazy<OffscreenFrameCapture> capture) : IFrameCapture
+/// <summary>
+/// Gives a headless engine the script's screenshot command: it hands the frame to SDL's offscreen renderer, which is
+/// started only when a script takes a screenshot.
+/// </summary>
+internal sealed class DeferredCapture : IFrameCapture, IEngineModule
 {
-    public void SavePng(DrawList frame, string path) => capture.Value.SavePng(frame, path);
+    private readonly Lazy<OffscreenFrameCapture> _capture = new(() => new OffscreenFrameCapture());
+
+    public void Install(GameEngine engine) => engine.Services.Set<IFrameCapture>(this);
+
+    public void SavePng(DrawList frame, string path) => _capture.Value.SavePng(frame, path);
 }

@@ -14,7 +14,7 @@ internal static class WindowRun
         try
         {
             return WindowHost.Run(
-                DoremiGame.Definition,
+                GameChoice.For(options),
                 new EngineOptions { DataPath = dataDir, Seed = options.Seed },
                 new WindowOptions
                 {

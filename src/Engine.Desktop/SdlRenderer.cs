@@ -13,14 +13,16 @@ internal sealed unsafe class SdlRenderer : IDisposable
     {
         public SDL_Texture* Handle;
         public int Version = -1;
-        public SDL_Renderer* Owner;
+        /// <summary>The renderer that made it (not its SDL address, which SDL may give a later renderer).</summary>
+        public required object Owner;
         public required WeakReference<Texture2D> Texture;
     }
 
     /// <summary>Draws between sweeps for GPU copies of textures that are gone.</summary>
-    private const int SweepEveryDraws = 120;
+    internal const int SweepEveryDraws = 120;
 
     private readonly SDL_Renderer* _renderer;
+    private readonly object _identity = new();
     private readonly List<Uploaded> _uploads = new();
     private SDL_Vertex[] _vertices = new SDL_Vertex[4 * 256];
     private int[] _indices = new int[6 * 256];
@@ -34,13 +36,32 @@ internal sealed unsafe class SdlRenderer : IDisposable
 
     public SDL_Renderer* Handle => _renderer;
 
+    /// <summary>GPU copies held now.</summary>
+    internal int GpuTextureCount => _uploads.Count(u => u.Handle != null);
+
+    /// <summary>Pixel uploads to the GPU so far.</summary>
+    internal int UploadCount { get; private set; }
+
     public void Draw(DrawList list)
     {
         var clear = list.ClearColor;
         SDL3.SDL_SetRenderClipRect(_renderer, null);
         SDL3.SDL_SetRenderDrawColor(_renderer, ToByte(clear.R), ToByte(clear.G), ToByte(clear.B), 255);
         SDL3.SDL_RenderClear(_renderer);
+        DrawQuads(list);
+        if (++_drawsSinceSweep >= SweepEveryDraws)
+        {
+            _drawsSinceSweep = 0;
+            ReleaseUnused();
+        }
+    }
 
+    /// <summary>Draws a list over what is drawn already (the debug overlay), without clearing.</summary>
+    public void DrawOver(DrawList list) => DrawQuads(list);
+
+    private void DrawQuads(DrawList list)
+    {
+        SDL3.SDL_SetRenderClipRect(_renderer, null);
         var quads = list.Quads;
         var start = 0;
         while (start < quads.Count)
@@ -50,11 +71,6 @@ internal sealed unsafe class SdlRenderer : IDisposable
             while (end < quads.Count && ReferenceEquals(quads[end].Texture, first.Texture) && quads[end].Clip == first.Clip) end++;
             DrawBatch(quads, start, end);
             start = end;
-        }
-        if (++_drawsSinceSweep >= SweepEveryDraws)
-        {
-            _drawsSinceSweep = 0;
-            ReleaseUnused();
         }
     }
 
@@ -128,9 +144,9 @@ internal sealed unsafe class SdlRenderer : IDisposable
     private SDL_Texture* Upload(Texture2D texture)
     {
         if (texture.IsDestroyed) return null;
-        if (texture.RendererData is not Uploaded up || up.Owner != _renderer)
+        if (texture.RendererData is not Uploaded up || !ReferenceEquals(up.Owner, _identity))
         {
-            up = new Uploaded { Owner = _renderer, Texture = new WeakReference<Texture2D>(texture) };
+            up = new Uploaded { Owner = _identity, Texture = new WeakReference<Texture2D>(texture) };
             texture.RendererData = up;
             _uploads.Add(up);
         }
@@ -154,6 +170,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
         {
             SDL3.SDL_UpdateTexture(up.Handle, null, (IntPtr)p, texture.Width * 4);
         }
+        UploadCount++;
         up.Version = texture.Version;
         return up.Handle;
     }

@@ -6,5 +6,6 @@ internal enum WindowAction
     None,
     Quit,
     ToggleFullScreen,
+    ToggleDebugOverlay,
     Resized,
 }

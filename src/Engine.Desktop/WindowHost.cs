@@ -5,8 +5,9 @@ namespace Doremi.Engine.Desktop;
 
 /// <summary>
 /// Runs a game in a desktop window: resizable, F11 for full screen, closing it quits. Each frame polls SDL's events into
-/// the engine's input, runs the engine's frame on the real clock, draws the draw list and presents it, paced to the
-/// target frame rate (with vertical sync where the display offers it).
+/// the engine's input, runs the engine's frame on the real clock, draws the draw list and presents it, paced by a
+/// <see cref="FramePacer"/> to the target frame rate (with vertical sync where the display offers it). F3 shows the
+/// <see cref="DebugOverlay"/>.
 /// </summary>
 public static unsafe class WindowHost
 {
@@ -47,36 +48,27 @@ public static unsafe class WindowHost
 
         int pw, ph;
         SDL3.SDL_GetWindowSizeInPixels(window, &pw, &ph);
-        var engine = new GameEngine(new EngineOptions
-        {
-            Clock = engineOptions.Clock,
-            Headless = false,
-            DataPath = engineOptions.DataPath,
-            ResourcesPath = engineOptions.ResourcesPath,
-            StreamingAssetsPath = engineOptions.StreamingAssetsPath,
-            Seed = engineOptions.Seed,
-            ScreenWidth = pw,
-            ScreenHeight = ph,
-            Platform = engineOptions.Platform,
-            LogToFile = engineOptions.LogToFile,
-        });
         var renderer = new SdlRenderer(sdlRenderer);
-        engine.Services.Set<IFrameCapture>(new LiveFrameCapture(renderer));
-        var translator = new SdlInputTranslator(engine.Input)
-        {
-            WindowPixelSize = new System.Numerics.Vector2(pw, ph),
-            PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var d && d > 0 ? d : 1f,
-        };
+        GameEngine? started = null;
         var code = ExitOk;
         try
         {
-            foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
-            game.Configure(engine);
-            engine.Boot(game.ApplicationScene);
+            var engine = started = EngineBootstrap.Start(game, engineOptions with
+            {
+                Headless = false,
+                ScreenWidth = pw,
+                ScreenHeight = ph,
+                HostModules = [.. engineOptions.HostModules, new LiveFrameCapture(renderer)],
+            });
+            var translator = new SdlInputTranslator(engine.Input)
+            {
+                WindowPixelSize = new System.Numerics.Vector2(pw, ph),
+                PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var d && d > 0 ? d : 1f,
+            };
             var ui = UiSystem.Of(engine);
             var firstFrame = true;
-            var nextFrame = Stopwatch.GetTimestamp();
             var quit = false;
+            var overlay = new DebugOverlay();
             // Returns true for a press (pointer or key down), which should not wait for the next frame's time.
             bool Handle(in SDL_Event e)
             {
@@ -91,6 +83,9 @@ public static unsafe class WindowHost
                         SDL3.SDL_SetWindowFullscreen(window, !full);
                         engine.Screen.FullScreen = !full;
                         break;
+                    case WindowAction.ToggleDebugOverlay:
+                        overlay.Toggle();
+                        break;
                     case WindowAction.Resized:
                         translator.PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var pd && pd > 0 ? pd : 1f;
                         break;
@@ -98,16 +93,32 @@ public static unsafe class WindowHost
                 return IsPress(e.Type);
             }
 
-            // One delegate for the pacing wait, not a new one every frame.
-            EventHandler handle = Handle;
+            bool WaitForEvent(int milliseconds)
+            {
+                SDL_Event e;
+                return SDL3.SDL_WaitEventTimeout(&e, milliseconds) && Handle(e);
+            }
+
+            // One delegate each for the pacing wait, not new ones every frame.
+            var pacer = new FramePacer(WaitForEvent, vsync, options.DefaultFrameRate);
+            Func<bool> quitting = () => quit;
+            var lastFrameStart = Stopwatch.GetTimestamp();
             while (!quit)
             {
                 SDL_Event e;
                 while (SDL3.SDL_PollEvent(&e)) Handle(e);
                 if (quit) break;
 
+                var frameStart = Stopwatch.GetTimestamp();
                 engine.Frame();
                 renderer.Draw(ui.DrawList);
+                overlay.Record(Milliseconds(frameStart - lastFrameStart), Milliseconds(Stopwatch.GetTimestamp() - frameStart));
+                lastFrameStart = frameStart;
+                if (overlay.Visible)
+                {
+                    overlay.Build(engine);
+                    renderer.DrawOver(overlay.DrawList);
+                }
                 if (options.ScreenshotPath != null && engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds)
                 {
                     code = SaveScreenshot(renderer, options.ScreenshotPath, error);
@@ -122,28 +133,17 @@ public static unsafe class WindowHost
                     Log.Info($"first frame presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
                 }
                 if (engine.Input.QuitRequested) quit = true;
-                nextFrame = Pace(engine, options, vsync, nextFrame, handle, ref quit);
+                pacer.Wait(engine.TargetFrameRate, quitting);
             }
         }
         finally
         {
-            foreach (var hook in HostHooks.OnDispose)
-            {
-                try
-                {
-                    hook(engine);
-                }
-                catch (Exception ex)
-                {
-                    Log.Error($"shutting down a subsystem failed: {ex.Message}");
-                }
-            }
+            if (started != null) EngineBootstrap.Shutdown(started);
             renderer.Dispose();
             SDL3.SDL_StopTextInput(window);
             SDL3.SDL_DestroyRenderer(sdlRenderer);
             SDL3.SDL_DestroyWindow(window);
             SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
-            if (GameEngine.CurrentOrNull == engine) GameEngine.ClearCurrent();
         }
         return code;
     }
@@ -169,32 +169,7 @@ public static unsafe class WindowHost
         }
     }
 
-    private delegate bool EventHandler(in SDL_Event e);
-
-    /// <summary>
-    /// Waits for the next frame's time, handling events as they come; with vertical sync and no target, presenting already
-    /// waited. A press ends the wait at once, so a key or a finger is answered by the very next frame, not up to a whole
-    /// frame later: the piano's notes start within a few milliseconds of the touch.
-    /// </summary>
-    private static long Pace(GameEngine engine, WindowOptions options, bool vsync, long nextFrame, EventHandler handle, ref bool quit)
-    {
-        var target = engine.TargetFrameRate > 0 ? engine.TargetFrameRate : vsync ? 0 : options.DefaultFrameRate;
-        var now = Stopwatch.GetTimestamp();
-        if (target <= 0) return now;
-        var period = Stopwatch.Frequency / target;
-        nextFrame += period;
-        if (nextFrame < now - period) nextFrame = now; // fell far behind (a stall): do not rush to catch up
-        while (!quit)
-        {
-            var wait = nextFrame - Stopwatch.GetTimestamp();
-            if (wait <= 0) break;
-            var ms = (int)Math.Max(1, wait * 1000 / Stopwatch.Frequency);
-            SDL_Event e;
-            if (!SDL3.SDL_WaitEventTimeout(&e, ms)) continue;
-            if (handle(e)) return Stopwatch.GetTimestamp();
-        }
-        return nextFrame;
-    }
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static bool IsPress(SDL_EventType type) =>
         type is SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_KEY_DOWN;
@@ -210,8 +185,10 @@ public static unsafe class WindowHost
     }
 
     /// <summary>Screenshots from the running window: the last draw list replayed and read back.</summary>
-    private sealed class LiveFrameCapture(SdlRenderer renderer) : IFrameCapture
+    private sealed class LiveFrameCapture(SdlRenderer renderer) : IFrameCapture, IEngineModule
     {
+        public void Install(GameEngine engine) => engine.Services.Set<IFrameCapture>(this);
+
         public void SavePng(DrawList frame, string path)
         {
             renderer.Draw(frame);

@@ -8,21 +8,13 @@ public static class DoremiGame
 {
     public const string ApplicationSceneName = "Application";
 
-    public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure);
-
-    /// <summary>The navigation commands of the automation script (safe to call more than once).</summary>
-    public static void RegisterScriptCommands()
+    public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure)
     {
-        NavigationScriptCommands.Register();
-        MediaScriptCommands.Register();
-        MenuScriptCommands.Register();
-        PianoScriptCommands.Register();
-        QuizScriptCommands.Register();
-    }
+        Modules = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands(), new NotesScriptCommands(), new TonesScriptCommands(), new QuizScriptCommands(), new RewardsScriptCommands(), new NotificationScriptCommands()],
+    };
 
     private static void Configure(GameEngine engine)
     {
-        RegisterScriptCommands();
         engine.Scenes.Register(ApplicationSceneName, ApplicationScene.Builder());
         PageCatalogue.Register(engine);
     }

@@ -23,11 +23,10 @@ public class SceneTests
             scene => w = new SceneObject("Entry").AddComponent<Watcher>(),
             engine =>
             {
-                engine.Scenes.Register(new SceneDefinition("A", s =>
+                engine.Scenes.Register(new SceneDefinition("A", s => { new SceneObject("A1"); new SceneObject("A2"); })
                 {
-                    new SceneObject("A1");
-                    new SceneObject("A2");
-                }) { MinimumLoadSeconds = minimumLoad });
+                    MinimumLoadSeconds = minimumLoad,
+                });
                 engine.Scenes.Register("B", s => new SceneObject("B1").AddComponent(new Recorder { Journal = DestroyJournal }));
             },
             new HostOptions { RunFirstFrame = true });

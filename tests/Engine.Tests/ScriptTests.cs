@@ -16,7 +16,7 @@ public class ScriptTests
     [InlineData("expect nonsense", 1, "unknown expectation")]
     public void A_bad_line_is_reported_with_its_number_before_anything_runs(string script, int line, string problem)
     {
-        var e = Assert.Throws<ScriptLineException>(() => ScriptRunner.Parse(script.Split('\n')));
+        var e = Assert.Throws<ScriptLineException>(() => ScriptRunner.Parse(ScriptCommandSet.For(EngineModules.Standard), script.Split('\n')));
         Assert.Equal(line, e.Line);
         Assert.Contains(problem, e.Message);
         Assert.StartsWith($"line {line}:", e.Message);

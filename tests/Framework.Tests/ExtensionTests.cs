@@ -61,10 +61,21 @@ public class ExtensionTests
     }
 
     [Fact]
-    public void Shuffling_keeps_every_item()
+    public void Shuffling_keeps_every_item_and_follows_the_games_seed()
     {
-        var list = Enumerable.Range(0, 50).ToList();
-        list.Shuffle();
-        Assert.Equal(Enumerable.Range(0, 50), list.Order());
+        static List<int> ShuffledWithSeed(int seed)
+        {
+            using var host = GameHost.StartHeadless(
+                new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })), new HostOptions { Seed = seed });
+            var list = Enumerable.Range(0, 50).ToList();
+            list.Shuffle();
+            return list;
+        }
+
+        var first = ShuffledWithSeed(3);
+        Assert.Equal(Enumerable.Range(0, 50), first.Order());
+        Assert.NotEqual(Enumerable.Range(0, 50), first);
+        Assert.Equal(first, ShuffledWithSeed(3));
+        Assert.NotEqual(first, ShuffledWithSeed(4));
     }
 }

@@ -28,10 +28,13 @@ public class NativePluginTests
         var bridge = new FakeAndroidBridge();
         var plugin = new AndroidNativePlugin(bridge);
 
-        plugin.ShowOtherApp("other.app");
-        plugin.RateThisApp();
-        plugin.OpenAppPage();
-        plugin.ShowAppForCurrentStore("x", "samsungFull");
+        using (ExternalLinks.Unlock())
+        {
+            plugin.ShowOtherApp("other.app");
+            plugin.RateThisApp();
+            plugin.OpenAppPage();
+            plugin.ShowAppForCurrentStore("x", "samsungFull");
+        }
 
         var ownId = AppData.GetIdOrRedirectId("me", build);
         var expected = method == null
@@ -50,7 +53,7 @@ public class NativePluginTests
     {
         using var rig = new CatalogueRig(Catalogue, build);
         using var log = Log.Capture();
-        new AndroidNativePlugin(new FakeAndroidBridge()).ShowPublisherApps();
+        using (ExternalLinks.Unlock()) new AndroidNativePlugin(new FakeAndroidBridge()).ShowPublisherApps();
         Assert.Equal(new[] { address }, rig.Host.Platform!.OpenedUrls);
         Assert.Contains("Showing MoreGames. URL=" + address, log.Messages(LogLevel.Info));
     }
@@ -68,7 +71,7 @@ public class NativePluginTests
         var plugin = new AndroidNativePlugin(bridge);
 
         plugin.Vibrate(250L);
-        plugin.RunOtherApp("other.app");
+        using (ExternalLinks.Unlock()) plugin.RunOtherApp("other.app");
         Assert.Equal(2, plugin.CountInstalledApps(new[] { "a", "b", "c" }));
         Assert.True(plugin.IsAppInstalled("a"));
         Assert.Equal(("NZ", "mi"), (plugin.Country(), plugin.Language()));
@@ -81,6 +84,35 @@ public class NativePluginTests
         // A failed call on the Android side reaches the caller.
         activity.Failing = "isInstalled";
         Assert.Throws<InvalidOperationException>(() => plugin.IsAppInstalled("a"));
+    }
+
+    [Fact]
+    public void Without_a_parent_s_hold_nothing_leaves_the_game()
+    {
+        using var rig = new CatalogueRig(Catalogue, "googlePlayFull");
+        using var log = Log.Capture();
+        var bridge = new FakeAndroidBridge();
+        var plugin = new AndroidNativePlugin(bridge);
+
+        plugin.ShowOtherApp("other.app");
+        plugin.RateThisApp();
+        plugin.OpenAppPage();
+        plugin.RunOtherApp("other.app");
+        plugin.ShowPublisherApps();
+        plugin.ShowAppForCurrentStore("x", "samsungFull");
+        Assert.False(ExternalLinks.Open("https://example.org/"));
+        // The queries stay open: they do not leave the game.
+        bridge.Activity!.Results["isInstalled"] = false;
+        plugin.IsAppInstalled("a");
+
+        Assert.Equal(new[] { "isInstalled(a)" }, bridge.Activity.Calls);
+        Assert.Empty(rig.Host.Platform!.OpenedUrls);
+        Assert.Equal(7, log.Messages(LogLevel.Warning).Count(m => m.StartsWith("not leaving the game for", StringComparison.Ordinal)));
+
+        // The gate is open only while the hold's click runs.
+        using (ExternalLinks.Unlock()) Assert.True(ExternalLinks.Open("https://example.org/"));
+        Assert.False(ExternalLinks.IsUnlocked);
+        Assert.Equal(new[] { "https://example.org/" }, rig.Host.Platform.OpenedUrls);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using music;
+
 namespace Music.Tests;
 
 /// <summary>
@@ -74,6 +76,7 @@ public static class AssetCatalogue
         foreach (var k in new[] { 2, 5, 6, 7, 8, 9 }) yield return ("Tones/Minor/Minor " + k, Kind.Tone);
         foreach (var v in new[] { "MajorMinor_play_intro", "MajorMinor_learn_major", "MajorMinor_learn_minor", "MajorMinor_Play_incorrect_major", "MajorMinor_Play_incorrect_minor" })
             yield return ("Tones/VoiceOvers/" + v, Kind.Voice);
+        yield return ("Rewards/VoiceOvers/Rewards_new", Kind.Voice);
     }
 
     /// <summary>Seconds a sound of each kind may last.</summary>
@@ -93,10 +96,10 @@ public static class AssetCatalogue
     {
         foreach (var page in new[] { "Menu", "Piano", "Notes", "Instruments", "Genres", "Tones", "Rewards" }) yield return $"Pages/{page}/bg";
         foreach (var s in new[] { "splash", "loading", "btn_play", "btn_learn", "btn_back", "btn_arrow_left", "btn_arrow_right", "btn_hint", "btn_speaker",
-                     "btn_more_games", "answer_card", "popup_panel", "veil", "lock_balloon", "hand", "progress_star", "progress_star_empty",
+                     "btn_more_games", "answer_card", "popup_panel", "veil", "lock_balloon", "child_lock_count", "hand", "progress_star", "progress_star_empty",
                      "progress_segment", "progress_segment_empty", "particle_note", "particle_star", "icon" })
             yield return "Pages/Shared/" + s;
-        foreach (var a in new[] { "piano", "notes", "instruments", "genres", "tones" })
+        foreach (var a in PageCatalogue.MenuItems.Select(r => r.MenuItem))
         {
             yield return "Pages/Menu/act_" + a;
             yield return "Pages/Menu/label_" + a;

@@ -29,12 +29,15 @@ internal sealed class MainMenuRig : IDisposable
     /// <param name="setUp">Runs after the game's own scenes are registered (to replace one).</param>
     public static MainMenuRig Start(Action<Application>? configure = null, Action<GameEngine>? setUp = null)
     {
-        var game = new GameDefinition(DoremiGame.ApplicationSceneName, e =>
+        var game = DoremiGame.Definition with
         {
-            DoremiGame.Definition.Configure(e);
-            if (configure != null) e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(configure));
-            setUp?.Invoke(e);
-        });
+            Configure = e =>
+            {
+                DoremiGame.Definition.Configure(e);
+                if (configure != null) e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(configure));
+                setUp?.Invoke(e);
+            },
+        };
         var rig = new MainMenuRig(GameHost.StartHeadless(game));
         rig.Settle();
         return rig;

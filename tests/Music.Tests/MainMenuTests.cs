@@ -151,8 +151,8 @@ public class MainMenuTests
     public void Learn_opens_the_activity_in_learn_mode_and_play_without_it()
     {
         var journal = new List<PageCall>();
-        using var menu = MainMenuRig.Start(setUp: e => e.Scenes.Register(PageCatalogue.NotBuilt.SceneName,
-            _ => new SceneObject("Stand-in").AddComponent(new TestPage { PageBaseLink = PageCatalogue.NotBuilt.Link, Journal = journal })));
+        using var menu = MainMenuRig.Start(setUp: e => e.Scenes.Register(PageCatalogue.Notes.SceneName,
+            _ => new SceneObject("Stand-in").AddComponent(new TestPage { PageBaseLink = PageCatalogue.Notes.Link, Journal = journal })));
         menu.Swipe(-130);
         menu.Tap(Controls + "Buttons/Learn");
         menu.Settle();

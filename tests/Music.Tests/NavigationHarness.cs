@@ -132,7 +132,10 @@ internal sealed class TestApp : IDisposable
                 });
             }
             setUp?.Invoke(engine);
-        });
+        })
+        {
+            Modules = [new NavigationScriptCommands()],
+        };
         return new TestApp(GameHost.StartHeadless(game, options), journal);
     }
 

@@ -206,20 +206,19 @@ public class NavigationTests
     }
 
     [Fact]
-    public void With_the_promotion_on_Back_on_the_start_page_offers_it_and_stops_navigating()
+    public void With_the_promotion_on_and_nothing_to_offer_Back_on_the_start_page_still_quits()
     {
-        using var log = Log.Capture();
         using var app = TestApp.Start(configure: a => a.ShowPromotion = true);
         app.Settle();
-        app.Host.PressKey(Key.Escape);
-        Assert.False(app.Host.QuitRequested);
-        Assert.False(EntryPointBase.Current!.BackNavigationByEscape);
-        Assert.True(log.Contains("promotion offer"));
-
         app.GoTo("B");
         app.Host.PressKey(Key.Escape);
-        app.Host.RunFor(1);
-        Assert.Equal("B", app.Shown);
+        app.Settle();
+        Assert.Equal("A", app.Shown);
+
+        // No app of the promotion list is in this build's catalogue: Back goes on as without promotions.
+        app.Host.PressKey(Key.Escape);
+        Assert.True(app.Host.QuitRequested);
+        Assert.True(EntryPointBase.Current!.BackNavigationByEscape);
     }
 
     private static TestPage SpawnPage(TestApp app, float waitTime)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Doremi.Engine;
 using music;
 using VantrelLib;
@@ -23,12 +22,14 @@ internal sealed class PianoRig : IDisposable
     /// <param name="throughIntro">Run until the intro has ended and the blocker is gone.</param>
     public static PianoRig Start(Action<PlayPianoPage>? configure = null, bool throughIntro = true, HostOptions? options = null)
     {
-        var game = new GameDefinition(DoremiGame.ApplicationSceneName, engine =>
+        var game = DoremiGame.Definition with
         {
-            DoremiGame.RegisterScriptCommands();
-            engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
-            engine.Scenes.Register(PageCatalogue.Piano.SceneName, scene => PianoPageScene.Build(scene, configure));
-        });
+            Configure = engine =>
+            {
+                engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
+                engine.Scenes.Register((PageCatalogue.Piano with { Build = scene => PianoPageScene.Build(scene, configure) }).Definition);
+            },
+        };
         var rig = new PianoRig(GameHost.StartHeadless(game, options));
         Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true }), "the piano page did not open");
         if (throughIntro) Assert.True(rig.Host.RunUntil(() => !rig.Page.UIBlockObject!.ActiveSelf, 30), "the intro did not end");

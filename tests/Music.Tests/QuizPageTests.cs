@@ -220,10 +220,10 @@ public class QuizPageTests
         var error = new StringWriter();
         int Run(params string[] lines) => ScriptRunner.Run(rig.Host, lines, TextWriter.Null, error);
         var wrong = rig.Buttons.First(b => b != rig.Answer);
-        Assert.Equal(ScriptRunner.ExitOk, Run($"expect question {rig.Answer}", $"expect answers {string.Join(" ", rig.Buttons)}", $"answer {wrong}"));
+        Assert.Equal(ScriptRunner.ExitOk, Run($"expect answer {rig.Answer}", $"expect answers {string.Join(" ", rig.Buttons)}", $"answer {wrong}"));
         Assert.True(rig.IsPlaying(SoundNames.FailSound));
-        Assert.Equal(ScriptRunner.ExitExpectationFailed, Run($"expect question {wrong}"));
-        Assert.Contains($"expected the question {wrong}; it is {rig.Answer}", error.ToString());
+        Assert.Equal(ScriptRunner.ExitExpectationFailed, Run($"expect answer {wrong}"));
+        Assert.Contains($"expected the answer {wrong}; it is {rig.Answer}", error.ToString());
         rig.Host.RunFor(1.05);
         Assert.Equal(ScriptRunner.ExitOk, Run("answer right", "expect playing Shared/win"));
     }

@@ -102,13 +102,16 @@ internal sealed class QuizRig : IDisposable
     {
         var kind = Quiz.Of(quiz);
         QuizRig? rig = null;
-        var game = new GameDefinition(DoremiGame.ApplicationSceneName, e =>
+        var game = DoremiGame.Definition with
         {
-            DoremiGame.Definition.Configure(e);
-            e.Scenes.Register(kind.Row.SceneName, scene => kind.Build(scene, configure));
-            e.Scenes.Register(PageCatalogue.RewardsLink.SceneName,
-                _ => new SceneObject("Rewards").AddComponent(new TestPage { PageBaseLink = PageCatalogue.RewardsLink, Journal = rig!.Rewards }));
-        });
+            Configure = e =>
+            {
+                DoremiGame.Definition.Configure(e);
+                e.Scenes.Register(new SceneDefinition(kind.Row.SceneName, scene => kind.Build(scene, configure)) { Preload = kind.Row.Preload });
+                e.Scenes.Register(PageCatalogue.Rewards.SceneName,
+                    _ => new SceneObject("Rewards").AddComponent(new TestPage { PageBaseLink = PageCatalogue.Rewards.Link, Journal = rig!.Rewards }));
+            },
+        };
         rig = new QuizRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), kind);
         Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true }));
         var items = Enumerable.Range(0, stickers).Select(i => $"{{\"Id\":{i}}}");

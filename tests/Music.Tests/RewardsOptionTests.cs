@@ -12,6 +12,8 @@ public class RewardsOptionTests
     [InlineData("{\"Other\":[1]}", 0)]
     [InlineData("{\"Items\":{}}", 0)]
     [InlineData("[1,2]", 0)]
+    [InlineData("{\"Items\":[1],\"Items\":[2]}", 0)]
+    [InlineData("{\"Items\":[1,2", 0)]
     [InlineData("{\"Items\":[{\"id\":1},{\"id\":2}]}", 2)]
     public void Reward_items_come_from_the_Items_array_or_are_empty(string? stored, int count)
     {

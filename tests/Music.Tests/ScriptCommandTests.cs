@@ -8,7 +8,6 @@ public class ScriptCommandTests
     [Fact]
     public void Scripts_check_the_page_press_Back_and_print_the_history()
     {
-        DoremiGame.RegisterScriptCommands();
         using var app = TestApp.Start();
         var output = new StringWriter();
         var error = new StringWriter();
@@ -29,7 +28,6 @@ public class ScriptCommandTests
     [Fact]
     public void Expect_page_fails_during_a_page_change_and_on_another_page()
     {
-        DoremiGame.RegisterScriptCommands();
         using var app = TestApp.Start();
         app.Settle();
         app.Nav.NavitageTo(TestApp.Link("B"));
@@ -46,7 +44,6 @@ public class ScriptCommandTests
     [Fact]
     public void The_game_script_runs_on_the_real_start_page()
     {
-        DoremiGame.RegisterScriptCommands();
         using var host = GameHost.StartHeadless(DoremiGame.Definition);
         var error = new StringWriter();
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, new[] { "wait 0.2", $"expect page {PageCatalogue.MainMenu.SceneName}" }, TextWriter.Null, error));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
@@ -20,7 +19,6 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
     private volatile bool _failed;
     private bool _subsystemUp;
     private long _callbacks;
-    private long _lastCallbackTicks;
 
     /// <param name="bufferFrames">Device buffer in frames; 256 to 512 keeps a key press under a few milliseconds.</param>
     public SdlAudioOutput(int bufferFrames = DefaultBufferFrames)
@@ -36,9 +34,6 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
 
     /// <summary>Callbacks served so far (diagnostics and the latency measurement).</summary>
     public long Callbacks => Interlocked.Read(ref _callbacks);
-
-    /// <summary>Stopwatch timestamp at which the last block was handed to SDL.</summary>
-    public long LastCallbackTimestamp => Interlocked.Read(ref _lastCallbackTicks);
 
     /// <summary>Runs on the audio thread after each block is queued, with the block's first mixer frame and its length.</summary>
     public Action<long, int>? BlockQueued { get; set; }
@@ -134,7 +129,6 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
                 _failed = true;
             }
             fixed (float* p = _buffer) SDL_PutAudioStreamData(stream, (IntPtr)p, n * frameBytes);
-            Interlocked.Exchange(ref _lastCallbackTicks, Stopwatch.GetTimestamp());
             BlockQueued?.Invoke(first, n);
             frames -= n;
         }

@@ -79,7 +79,7 @@ public sealed class AudioClip : EngineObject
         else if (WavDecoder.LooksLikeWav(bytes)) open = b => WavDecoder.Open(b);
         else
         {
-            Log.Error($"Audio clip '{name}': not an OGG Vorbis or WAV file");
+            Log.For("Audio").Error($"clip '{name}': not an OGG Vorbis or WAV file");
             return null;
         }
 
@@ -103,7 +103,7 @@ public sealed class AudioClip : EngineObject
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or OverflowException or ArgumentException)
         {
-            Log.Error($"Audio clip '{name}': cannot decode ({e.Message})");
+            Log.For("Audio").Error($"clip '{name}': cannot decode ({e.Message})");
             return null;
         }
         finally

@@ -129,7 +129,7 @@ public sealed class AudioMixer
     {
         int dropped = Volatile.Read(ref _droppedPlays);
         if (dropped == _reportedDrops) return;
-        Log.Warning($"Audio: {dropped - _reportedDrops} sound(s) dropped, more than {MaxActiveVoices} voices at once");
+        Log.For("Audio").Warning($"{dropped - _reportedDrops} sound(s) dropped, more than {MaxActiveVoices} voices at once");
         _reportedDrops = dropped;
     }
 

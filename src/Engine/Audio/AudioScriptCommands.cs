@@ -5,9 +5,9 @@ namespace Doremi.Engine;
 /// <summary>Automation commands for sound: <c>sounds</c>, <c>expect playing NAME</c>, <c>expect silent</c>.</summary>
 public static class AudioScriptCommands
 {
-    public static void Register()
+    internal static void AddTo(ScriptCommandSet commands)
     {
-        ScriptCommands.Register(new ScriptCommand("sounds", "sounds",
+        commands.Add(new ScriptCommand("sounds", "sounds",
             "print the sources that are playing or waiting to start, with their positions", a =>
             {
                 ScriptArgs.Count(a, 0, 0, "sounds");
@@ -18,19 +18,14 @@ public static class AudioScriptCommands
                     foreach (var line in lines) c.Output.WriteLine(line);
                 };
             }));
-        ScriptCommands.RegisterExpectation("playing", "expect playing NAME",
+        commands.AddExpectation("playing", ExpectPlayingUsage,
             "a source is playing (or about to) the sound NAME: its clip's name, its resource path, or the end of that path", a =>
             {
-                ScriptArgs.Count(a, 1, 1, "expect playing NAME");
+                ScriptArgs.Count(a, 1, 1, ExpectPlayingUsage);
                 var name = a[0];
-                return c =>
-                {
-                    var audio = AudioSystem.For(c.Engine);
-                    if (!audio.PlayingSources.Any(s => Matches(s, name)))
-                        throw new ScriptExpectationException($"expected '{name}' to be playing; {Summary(audio)}");
-                };
+                return c => ExpectPlaying(AudioSystem.For(c.Engine), name);
             });
-        ScriptCommands.RegisterExpectation("silent", "expect silent", "no source is playing or waiting to start", a =>
+        commands.AddExpectation("silent", "expect silent", "no source is playing or waiting to start", a =>
         {
             ScriptArgs.Count(a, 0, 0, "expect silent");
             return c =>
@@ -40,6 +35,17 @@ public static class AudioScriptCommands
             };
         });
     }
+
+    public const string ExpectPlayingUsage = "expect playing NAME";
+
+    /// <summary>Fails unless a source is playing (or about to) the sound <paramref name="name"/>.</summary>
+    public static void ExpectPlaying(AudioSystem audio, string name)
+    {
+        if (!audio.PlayingSources.Any(s => Matches(s, name))) throw NotPlaying(name, Summary(audio));
+    }
+
+    /// <summary>The one wording of a failed <c>expect playing</c>: the name, then what was found.</summary>
+    public static ScriptExpectationException NotPlaying(string name, string found) => new($"expected '{name}' to be playing; {found}");
 
     /// <summary>One line a sounding source: name, state, position / length in seconds, loop.</summary>
     public static List<string> Describe(AudioSystem audio) =>
@@ -58,7 +64,8 @@ public static class AudioScriptCommands
 
     private static string SoundName(AudioSource s) => s.Clip?.ResourcePath ?? s.Clip?.Name ?? s.Name;
 
-    private static string Summary(AudioSystem audio)
+    /// <summary>What is sounding, for a failed expectation: "nothing is playing" or "playing: …".</summary>
+    public static string Summary(AudioSystem audio)
     {
         var lines = Describe(audio);
         return lines.Count == 0 ? "nothing is playing" : "playing: " + string.Join(", ", lines);

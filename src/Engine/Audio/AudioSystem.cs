@@ -1,10 +1,8 @@
-using System.Runtime.CompilerServices;
-
 namespace Doremi.Engine;
 
 /// <summary>
-/// The audio of one engine: its mixer, its output and its live sources. Every host installs it before the game
-/// configures the engine (through <see cref="HostHooks"/>); a window backend with a sound device sets
+/// The audio of one engine: its mixer, its output and its live sources. <see cref="AudioModule"/> installs it on every
+/// engine before the game configures it; a window backend with a sound device sets
 /// <see cref="DeviceOutputFactory"/>. With no device, or headless, playback follows the engine clock in silence.
 /// </summary>
 public sealed class AudioSystem
@@ -34,10 +32,10 @@ public sealed class AudioSystem
     /// <summary>Sources that are playing or waiting for a delayed start.</summary>
     public IEnumerable<AudioSource> PlayingSources => _sources.Where(s => s.IsPlaying);
 
-    /// <summary>The audio of the engine on the calling thread, installing it on first use.</summary>
+    /// <summary>The audio of the engine on the calling thread.</summary>
     public static AudioSystem Current => For(GameEngine.Current);
 
-    public static AudioSystem For(GameEngine engine) => engine.Services.TryGet<AudioSystem>() ?? Install(engine);
+    public static AudioSystem For(GameEngine engine) => engine.Services.Get<AudioSystem>();
 
     /// <summary>Sets up audio on an engine: mixer, output, the clip loader and the per-frame clock hook.</summary>
     public static AudioSystem Install(GameEngine engine) => Install(engine, null);
@@ -62,7 +60,7 @@ public sealed class AudioSystem
         engine.Services.Set(mixer);
         engine.Resources.RegisterLoader(new[] { ".ogg", ".wav" }, f => LoadClip(f));
         engine.AddPhaseHandler(FramePhase.Input, system.OnFrame);
-        if (output.IsDevice) Log.Info($"Audio: {output.Description}");
+        if (output.IsDevice) Log.For("Audio").Info(output.Description);
         // The clock hook runs at the start of each frame; align the mixer's origin with the clock now.
         output.Update(engine.Clock.NowSeconds);
         return system;
@@ -77,21 +75,6 @@ public sealed class AudioSystem
         engine.Services.Remove<AudioSystem>();
         engine.Services.Remove<AudioMixer>();
     }
-
-    /// <summary>Installs audio on every engine that a host creates, and adds the audio script commands; once per process.</summary>
-    /// <remarks>A module initializer, so no host and no test has to remember to call it.</remarks>
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterWithHosts()
-    {
-        HostHooks.AddBeforeConfigure(InstallHook);
-        HostHooks.AddOnDispose(ShutdownHook);
-        AudioScriptCommands.Register();
-    }
-
-    private static readonly Action<GameEngine> InstallHook = e => Install(e);
-    private static readonly Action<GameEngine> ShutdownHook = Shutdown;
 
     internal void Add(AudioSource source) => _sources.Add(source);
 
@@ -130,6 +113,6 @@ public sealed class AudioSystem
     {
         if (_noDeviceLogged) return;
         _noDeviceLogged = true;
-        Log.Warning($"Audio: {why}; the game runs silent");
+        Log.For("Audio").Warning($"{why}; the game runs silent");
     }
 }

@@ -145,7 +145,7 @@ internal sealed class StreamCursor
         catch (InvalidDataException e)
         {
             _failed = true;
-            Log.Error($"Audio clip '{Clip.Name}': stream stopped ({e.Message})");
+            Log.For("Audio").Error($"clip '{Clip.Name}': stream stopped ({e.Message})");
         }
         return worked;
     }

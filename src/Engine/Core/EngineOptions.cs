@@ -1,15 +1,15 @@
 namespace Doremi.Engine;
 
-/// <summary>How to set up one engine instance.</summary>
-public sealed class EngineOptions
+/// <summary>How to set up one engine instance; hosts derive theirs with <c>options with { … }</c>.</summary>
+public record EngineOptions
 {
     /// <summary>The clock frames read; a <see cref="VirtualClock"/> for headless runs.</summary>
     public IClock Clock { get; init; } = new RealClock();
 
     public bool Headless { get; init; }
 
-    /// <summary>The user's data folder (preferences, log). Created if missing.</summary>
-    public required string DataPath { get; init; }
+    /// <summary>The user's data folder (preferences, log), created if missing; null for a fresh temporary folder that is removed at shutdown.</summary>
+    public string? DataPath { get; init; }
 
     /// <summary>The packaged resources folder; by default "Resources" next to the executable.</summary>
     public string ResourcesPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -26,4 +26,7 @@ public sealed class EngineOptions
 
     /// <summary>Write the log to a file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
+
+    /// <summary>Modules the host adds (a screenshot capture, for example), installed after the engine's own and before the game's.</summary>
+    public IReadOnlyList<IEngineModule> HostModules { get; init; } = [];
 }

@@ -15,10 +15,9 @@ public sealed class GameEngine
     public GameEngine(EngineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        Options = options;
         Clock = options.Clock;
         IsHeadless = options.Headless;
-        DataPath = options.DataPath;
+        DataPath = options.DataPath ?? throw new ArgumentException("an engine needs a data folder", nameof(options));
         StreamingAssetsPath = options.StreamingAssetsPath;
         Directory.CreateDirectory(DataPath);
         if (options.LogToFile) Log.OpenFile(Path.Combine(DataPath, LogFileName));
@@ -32,7 +31,6 @@ public sealed class GameEngine
         TimeState.StartSeconds = Clock.NowSeconds;
         TimeState.LastFrameSeconds = TimeState.StartSeconds;
         MakeCurrent();
-        UiSystem.Attach(this);
     }
 
     public const string LogFileName = "doremi.log";
@@ -41,8 +39,6 @@ public sealed class GameEngine
     public static GameEngine Current => _current ?? throw new InvalidOperationException("no game engine runs on this thread");
 
     public static GameEngine? CurrentOrNull => _current;
-
-    public EngineOptions Options { get; }
 
     public IClock Clock { get; }
 
@@ -63,6 +59,16 @@ public sealed class GameEngine
     public ResourceSystem Resources { get; }
 
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The automation commands of this engine: its own and its modules'.</summary>
+    public ScriptCommandSet Commands { get; internal init; } = new();
+
+    /// <summary>The modules installed on this engine, in the order they were installed (shut down in reverse).</summary>
+    internal List<IEngineModule> InstalledModules { get; } = new();
+
+    internal bool OwnsDataPath { get; init; }
+
+    internal bool IsShutDown { get; set; }
 
     public IPlatformServices Platform { get; }
 
@@ -85,10 +91,6 @@ public sealed class GameEngine
 
     internal RoutineScheduler Routines { get; }
 
-    public int LiveRoutineCount => Routines.Count;
-
-    public int UpdatingComponentCount => Lifecycle.UpdatingCount;
-
     public void MakeCurrent() => _current = this;
 
     public static void ClearCurrent() => _current = null;
@@ -97,11 +99,6 @@ public sealed class GameEngine
     {
         if (!_phaseHandlers.TryGetValue(phase, out var list)) _phaseHandlers[phase] = list = new List<Action>();
         list.Add(handler);
-    }
-
-    public void RemovePhaseHandler(FramePhase phase, Action handler)
-    {
-        if (_phaseHandlers.TryGetValue(phase, out var list)) list.Remove(handler);
     }
 
     /// <summary>Builds the application scene; the first frame follows.</summary>

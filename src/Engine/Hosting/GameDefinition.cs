@@ -1,16 +1,14 @@
 namespace Doremi.Engine;
 
-/// <summary>What a game is to a host: its scenes (registered on the engine) and the application scene to boot.</summary>
-public sealed class GameDefinition
+/// <summary>
+/// What a game is to a host: the application scene to boot, how to configure a fresh engine (its scenes) and the
+/// modules it adds to the engine's own. A variant for a test is a copy: <c>game with { Configure = … }</c>.
+/// </summary>
+public sealed record GameDefinition(string ApplicationScene, Action<GameEngine> Configure)
 {
-    public GameDefinition(string applicationScene, Action<GameEngine> configure)
-    {
-        ApplicationScene = applicationScene;
-        Configure = configure ?? throw new ArgumentNullException(nameof(configure));
-    }
+    /// <summary>Registers scenes and loaders on a fresh engine, after the modules are installed and before boot.</summary>
+    public Action<GameEngine> Configure { get; init; } = Configure ?? throw new ArgumentNullException(nameof(Configure));
 
-    public string ApplicationScene { get; }
-
-    /// <summary>Registers scenes, loaders and subsystems on a fresh engine, before boot.</summary>
-    public Action<GameEngine> Configure { get; }
+    /// <summary>The game's modules, installed after the engine's own (<see cref="EngineModules.Standard"/>), in order.</summary>
+    public IReadOnlyList<IEngineModule> Modules { get; init; } = [];
 }

@@ -10,14 +10,10 @@ namespace Doremi.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly bool _ownsDataPath;
-    private bool _disposed;
-
-    private GameHost(GameEngine engine, VirtualClock clock, bool ownsDataPath)
+    private GameHost(GameEngine engine, VirtualClock clock)
     {
         Engine = engine;
         Clock = clock;
-        _ownsDataPath = ownsDataPath;
     }
 
     public GameEngine Engine { get; }
@@ -37,26 +33,9 @@ public sealed class GameHost : IDisposable
     public static GameHost StartHeadless(GameDefinition game, HostOptions? options = null)
     {
         options ??= new HostOptions();
-        var ownsData = options.DataPath == null;
-        var dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "doremi-test-" + Guid.NewGuid().ToString("N"));
         var clock = new VirtualClock();
-        var engine = new GameEngine(new EngineOptions
-        {
-            Clock = clock,
-            Headless = true,
-            DataPath = dataPath,
-            ResourcesPath = options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"),
-            StreamingAssetsPath = options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
-            Seed = options.Seed ?? 1,
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            Platform = options.Platform,
-            LogToFile = options.LogToFile,
-        });
-        var host = new GameHost(engine, clock, ownsData);
-        foreach (var hook in HostHooks.BeforeConfigure) hook(engine);
-        game.Configure(engine);
-        engine.Boot(game.ApplicationScene);
+        var engine = EngineBootstrap.Start(game, options with { Clock = clock, Headless = true, Seed = options.Seed ?? 1 });
+        var host = new GameHost(engine, clock);
         if (options.RunFirstFrame) host.Step();
         return host;
     }
@@ -129,25 +108,5 @@ public sealed class GameHost : IDisposable
 
     public void SetFocus(bool focused) => Engine.Input.Enqueue(new InputEvent(InputEventKind.Focus, Flag: focused));
 
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        Engine.MakeCurrent();
-        foreach (var hook in HostHooks.OnDispose) hook(Engine);
-        if (GameEngine.CurrentOrNull == Engine) GameEngine.ClearCurrent();
-        if (_ownsDataPath)
-        {
-            try
-            {
-                Directory.Delete(Engine.DataPath, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
-        }
-    }
+    public void Dispose() => EngineBootstrap.Shutdown(Engine);
 }

@@ -13,7 +13,6 @@ public enum InputEventKind
     Text,
     Focus,
     Pause,
-    Quit,
     Resize,
 }
 

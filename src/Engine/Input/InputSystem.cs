@@ -147,9 +147,6 @@ public sealed class InputSystem
                 case InputEventKind.Pause:
                     PauseChanges.Add(e.Flag);
                     break;
-                case InputEventKind.Quit:
-                    QuitRequested = true;
-                    break;
                 case InputEventKind.Resize:
                     Resizes.Add(e.Position);
                     break;

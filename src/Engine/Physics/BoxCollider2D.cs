@@ -14,8 +14,6 @@ public sealed class BoxCollider2D : Behaviour
     /// <summary>Centre relative to the object, local units.</summary>
     public Vector2 Offset { get; set; }
 
-    public bool IsTrigger { get; set; }
-
     /// <summary>The box in world space (centre and size, scaled by the object's scale).</summary>
     public RectF Bounds
     {

@@ -21,10 +21,14 @@ public sealed class Physics2DWorld
 
     public IReadOnlyList<Rigidbody2D> Bodies => _bodies;
 
-    public static Physics2DWorld For(GameEngine engine)
+    /// <summary>The world of an engine (installed by <see cref="PhysicsModule"/>).</summary>
+    public static Physics2DWorld For(GameEngine engine) => engine.Services.Get<Physics2DWorld>();
+
+    /// <summary>Gives the engine its world, stepped at each fixed step.</summary>
+    public static Physics2DWorld Install(GameEngine engine)
     {
-        if (engine.Services.TryGet<Physics2DWorld>() is { } world) return world;
-        world = new Physics2DWorld();
+        if (engine.Services.TryGet<Physics2DWorld>() is { } existing) return existing;
+        var world = new Physics2DWorld();
         engine.Services.Set(world);
         engine.AddPhaseHandler(FramePhase.FixedStep, () => world.Step(Time.FixedDeltaTime));
         return world;

@@ -5,8 +5,6 @@ public static class GameRandom
 {
     private static System.Random R => GameEngine.Current.Random;
 
-    public static void InitState(int seed) => GameEngine.Current.Random = new System.Random(seed);
-
     /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
     public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : R.Next(min, maxExclusive);
 

@@ -9,7 +9,22 @@ public enum LogLevel
     Error,
 }
 
-public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Message);
+/// <summary>One logged line. <see cref="Category"/> names the part of the game that wrote it (null: none).</summary>
+public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Message, string? Category = null)
+{
+    /// <summary>On the console: <c>message</c>, <c>[Warning] message</c>; with a category <c>[Audio] message</c>, <c>[Warning] [Audio] message</c>.</summary>
+    public string ConsoleLine => Level == LogLevel.Info ? Tagged : $"[{Level}] {Tagged}";
+
+    /// <summary>In the log file: <c>2026-12-23 14:05:09.120 Warning [Audio] message</c> (the level padded to 7).</summary>
+    public string FileLine => $"{Time:yyyy-MM-dd HH:mm:ss.fff} {Level,-7} {Tagged}";
+
+    /// <summary>As the automation script's <c>log</c> prints it: <c>warning: message</c>, <c>warning [Audio]: message</c>.</summary>
+    public string ScriptLine => Category == null
+        ? $"{Level.ToString().ToLowerInvariant()}: {Message}"
+        : $"{Level.ToString().ToLowerInvariant()} [{Category}]: {Message}";
+
+    private string Tagged => Category == null ? Message : $"[{Category}] {Message}";
+}
 
 /// <summary>
 /// The engine's log: console, a log file in the data folder, and any number of captures
@@ -30,23 +45,35 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>Writes under a category: <c>Log.For("Audio").Warning(...)</c> shows as <c>[Warning] [Audio] ...</c>.</summary>
+    public static LogCategory For(string category)
     {
-        var entry = new LogEntry(DateTime.Now, level, message);
+        ArgumentException.ThrowIfNullOrWhiteSpace(category);
+        return new LogCategory(category);
+    }
+
+    public static void Write(LogLevel level, string message, string? category = null)
+    {
+        // Wall-clock time on purpose: the file's lines are read against the real time of day.
+#pragma warning disable RS0030
+        var entry = new LogEntry(DateTime.Now, level, message, category);
+#pragma warning restore RS0030
         Action<LogEntry>[] sinks;
         lock (Gate)
         {
             if (ConsoleEnabled)
             {
-                var line = level == LogLevel.Info ? message : $"[{level}] {message}";
-                if (level == LogLevel.Info) Console.Out.WriteLine(line);
-                else Console.Error.WriteLine(line);
+                // The log is the one writer to the console in the engine.
+#pragma warning disable RS0030
+                if (level == LogLevel.Info) Console.Out.WriteLine(entry.ConsoleLine);
+                else Console.Error.WriteLine(entry.ConsoleLine);
+#pragma warning restore RS0030
             }
             if (_file != null)
             {
                 try
                 {
-                    _file.WriteLine($"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}");
+                    _file.WriteLine(entry.FileLine);
                 }
                 catch (IOException)
                 {
@@ -72,7 +99,9 @@ public static class Log
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+#pragma warning disable RS0030 // there is no log file to write this to
                 Console.Error.WriteLine($"[Warning] cannot open log file {path}: {e.Message}");
+#pragma warning restore RS0030
             }
         }
     }
@@ -103,6 +132,20 @@ public static class Log
             lock (Gate) Sinks.Remove(sink);
         }
     }
+}
+
+/// <summary>A category to log under, from <see cref="Log.For"/>.</summary>
+public readonly struct LogCategory
+{
+    internal LogCategory(string name) => Name = name;
+
+    public string Name { get; }
+
+    public void Info(string message) => Log.Write(LogLevel.Info, message, Name);
+
+    public void Warning(string message) => Log.Write(LogLevel.Warning, message, Name);
+
+    public void Error(string message) => Log.Write(LogLevel.Error, message, Name);
 }
 
 /// <summary>Entries logged while the capture is open, from the thread that opened it.</summary>

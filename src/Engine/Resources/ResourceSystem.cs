@@ -31,6 +31,9 @@ public sealed class ResourceSystem
 
     public string Root { get; }
 
+    /// <summary>Raised after each file is decoded, on the thread that decoded it (a scene's preload runs off the main thread).</summary>
+    public event Action<ResourceDecode>? Decoded;
+
     /// <summary>Registers a loader for assets of type <typeparamref name="T"/> stored in files with these extensions.</summary>
     public void RegisterLoader<T>(string[] extensions, Func<ResourceFile, T?> load) where T : EngineObject
     {
@@ -54,7 +57,7 @@ public sealed class ResourceSystem
         var key = Normalise(path);
         if (key == null)
         {
-            Log.Warning($"Resources: '{path}' is not a valid resource path");
+            Log.For("Resources").Warning($"'{path}' is not a valid resource path");
             return null;
         }
         if (type == typeof(Sprite))
@@ -68,7 +71,7 @@ public sealed class ResourceSystem
         var file = FindFile(type, key);
         if (file == null)
         {
-            if (warnIfMissing) Log.Warning($"Resources: nothing at '{key}' for {type.Name}");
+            if (warnIfMissing) Log.For("Resources").Warning($"nothing at '{key}' for {type.Name}");
             return null;
         }
         return GetOrCreate(file.Value.loader.Type, key, () => Decode(file.Value.loader, file.Value.path, key));
@@ -95,30 +98,45 @@ public sealed class ResourceSystem
 
     /// <summary>
     /// Decodes whatever the registered loaders make of the files at this path, into the cache; a folder's path preloads
-    /// everything below it.
+    /// everything below it. A path with nothing there is logged: a preload list must name what the page uses.
     /// </summary>
-    public void Preload(string path)
+    public void Preload(string path) => Preload([path]);
+
+    /// <summary>Preloads every path, the files decoded side by side on the thread pool; returns when all are in the cache.</summary>
+    public void Preload(IEnumerable<string> paths)
     {
-        var key = Normalise(path);
-        if (key == null) return;
-        if (!Index.TryGetValue(key, out var files))
+        var entries = new List<(string Key, string File, Loader Loader)>();
+        foreach (var path in paths)
         {
-            var prefix = key.Length == 0 ? string.Empty : key + "/";
-            foreach (var entry in Index.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray()) PreloadEntry(entry, Index[entry]);
-            return;
+            var found = PreloadEntries(path);
+            if (found.Count == 0) Log.Warning($"Resources: nothing to preload at '{path}'");
+            entries.AddRange(found);
         }
-        PreloadEntry(key, files);
+        // The biggest files first, so that one long decode does not start last and hold the rest up.
+        var biggestFirst = entries.OrderByDescending(e => new FileInfo(e.File).Length).ToArray();
+        Parallel.ForEach(biggestFirst, e => GetOrCreate(e.Loader.Type, e.Key, () => Decode(e.Loader, e.File, e.Key)));
     }
 
-    private void PreloadEntry(string key, IEnumerable<string> files)
+    /// <summary>The files at a path (or below a folder's path), each with every loader that reads its extension.</summary>
+    private List<(string Key, string File, Loader Loader)> PreloadEntries(string path)
     {
-        foreach (var full in files)
+        var result = new List<(string, string, Loader)>();
+        var key = Normalise(path);
+        if (key == null) return result;
+        var index = Index;
+        var prefix = key.Length == 0 ? string.Empty : key + "/";
+        var keys = index.ContainsKey(key) ? [key] : index.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+        Loader[] loaders;
+        lock (_loaders) loaders = _loaders.ToArray();
+        foreach (var entry in keys)
         {
-            var ext = Path.GetExtension(full).ToLowerInvariant();
-            Loader[] loaders;
-            lock (_loaders) loaders = _loaders.Where(l => l.Extensions.Contains(ext)).ToArray();
-            foreach (var l in loaders) GetOrCreate(l.Type, key, () => Decode(l, full, key));
+            foreach (var full in index[entry])
+            {
+                var ext = Path.GetExtension(full).ToLowerInvariant();
+                foreach (var l in loaders.Where(l => l.Extensions.Contains(ext))) result.Add((entry, full, l));
+            }
         }
+        return result;
     }
 
     /// <summary>Drops the asset from the cache and frees it.</summary>
@@ -131,11 +149,11 @@ public sealed class ResourceSystem
         }
         if (asset is SceneObject or Component)
         {
-            Log.Warning("Resources.Unload is for assets, not scene objects");
+            Log.For("Resources").Warning("Resources.Unload is for assets, not scene objects");
             return;
         }
         GameEngine.CurrentOrNull?.Lifecycle.DestroyNow(asset);
-        if (asset.IsDestroyed == false) asset.IsDestroyed = true;
+        asset.IsDestroyed = true;
     }
 
     /// <summary>
@@ -188,15 +206,19 @@ public sealed class ResourceSystem
     /// <summary>Destroyed, or a sprite whose texture was: either must be loaded afresh.</summary>
     private static bool IsGone(EngineObject asset) => asset.IsDestroyed || asset is Sprite { Texture.IsDestroyed: true };
 
-    private static EngineObject? Decode(Loader loader, string fullPath, string key)
+    private EngineObject? Decode(Loader loader, string fullPath, string key)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            return loader.Load(new ResourceFile(fullPath, key));
+            var asset = loader.Load(new ResourceFile(fullPath, key));
+            Decoded?.Invoke(new ResourceDecode(key, loader.Type, Environment.CurrentManagedThreadId,
+                System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+            return asset;
         }
         catch (Exception e)
         {
-            Log.Error($"Resources: cannot load '{key}' as {loader.Type.Name}: {e.Message}");
+            Log.For("Resources").Error($"cannot load '{key}' as {loader.Type.Name}: {e.Message}");
             return null;
         }
     }
@@ -254,11 +276,5 @@ public sealed class ResourceSystem
                 return _index = index;
             }
         }
-    }
-
-    /// <summary>Forgets the file index (after files were added, in tests and tools).</summary>
-    public void Rescan()
-    {
-        lock (_indexGate) _index = null;
     }
 }

@@ -16,6 +16,12 @@ public sealed class SceneLoadOperation
 
     public Scene? Scene { get; internal set; }
 
+    /// <summary>How long the background work took: the preloads' decoding (side by side) and the preparation.</summary>
+    public TimeSpan PrepareTime { get; internal set; }
+
+    /// <summary>How long the builder ran on the main thread.</summary>
+    public TimeSpan BuildTime { get; internal set; }
+
     /// <summary>Raised on the main thread when the load is done.</summary>
     public event Action<SceneLoadOperation>? Completed;
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Doremi.Engine;
 
 /// <summary>
@@ -42,6 +44,12 @@ public sealed class SceneSystem
 
     public bool IsRegistered(string name) => _catalogue.ContainsKey(name);
 
+    /// <summary>The registered scenes' names, in the order they were first registered.</summary>
+    public IEnumerable<string> RegisteredNames => _catalogue.Keys;
+
+    /// <summary>Raised on the main thread when a background load has built its scene (before its own Completed).</summary>
+    public event Action<SceneLoadOperation>? LoadFinished;
+
     /// <summary>Builds the application scene at once and makes it active. Called once, at boot.</summary>
     public Scene LoadApplicationScene(string name)
     {
@@ -59,7 +67,7 @@ public sealed class SceneSystem
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the scene catalogue");
             return null;
         }
-        foreach (var path in def.Preload) _engine.Resources.Preload(path);
+        _engine.Resources.Preload(def.Preload);
         def.Prepare?.Invoke();
         return Build(def);
     }
@@ -79,8 +87,10 @@ public sealed class SceneSystem
         var resources = _engine.Resources;
         op.Background = Task.Run(() =>
         {
-            foreach (var path in def.Preload) resources.Preload(path);
+            var started = Stopwatch.GetTimestamp();
+            resources.Preload(def.Preload);
             def.Prepare?.Invoke();
+            op.PrepareTime = Stopwatch.GetElapsedTime(started);
         });
         op.StartFrame = _engine.TimeState.FrameCount;
         _pending.Add(op);
@@ -108,8 +118,11 @@ public sealed class SceneSystem
             if (op.Background is { IsFaulted: true })
                 Log.Error($"preparing scene {op.SceneName} failed: {op.Background.Exception?.GetBaseException()}");
             _pending.RemoveAt(i--);
+            var started = Stopwatch.GetTimestamp();
             op.Scene = Build(_catalogue[op.SceneName]);
+            op.BuildTime = Stopwatch.GetElapsedTime(started);
             op.IsDone = true;
+            LoadFinished?.Invoke(op);
             try
             {
                 op.RaiseCompleted();

@@ -2,11 +2,29 @@ using System.Globalization;
 
 namespace Doremi.Engine;
 
-/// <summary>The engine's own automation commands: time, pointers, keys, focus, the object dump, the log, quitting.</summary>
+/// <summary>The engine's own automation commands: time, pointers, keys, focus, the object dump, the log, quitting, help.</summary>
 internal static class BuiltInScriptCommands
 {
-    public static void RegisterAll()
+    public static void AddTo(ScriptCommandSet commands)
     {
+        void Add(string name, string usage, string help, Func<string[], Action<ScriptContext>> parse) =>
+            commands.Add(new ScriptCommand(name, usage, help, parse));
+
+        void AddPointerAt(string name, string help, Action<GameHost, int, float, float> act)
+        {
+            var usage = name + " ID X Y";
+            Add(name, usage, help, a =>
+            {
+                ScriptArgs.Count(a, 3, 3, usage);
+                var (id, x, y) = (ScriptArgs.Int(a[0], "ID"), ScriptArgs.Float(a[1], "X"), ScriptArgs.Float(a[2], "Y"));
+                return c =>
+                {
+                    act(c.Host, id, x, y);
+                    c.Host.Step();
+                };
+            });
+        }
+
         Add("wait", "wait SECONDS", "run the game for SECONDS of virtual time", a =>
         {
             ScriptArgs.Count(a, 1, 1, "wait SECONDS");
@@ -31,12 +49,6 @@ internal static class BuiltInScriptCommands
                 c.Host.PointerUp(id);
                 c.Host.Step();
             };
-        });
-        Add("tap", "tap X Y", "press and release at X Y, holding for one frame", a =>
-        {
-            ScriptArgs.Count(a, 2, 2, "tap X Y");
-            var (x, y) = (ScriptArgs.Float(a[0], "X"), ScriptArgs.Float(a[1], "Y"));
-            return c => c.Host.Tap(x, y);
         });
         Add("key", "key NAME", "press and release a key (Escape is Back)", a =>
         {
@@ -71,7 +83,7 @@ internal static class BuiltInScriptCommands
             {
                 var entries = c.LogCapture.Entries;
                 for (var i = c.LogCursor; i < entries.Count; i++)
-                    c.Output.WriteLine($"{entries[i].Level.ToString().ToLowerInvariant()}: {entries[i].Message}");
+                    c.Output.WriteLine(entries[i].ScriptLine);
                 c.LogCursor = entries.Count;
             };
         });
@@ -80,29 +92,13 @@ internal static class BuiltInScriptCommands
             ScriptArgs.Count(a, 0, 0, "quit");
             return c => c.Quit = true;
         });
-        Add("expect", "expect WHAT ...", "check the game's state; a failed expectation ends the run with exit code 1", ExpectCommand.Parse);
-        // The screen's commands ("tap PATH" replaces "tap X Y" and keeps it working, "drag", "screenshot", expectations).
-        UiScriptCommands.RegisterAll();
-    }
-
-    /// <summary>"NAME ID X Y": does something with a pointer at a point, then runs one frame.</summary>
-    private static void AddPointerAt(string name, string help, Action<GameHost, int, float, float> act)
-    {
-        var usage = name + " ID X Y";
-        Add(name, usage, help, a =>
+        Add("expect", "expect WHAT …", "check the game's state; a failed expectation ends the run with exit code 1", commands.ParseExpectation);
+        Add("help", "help", "print every command and expectation with its usage", a =>
         {
-            ScriptArgs.Count(a, 3, 3, usage);
-            var (id, x, y) = (ScriptArgs.Int(a[0], "ID"), ScriptArgs.Float(a[1], "X"), ScriptArgs.Float(a[2], "Y"));
-            return c =>
-            {
-                act(c.Host, id, x, y);
-                c.Host.Step();
-            };
+            ScriptArgs.Count(a, 0, 0, "help");
+            return c => c.Output.Write(commands.HelpText());
         });
     }
-
-    private static void Add(string name, string usage, string help, Func<string[], Action<ScriptContext>> parse) =>
-        ScriptCommands.Register(new ScriptCommand(name, usage, help, parse));
 
     public static Key ParseKey(string name)
     {

@@ -12,7 +12,8 @@ public static class ScriptRunner
 
     public readonly record struct ParsedLine(int Number, string Text, Action<ScriptContext> Run);
 
-    public static List<ParsedLine> Parse(IEnumerable<string> lines)
+    /// <summary>Checks every line against <paramref name="commands"/>; throws <see cref="ScriptLineException"/> at the first bad one.</summary>
+    public static List<ParsedLine> Parse(ScriptCommandSet commands, IEnumerable<string> lines)
     {
         var parsed = new List<ParsedLine>();
         var number = 0;
@@ -29,7 +30,7 @@ public static class ScriptRunner
                 throw new ScriptLineException(number, raw, e.Message);
             }
             if (words.Length == 0) continue;
-            if (!ScriptCommands.TryGet(words[0], out var command))
+            if (!commands.TryGet(words[0], out var command))
                 throw new ScriptLineException(number, raw, $"unknown command '{words[0]}'");
             try
             {
@@ -49,7 +50,7 @@ public static class ScriptRunner
         List<ParsedLine> script;
         try
         {
-            script = Parse(lines);
+            script = Parse(host.Engine.Commands, lines);
         }
         catch (ScriptLineException e)
         {

@@ -26,7 +26,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Data folder {folder} cannot be created ({e.Message})");
+            Log.For("Storage").Error($"the data folder {folder} cannot be created ({e.Message})");
         }
         return folder;
     }

@@ -60,7 +60,9 @@ public sealed class PreferenceStore
 
     /// <summary>Loads the store from <paramref name="filePath"/>; a missing file gives an empty store.</summary>
     public PreferenceStore(string filePath)
+#pragma warning disable RS0030 // a corrupt file moved aside is named by the real time of day, for a person to find
         : this(filePath, () => DateTime.Now)
+#pragma warning restore RS0030
     {
     }
 
@@ -131,7 +133,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences: could not save {FilePath} ({e.Message}); the preferences are kept in memory");
+            Log.For("Preferences").Error($"could not save {FilePath} ({e.Message}); the preferences are kept in memory");
             return false;
         }
         finally
@@ -181,7 +183,7 @@ public sealed class PreferenceStore
     {
         if (Directory.Exists(FilePath))
         {
-            Log.Error($"Preferences: {FilePath} is a folder, not a file; starting with empty preferences");
+            Log.For("Preferences").Error($"{FilePath} is a folder, not a file; starting with empty preferences");
             return;
         }
         byte[] bytes;
@@ -288,7 +290,7 @@ public sealed class PreferenceStore
             try
             {
                 File.Move(FilePath, target, overwrite: false);
-                Log.Error($"Preferences: {FilePath} {problem}; moved it aside to {target} and started with empty preferences");
+                Log.For("Preferences").Error($"{FilePath} {problem}; moved it aside to {target} and started with empty preferences");
                 return;
             }
             catch (IOException) when (File.Exists(target) && n < 1000)
@@ -297,7 +299,7 @@ public sealed class PreferenceStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Preferences: {FilePath} {problem}; it could not be moved aside ({e.Message}), "
+                Log.For("Preferences").Error($"{FilePath} {problem}; it could not be moved aside ({e.Message}), "
                     + "starting with empty preferences and the next save replaces it");
                 return;
             }
@@ -352,7 +354,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences: could not delete the temporary file {path} ({e.Message})");
+            Log.For("Preferences").Warning($"could not delete the temporary file {path} ({e.Message})");
         }
     }
 }

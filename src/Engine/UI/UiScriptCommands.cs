@@ -9,18 +9,15 @@ namespace Doremi.Engine;
 /// </summary>
 internal static class UiScriptCommands
 {
-    /// <summary>Registration happens with the engine's built-in commands (so scripts parsed before any engine exists know these).</summary>
-    public static void EnsureRegistered() => ScriptCommands.EnsureInitialised();
-
-    internal static void RegisterAll()
+    internal static void AddTo(ScriptCommandSet commands)
     {
-        ScriptCommands.Register(new ScriptCommand("tap", "tap X Y | tap PATH",
+        commands.Add(new ScriptCommand("tap", "tap X Y | tap PATH",
             "press and release at reference pixel X Y, or at the centre of the object at PATH, holding for one frame", ParseTap));
-        ScriptCommands.Register(new ScriptCommand("drag", "drag FROM to TO over SECONDS",
+        commands.Add(new ScriptCommand("drag", "drag FROM to TO over SECONDS",
             "press at FROM, move to TO in SECONDS of virtual time, release; FROM and TO are PATH or X Y", ParseDrag));
-        ScriptCommands.Register(new ScriptCommand("screenshot", "screenshot FILE",
+        commands.Add(new ScriptCommand("screenshot", "screenshot FILE",
             "write the frame as drawn now to a PNG file (needs the desktop renderer)", ParseScreenshot));
-        ScriptCommands.RegisterExpectation("active", "expect active PATH", "the object at PATH exists and is active", a =>
+        commands.AddExpectation("active", "expect active PATH", "the object at PATH exists and is active", a =>
         {
             ScriptArgs.Count(a, 1, 1, "expect active PATH");
             var path = a[0];
@@ -31,7 +28,7 @@ internal static class UiScriptCommands
                     throw new ScriptExpectationException($"{path} is inactive ({InactiveReason(o)})");
             };
         });
-        ScriptCommands.RegisterExpectation("text", "expect text PATH TEXT", "the label at PATH (or the first one below it) shows TEXT", a =>
+        commands.AddExpectation("text", "expect text PATH TEXT", "the label at PATH (or the first one below it) shows TEXT", a =>
         {
             ScriptArgs.Count(a, 2, 2, "expect text PATH TEXT");
             var (path, text) = (a[0], a[1]);
@@ -43,7 +40,7 @@ internal static class UiScriptCommands
                 if (label.Text != text) throw new ScriptExpectationException($"expected text \"{text}\", found \"{label.Text}\"");
             };
         });
-        ScriptCommands.RegisterExpectation("interactable", "expect interactable PATH yes|no", "the control at PATH can (yes) or cannot (no) be used", a =>
+        commands.AddExpectation("interactable", "expect interactable PATH yes|no", "the control at PATH can (yes) or cannot (no) be used", a =>
         {
             ScriptArgs.Count(a, 2, 2, "expect interactable PATH yes|no");
             var path = a[0];

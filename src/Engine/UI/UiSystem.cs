@@ -5,7 +5,7 @@ namespace Doremi.Engine;
 /// <summary>
 /// The screen half of an engine: its canvases, world sprites and cameras, the event system (run at
 /// <see cref="FramePhase.EventDispatch"/>) and the draw list (built at <see cref="FramePhase.Draw"/>). Every engine gets
-/// one when it is constructed (<see cref="Attach"/>).
+/// one from <see cref="UiModule"/>.
 /// </summary>
 public sealed class UiSystem
 {
@@ -36,11 +36,10 @@ public sealed class UiSystem
         engine.Resources.RegisterLoader(new[] { ".ttf", ".otf" }, f => new Font(f.ReadAllBytes(), f.Name));
         engine.AddPhaseHandler(FramePhase.EventDispatch, ui.Events.Process);
         engine.AddPhaseHandler(FramePhase.Draw, ui.BuildDrawList);
-        UiScriptCommands.EnsureRegistered();
         return ui;
     }
 
-    public static UiSystem Of(GameEngine engine) => engine.Services.TryGet<UiSystem>() ?? Attach(engine);
+    public static UiSystem Of(GameEngine engine) => engine.Services.Get<UiSystem>();
 
     public EventSystem Events { get; }
 

@@ -209,9 +209,9 @@ public abstract class EntryPointBase : Behaviour
     public void SetReturnFromStoreAction(Action action) => ReturnFromStoreAction = action;
 
     /// <summary>Hands a picture at <paramref name="imageUrl"/> to <paramref name="action"/>. Nothing is downloaded.</summary>
-    public void BackgroundLoadImage(string imageUrl, Action<Texture2D> action) => StartRoutine(LoadImage(imageUrl, action));
+    public void BackgroundLoadImage(string imageUrl, Action<Texture2D?> action) => StartRoutine(LoadImage(imageUrl, action));
 
-    private IEnumerator LoadImage(string imageUrl, Action<Texture2D> action)
+    private IEnumerator LoadImage(string imageUrl, Action<Texture2D?> action)
     {
         yield return null;
     }

@@ -57,6 +57,12 @@ public class InstrumentsPage : StripQuizPageBase, IModule
 
     protected override string PlayIntroSoundName => SoundNames.InstrumentsPlayIntroSound;
 
+    /// <summary>Ninety recordings: decoded while the intro (over five seconds in both modes) plays.</summary>
+    protected override string? RecordingsToDecodeDuringIntro => RecordingsFolder;
+
+    /// <summary>The recordings' folder under the resources.</summary>
+    public const string RecordingsFolder = "Sounds/MusicInstruments";
+
     /// <summary>The host's manager; nothing in the application itself calls this.</summary>
     public void SetTasksManager(TasksManagerBase tasksManager)
     {

@@ -3,11 +3,11 @@ using Doremi.Engine;
 namespace music;
 
 /// <summary>Automation commands for the main menu's strip.</summary>
-public static class MenuScriptCommands
+public sealed class MenuScriptCommands : IEngineModule
 {
-    public static void Register()
+    public void RegisterCommands(ScriptCommandSet commands)
     {
-        ScriptCommands.RegisterExpectation("centred", "expect centred ITEM",
+        commands.AddExpectation("centred", "expect centred ITEM",
             "the menu strip has come to rest with ITEM (piano, notes, instruments, genres, tones) in the centre", args =>
             {
                 ScriptArgs.Count(args, 1, 1, "expect centred ITEM");

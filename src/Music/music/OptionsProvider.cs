@@ -9,6 +9,9 @@ public class OptionsProvider : OptionsProviderBase
 {
     public const string RewardsDataName = "RewardsData";
 
+    /// <summary>Board text that repeats a member name is refused, like any other text that does not read as one board.</summary>
+    private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
+
     /// <summary>The board as JSON: an object whose "Items" array holds the placed stickers.</summary>
     public string RewardsData
     {
@@ -17,13 +20,19 @@ public class OptionsProvider : OptionsProviderBase
     }
 
     /// <summary>The board's items; an empty array when there is no board or it cannot be read.</summary>
-    public JsonArray GetRewardItems()
+    public JsonArray GetRewardItems() => ReadRewardItems(out _);
+
+    /// <summary>
+    /// The board's items, and whether stored board data could not be read (<paramref name="unreadable"/>): an empty
+    /// text, text that is not JSON, or JSON without an "Items" array. No stored board at all is not unreadable.
+    /// </summary>
+    public JsonArray ReadRewardItems(out bool unreadable)
     {
-        var text = RewardsData;
-        if (text.Length == 0) return new JsonArray();
+        unreadable = false;
+        if (GetValueOrDefault(RewardsDataName, null) is not string text) return new JsonArray();
         try
         {
-            if (JsonNode.Parse(text) is JsonObject board && board["Items"] is JsonArray items)
+            if (JsonNode.Parse(text, documentOptions: StrictJson) is JsonObject board && board["Items"] is JsonArray items)
             {
                 board.Remove("Items");
                 return items;
@@ -32,6 +41,7 @@ public class OptionsProvider : OptionsProviderBase
         catch (JsonException)
         {
         }
+        unreadable = true;
         return new JsonArray();
     }
 }

@@ -7,11 +7,11 @@ namespace music;
 /// Automation for the piano page: play a key by name (as a tap on it would), and check which keys are lit, which song
 /// is selected and whether a song is being demonstrated.
 /// </summary>
-public static class PianoScriptCommands
+public sealed class PianoScriptCommands : IEngineModule
 {
-    public static void Register()
+    public void RegisterCommands(ScriptCommandSet commands)
     {
-        ScriptCommands.Register(new ScriptCommand("piano", "piano KEY",
+        commands.Add(new ScriptCommand("piano", "piano KEY",
             "tap the piano key KEY (do, re, … do2, doBlack, …) at its centre, then run a frame", args =>
             {
                 ScriptArgs.Count(args, 1, 1, "piano KEY");
@@ -22,7 +22,7 @@ public static class PianoScriptCommands
                     context.Host.Tap(at.X, at.Y);
                 };
             }));
-        ScriptCommands.RegisterExpectation("lit", "expect lit KEY green|yellow|none",
+        commands.AddExpectation("lit", "expect lit KEY green|yellow|none",
             "the piano key KEY shows that light", args =>
             {
                 ScriptArgs.Count(args, 2, 2, "expect lit KEY green|yellow|none");
@@ -35,7 +35,7 @@ public static class PianoScriptCommands
                     if (key.Lit != light) throw new ScriptExpectationException($"expected key {note} lit {light}; it is lit {key.Lit}");
                 };
             });
-        ScriptCommands.RegisterExpectation("song", "expect song SONG|none",
+        commands.AddExpectation("song", "expect song SONG|none",
             "the song strip's selected song is SONG (none: no song selected)", args =>
             {
                 ScriptArgs.Count(args, 1, 1, "expect song SONG|none");
@@ -49,7 +49,7 @@ public static class PianoScriptCommands
                     if (found != expected) throw new ScriptExpectationException($"expected song {expected}; selected: {found}");
                 };
             });
-        ScriptCommands.RegisterExpectation("demonstrating", "expect demonstrating yes|no",
+        commands.AddExpectation("demonstrating", "expect demonstrating yes|no",
             "a song is (or is not) being demonstrated on the piano", args =>
             {
                 ScriptArgs.Count(args, 1, 1, "expect demonstrating yes|no");

@@ -1,6 +1,5 @@
 using System.Collections;
 using Doremi.Engine;
-using VantrelLib;
 
 namespace music;
 

@@ -7,11 +7,11 @@ namespace music;
 /// Automation for the picture quizzes (instruments and genres): tap an answer card by the answer it shows, and check
 /// the question's answer and the answers on the cards. The learn strip is checked with the menu's `expect centred`.
 /// </summary>
-public static class QuizScriptCommands
+public sealed class QuizScriptCommands : IEngineModule
 {
-    public static void Register()
+    public void RegisterCommands(ScriptCommandSet commands)
     {
-        ScriptCommands.Register(new ScriptCommand("answer", "answer NAME|right|wrong",
+        commands.Add(new ScriptCommand("answer", "answer NAME|right|wrong",
             "tap the answer card that shows NAME (arfa, … violonchel; blues, … vals), the right answer or a wrong one, then run a frame", args =>
             {
                 ScriptArgs.Count(args, 1, 1, "answer NAME|right|wrong");
@@ -22,18 +22,18 @@ public static class QuizScriptCommands
                     context.Host.Tap(at.X, at.Y);
                 };
             }));
-        ScriptCommands.RegisterExpectation("question", "expect question NAME",
+        commands.AddExpectation("answer", "expect answer NAME",
             "the quiz's current question is answered by NAME", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect question NAME");
+                ScriptArgs.Count(args, 1, 1, "expect answer NAME");
                 var expected = args[0];
                 return _ =>
                 {
                     var found = Page().NameOf(Page().CurrentAnswer) ?? "none";
-                    if (found != expected) throw new ScriptExpectationException($"expected the question {expected}; it is {found}");
+                    if (found != expected) throw new ScriptExpectationException($"expected the answer {expected}; it is {found}");
                 };
             });
-        ScriptCommands.RegisterExpectation("answers", "expect answers NAME NAME NAME NAME",
+        commands.AddExpectation("answers", "expect answers NAME NAME NAME NAME",
             "the quiz's answer cards show these answers, left to right", args =>
             {
                 ScriptArgs.Count(args, 1, QuizPageScene.Layout.AnswerButtons, "expect answers NAME …");

@@ -46,6 +46,7 @@ public static class SoundNames
     public const string KeysItWasMinorSound = "Tones/VoiceOvers/MajorMinor_Play_incorrect_minor";
     public const string KeysLearnMinorSound = "Tones/VoiceOvers/MajorMinor_learn_minor";
     public const string KeysLearnMajorSound = "Tones/VoiceOvers/MajorMinor_learn_major";
+    public const string RewardsNewSound = "Rewards/VoiceOvers/Rewards_new";
 
     /// <summary>The piano songs' titles, which are also their recordings' clip names; in key order.</summary>
     public static readonly IReadOnlyDictionary<PianoTutorialSoundType, string> PianoTutorialsDictionary = BuildTutorials();

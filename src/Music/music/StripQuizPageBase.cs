@@ -52,6 +52,12 @@ public abstract class StripQuizPageBase : EntityPageBase
     /// <summary>What a picture that has come to the centre of the learn strip plays.</summary>
     protected abstract void PlayCentred(EntityAnswerBase entity, int number);
 
+    /// <summary>
+    /// Recordings too many to decode under the loading screen without a long wait: decoded off the main thread while the
+    /// intro plays instead, which is over before the first recording is asked for. None when the page's preloads hold all.
+    /// </summary>
+    protected virtual string? RecordingsToDecodeDuringIntro => null;
+
     /// <summary>The name of an answer of this page (none for another object).</summary>
     public string? NameOf(EntityAnswerBase? entity)
     {
@@ -77,6 +83,14 @@ public abstract class StripQuizPageBase : EntityPageBase
 
     public override void OnNavigatedTo(object? arg)
     {
+        if (RecordingsToDecodeDuringIntro is { } recordings)
+        {
+            var resources = GameEngine.Current.Resources;
+            var decode = Task.Run(() => resources.Preload(recordings));
+            // Long done by the intro's end in the window; a headless run, whose clock outruns the decoders, waits here,
+            // so that every run hears the same. The handle's wait does not run the decode on this thread as Wait() may.
+            OnIntroSoundCompleted += () => ((IAsyncResult)decode).AsyncWaitHandle.WaitOne();
+        }
         base.OnNavigatedTo(arg);
         if (TasksManager.IsTessaro) SetupTessaroButtons(TasksManager, false);
         IntroSoundName = IsLearnMode ? LearnIntroSoundName : PlayIntroSoundName;

@@ -22,7 +22,7 @@ public static class ApplicationScene
         var app = entry.AddComponent<Application>();
         app.PageLinkList = PageCatalogue.Links();
         app.StartPage = PageCatalogue.MainMenu.Link;
-        app.RewardsPage = PageCatalogue.RewardsLink;
+        app.RewardsPage = PageCatalogue.Rewards.Link;
         app.LoadType = EntryPointBase.ResourcesLoadType.Default;
         app.LoadingSplashScreenTemplate = LoadingScreenPrefab.Template;
         app.ChildLockTemplate = ChildLockBalloonPrefab.Template;

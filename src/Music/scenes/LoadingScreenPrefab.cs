@@ -1,4 +1,3 @@
-using System.Numerics;
 using Doremi.Engine;
 using VantrelLib;
 
@@ -12,17 +11,17 @@ public static class LoadingScreenPrefab
 {
     public static Prefab Template { get; } = new("Loading Page", Build);
 
+    public static class Layout
+    {
+        public static readonly Spot Note = Spot.Square(0, 0, 160, Anchor.Middle);
+    }
+
     private static SceneObject Build()
     {
-        var root = SceneObject.CreateUI("Loading Page");
-        root.RectTransform!.Stretch();
+        var root = Kit.Element("Loading Page");
         root.AddComponent<LoadingPageSplashScreen>();
-
-        var backdrop = SceneObject.CreateUI("Backdrop", root.Transform);
-        backdrop.RectTransform!.Stretch();
-
-        var note = SceneObject.CreateUI("Note", root.Transform);
-        note.RectTransform!.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), new Vector2(160, 160));
+        root.Transform.Fill("Backdrop");
+        root.Transform.Node("Note", Layout.Note);
         return root;
     }
 }

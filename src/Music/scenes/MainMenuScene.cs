@@ -19,26 +19,46 @@ public static class MainMenuScene
     /// <summary>World height of the strip's line.</summary>
     public const float StripY = 20f;
 
-    public static void Build(Scene scene)
+    /// <summary>Where everything stands. Canvas spots are reference pixels (y down); the strip is in world units.</summary>
+    public static class Layout
     {
-        var canvas = Canvas.Create(PageObjectName);
-        var root = canvas.SceneObject;
-        root.SetActive(false);
-        var page = root.AddComponent(new MainMenuPage { PageBaseLink = PageCatalogue.MainMenu.Link });
-        AddImage("Background", root.Transform, "Pages/Menu/bg").RectTransform!.Stretch();
+        /// <summary>World distance between two items of the strip.</summary>
+        public const float ItemSpacing = 220f;
 
-        var cameraObject = new SceneObject("Menu Camera", root.Transform);
+        /// <summary>The items' names, one over another in the middle of the top: only the centred one shows.</summary>
+        public static readonly Spot Labels = new(0, 105, 760, 150, Anchor.Top);
+
+        /// <summary>The arrows keep to the screen's sides, level with the strip's line.</summary>
+        public static readonly Spot LeftArrow = Spot.Square(150, -StripY * Zoom, 200, Anchor.Left);
+        public static readonly Spot RightArrow = Spot.Square(-150, -StripY * Zoom, 200, Anchor.Right);
+
+        /// <summary>The button row keeps to the bottom edge; its grid lays the buttons out side by side.</summary>
+        public static readonly Spot Buttons = new(0, -150, 0, 0, Anchor.Bottom);
+        public const float ButtonCellWidth = 300f;
+        public const float ButtonCellHeight = 260f;
+        public static readonly Spot BigButton = Spot.Square(0, 0, 240, Anchor.Middle);
+        public static readonly Spot SmallButton = Spot.Square(0, 0, 200, Anchor.Middle);
+
+        /// <summary>The colour around the strip where no picture is.</summary>
+        public static readonly Color CameraBackground = new(0.99f, 0.93f, 0.78f, 1f);
+
+        /// <summary>Drawing order: the background canvas, then the strip's pictures, then the controls' canvas.</summary>
+        public const int StripSortingOrder = 1;
+        public const int ControlsSortOrder = 2;
+    }
+
+    public static void Build(Scene scene) => Kit.Page<MainMenuPage>(PageObjectName, PageCatalogue.MainMenu, (page, t) =>
+    {
+        t.Backdrop("Background", "Pages/Menu/bg", hit: true);
+
+        var cameraObject = new SceneObject("Menu Camera", t);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = ScreenState.ReferenceHeight / 2f / Zoom;
-        camera.BackgroundColor = new Color(0.99f, 0.93f, 0.78f, 1f);
+        camera.BackgroundColor = Layout.CameraBackground;
 
-        var controlsCanvas = SceneObject.CreateUI("Controls", root.Transform);
-        controlsCanvas.RectTransform!.Stretch();
-        var controls = controlsCanvas.AddComponent<Canvas>();
-        controls.OverrideSorting = true;
-        controls.SortOrder = 2;
+        var controls = t.Layer("Controls", Layout.ControlsSortOrder).Transform;
 
-        var stripObject = new SceneObject("Strip", root.Transform);
+        var stripObject = new SceneObject("Strip", t);
         var strip = stripObject.AddComponent<MenuStrip>();
         var content = new SceneObject("Content", stripObject.Transform);
         content.Transform.Position = new Vector3(0f, StripY, 0f);
@@ -46,65 +66,46 @@ public static class MainMenuScene
         strip.ContentTransform = content.Transform;
         strip.PackAvailable = PageCatalogue.MenuItems.Count;
 
-        var labels = SceneObject.CreateUI("Labels", controlsCanvas.Transform);
-        labels.RectTransform!.SetAnchorsAndSize(new Vector2(0.5f, 1f), new Vector2(760, 150));
-        labels.RectTransform.AnchoredPosition = new Vector2(0, -105);
+        var labels = controls.Node("Labels", Layout.Labels).Transform;
+        strip.MenuStripItems = PageCatalogue.MenuItems.Select((row, i) => Item(content.Transform, labels, row, i)).ToArray();
 
-        var items = new List<MenuStripItemBase>();
-        for (var i = 0; i < PageCatalogue.MenuItems.Count; i++)
+        strip.ScrollLeftButton = controls.Button<UIButtonSimple>("Left Arrow", Layout.LeftArrow, "Pages/Shared/btn_arrow_left");
+        strip.ScrollRightButton = controls.Button<UIButtonSimple>("Right Arrow", Layout.RightArrow, "Pages/Shared/btn_arrow_right");
+
+        var row = controls.Node("Buttons", Layout.Buttons);
+        var grid = row.AddComponent(new CustomUIGrid
         {
-            var item = PageCatalogue.MenuItems[i];
-            var name = item.MenuItem!;
-            var itemObject = new SceneObject(name, content.Transform);
-            itemObject.Transform.LocalPosition = new Vector3(220f * i, 0f, 0f);
-            var picture = new SceneObject("Picture", itemObject.Transform);
-            picture.Transform.LocalScale = new Vector3(1f / Zoom, 1f / Zoom, 1f);
-            picture.AddComponent(new SpriteRenderer { Sprite = Resources.Load<Sprite>("Pages/Menu/act_" + name), SortingOrder = 1 });
-
-            var label = AddImage(name, labels.Transform, "Pages/Menu/label_" + name);
-            label.RectTransform!.Stretch();
-            label.RaycastTarget = false;
-            items.Add(itemObject.AddComponent(new MenuStripItem
-            {
-                LabelSprite = label.SceneObject,
-                HasLearnMode = item.HasLearnMode,
-                TargetPage = item.Link,
-            }));
-        }
-        strip.MenuStripItems = items.ToArray();
-
-        strip.ScrollLeftButton = AddButton<UIButtonSimple>("Left Arrow", controlsCanvas.Transform, "Pages/Shared/btn_arrow_left",
-            new Vector2(0f, 0.5f), new Vector2(150, StripY * Zoom), new Vector2(200, 200));
-        strip.ScrollRightButton = AddButton<UIButtonSimple>("Right Arrow", controlsCanvas.Transform, "Pages/Shared/btn_arrow_right",
-            new Vector2(1f, 0.5f), new Vector2(-150, StripY * Zoom), new Vector2(200, 200));
-
-        var row = SceneObject.CreateUI("Buttons", controlsCanvas.Transform);
-        row.RectTransform!.SetAnchorsAndSize(new Vector2(0.5f, 0f), new Vector2(0, 0));
-        row.RectTransform.AnchoredPosition = new Vector2(0, 150);
-        var grid = row.AddComponent(new CustomUIGrid { arrangement = CustomUIGrid.Arrangement.Horizontal, cellWidth = 300f, cellHeight = 260f, hideInactive = true });
-        page.PlayButton = AddButton<UIButtonSimple>("Play", row.Transform, "Pages/Shared/btn_play", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240));
-        page.LearnButton = AddButton<UIButtonSimple>("Learn", row.Transform, "Pages/Shared/btn_learn", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240));
-        page.MoreGamesButton = AddButton<UIButtonLockable>("More Games", row.Transform, "Pages/Shared/btn_more_games", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+            arrangement = CustomUIGrid.Arrangement.Horizontal,
+            cellWidth = Layout.ButtonCellWidth,
+            cellHeight = Layout.ButtonCellHeight,
+            hideInactive = true,
+        });
+        page.PlayButton = row.Transform.Button<UIButtonSimple>("Play", Layout.BigButton, "Pages/Shared/btn_play");
+        page.LearnButton = row.Transform.Button<UIButtonSimple>("Learn", Layout.BigButton, "Pages/Shared/btn_learn");
+        page.MoreGamesButton = row.Transform.Button<UIButtonLockable>("More Games", Layout.SmallButton, "Pages/Shared/btn_more_games");
 
         // More games leads to a store: for a grown-up, so it opens only after a hold.
         page.MoreGamesButton.UseChildLock = true;
         page.MenuStrip = strip;
         page.DownButtonsUIGrid = grid;
-        root.SetActive(true);
-    }
+    });
 
-    private static Image AddImage(string name, Transform parent, string sprite)
+    /// <summary>One item of the strip: its picture on the strip's line, and its name among the labels.</summary>
+    private static MenuStripItemBase Item(Transform strip, Transform labels, PageRow row, int index)
     {
-        var o = SceneObject.CreateUI(name, parent);
-        return o.AddComponent(new Image { Sprite = Resources.Load<Sprite>(sprite) });
-    }
+        var name = row.MenuItem!;
+        var itemObject = new SceneObject(name, strip);
+        itemObject.Transform.LocalPosition = new Vector3(Layout.ItemSpacing * index, 0f, 0f);
+        var picture = new SceneObject("Picture", itemObject.Transform);
+        picture.Transform.LocalScale = new Vector3(1f / Zoom, 1f / Zoom, 1f);
+        picture.AddComponent(new SpriteRenderer { Sprite = Kit.Sprite("Pages/Menu/act_" + name), SortingOrder = Layout.StripSortingOrder });
 
-    private static T AddButton<T>(string name, Transform parent, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
-        where T : UIButtonSimpleBase, new()
-    {
-        var image = AddImage(name, parent, sprite);
-        image.RectTransform!.SetAnchorsAndSize(anchor, size);
-        image.RectTransform.AnchoredPosition = position;
-        return image.SceneObject.AddComponent<T>();
+        var label = labels.Backdrop(name, "Pages/Menu/label_" + name);
+        return itemObject.AddComponent(new MenuStripItem
+        {
+            LabelSprite = label.SceneObject,
+            HasLearnMode = row.HasLearnMode,
+            TargetPage = row.Link,
+        });
     }
 }

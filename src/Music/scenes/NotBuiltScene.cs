@@ -11,13 +11,15 @@ public static class NotBuiltScene
     public static class Layout
     {
         public static readonly Spot Title = new(960, 486, 1400, 200);
+        public const float TitleFontSize = 72f;
+        public static readonly Color TitleColour = new(0.25f, 0.2f, 0.45f, 1f);
         public static readonly Spot Back = Spot.Square(150, 150, 200);
     }
 
     public static void Build(Scene scene) => Kit.Page<NotBuiltPage>("Not Built Page", PageCatalogue.NotBuilt, (_, t) =>
     {
         t.Backdrop("Background", "Pages/Menu/bg", hit: true);
-        t.Text("Title", Layout.Title, Message, 72f, new Color(0.25f, 0.2f, 0.45f, 1f));
+        t.Text("Title", Layout.Title, Message, Layout.TitleFontSize, Layout.TitleColour);
         t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back");
     });
 }

@@ -24,13 +24,14 @@ public static class PageCatalogue
     public static PageRow Piano { get; } = new("Piano", "Piano", "2b8e4f61-9c3a-4d07-b5e2-7a1f0c6d9e84", PianoPageScene.Build)
     {
         Preload = ["Pages/Piano", "Pages/Shared/btn_back", "Pages/Shared/btn_arrow_left", "Pages/Shared/btn_arrow_right",
-            "Pages/Shared/particle_note", "Sounds/Piano"],
+            "Pages/Shared/particle_note", "Sounds/Piano", .. PianoPageScene.SongRecordings],
         MenuItem = "piano",
     };
 
     public static PageRow Instruments { get; } = new("Instruments", "Instruments", "fa5e7bb8-afae-4e26-b014-1b393c712ce9", InstrumentsPageScene.Build)
     {
-        Preload = QuizPageScene.Preload(InstrumentsPageScene.Pictures, "Sounds/MusicInstruments"),
+        // The intros only: the ninety recordings are decoded while an intro plays.
+        Preload = QuizPageScene.Preload(InstrumentsPageScene.Pictures, InstrumentsPage.RecordingsFolder + "/VoiceOvers"),
         MenuItem = "instruments",
         HasLearnMode = true,
     };
@@ -42,12 +43,31 @@ public static class PageCatalogue
         HasLearnMode = true,
     };
 
-    /// <summary>The rewards board's link (won games go there with "ShowNew"); its scene comes with the board itself.</summary>
-    public static PageBaseLink RewardsLink => new()
+    /// <summary>The maker's other games; no menu item opens it (the menu's More Games button goes to the store).</summary>
+    public static PageRow MoreGames { get; } = new("MoreGames", "More Games", "8d3f6a52-1c7e-4b90-a2d4-5e9b0f71c3a8", MoreGamesPageScene.Build)
     {
-        SceneTitle = "Rewards",
-        SceneName = "Rewards",
-        SceneGuid = "c4d2a7e9-5f18-4b3c-8e60-1d9b7f2a5c43",
+        Preload = ["Pages/Menu/bg", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Shared/icon"],
+    };
+
+    public static PageRow Notes { get; } = new("Notes", "Notes", "2721cce3-e0f6-4dc0-8f42-f54efa9d9e39", NotesPageScene.Build)
+    {
+        Preload = ["Pages/Notes", "Pages/Shared/btn_back", "Pages/Shared/btn_hint", "Pages/Shared/answer_card", "Sounds/Notes"],
+        MenuItem = "notes",
+        HasLearnMode = true,
+    };
+
+    public static PageRow Tones { get; } = new("Tones", "Major and Minor", "0ae4a7d5-d75c-4e52-a903-a2aba86ff223", TonesPageScene.Build)
+    {
+        Preload = ["Pages/Tones", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Notes/overlay_victory",
+            "Pages/Notes/overlay_fail", "Pages/Notes/overlay_hint", "Sounds/Tones", "Sounds/Shared"],
+        MenuItem = "tones",
+        HasLearnMode = true,
+    };
+
+    /// <summary>The sticker board; won games go there with "ShowNew".</summary>
+    public static PageRow Rewards { get; } = new("Rewards", "Rewards", "c4d2a7e9-5f18-4b3c-8e60-1d9b7f2a5c43", RewardsPageScene.Build)
+    {
+        Preload = ["Pages/Rewards", "Pages/Shared/btn_back", "Sounds/Rewards", "Sounds/Shared/win"],
     };
 
     /// <summary>Every row. The menu's items are the rows with a menu item, in this order.</summary>
@@ -56,10 +76,12 @@ public static class PageCatalogue
         MainMenu,
         NotBuilt,
         Piano,
-        Placeholder("notes", learn: true),
+        Rewards,
+        Notes,
+        MoreGames,
         Instruments,
         Genres,
-        Placeholder("tones", learn: true),
+        Tones,
     ];
 
     /// <summary>The main menu's items in strip order.</summary>
@@ -71,7 +93,7 @@ public static class PageCatalogue
 
     /// <summary>Every page link, once each, for the application's page list.</summary>
     public static List<PageBaseLink> Links() =>
-        Rows.DistinctBy(r => r.Guid).Select(r => r.Link).Append(RewardsLink).ToList();
+        Rows.DistinctBy(r => r.Guid).Select(r => r.Link).ToList();
 
     /// <summary>Registers every page scene on the engine, once each.</summary>
     public static void Register(GameEngine engine)

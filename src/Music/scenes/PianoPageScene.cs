@@ -7,16 +7,57 @@ namespace music;
 /// <summary>
 /// The piano page: the stage backdrop, the song strip at the top between two arrows, a speaker on each side, the
 /// thirteen big keys across the lower part, the back button, the module-mode song icon and the input blocker on top.
-/// The page object is built inactive and switched on last, so its components wake with their settings in place.
 /// </summary>
 public static class PianoPageScene
 {
-    public const float WhiteKeyWidth = 200f;
-    public const float WhiteKeyHeight = 620f;
-    public const float BlackKeyWidth = 124f;
-    public const float BlackKeyHeight = 390f;
-    public const float KeyboardLeft = 160f;
-    public const float KeyboardTop = 450f;
+    /// <summary>Where everything stands, in reference pixels from the top-left corner (y down).</summary>
+    public static class Layout
+    {
+        public const float WhiteKeyWidth = 200f;
+        public const float WhiteKeyHeight = 620f;
+        public const float BlackKeyWidth = 124f;
+        public const float BlackKeyHeight = 390f;
+        public const float KeyboardLeft = 160f;
+        public const float KeyboardTop = 450f;
+
+        /// <summary>The gap between two white keys: each is drawn this much narrower than its share of the keyboard.</summary>
+        public const float WhiteKeyGap = 6f;
+
+        /// <summary>How far above a white key's bottom edge its low point lies (below the black keys).</summary>
+        public const float LowPointRise = 80f;
+
+        /// <summary>The whole keyboard: the trigger that follows a finger sliding across the keys.</summary>
+        public static readonly Spot Keyboard = new(Spot.ReferenceWidth / 2, KeyboardTop + WhiteKeyHeight / 2,
+            WhiteKeyWidth * WhiteKeys.Length, WhiteKeyHeight);
+
+        public static readonly Vector2 WhiteKey = new(WhiteKeyWidth - WhiteKeyGap, WhiteKeyHeight);
+        public static readonly Vector2 BlackKey = new(BlackKeyWidth, BlackKeyHeight);
+
+        public static readonly Spot LeftSpeaker = new(170, 320, 150, 205);
+        public static readonly Spot RightSpeaker = LeftSpeaker with { X = 1750 };
+
+        public static readonly Spot Back = Spot.Square(110, 110, 160);
+
+        /// <summary>The song icon of module mode, and its picture inside it.</summary>
+        public static readonly Spot ModuleSong = Spot.Square(960, 220, 300);
+        public static readonly Spot ModuleSongIcon = Spot.Square(150, 150, 260);
+
+        /// <summary>The song strip; the spots below it are measured from its top-left corner.</summary>
+        public static readonly Spot SongStrip = new(960, 240, 1400, 300);
+        public static readonly Spot SongViewport = new(700, 150, 1000, 280);
+        public static readonly Spot LeftArrow = Spot.Square(90, 150, 150);
+        public static readonly Spot RightArrow = LeftArrow with { X = 1310 };
+
+        /// <summary>Song buttons, from the left end of the strip's content, one every <see cref="SongSpacing"/>.</summary>
+        public const float SongSpacing = 280f;
+        public const float SongButtonSize = 240f;
+        public const float SongButtonY = 140f;
+
+        public static Spot SongButton(int index) => Spot.Square(SongSpacing * (index + 0.5f), SongButtonY, SongButtonSize);
+
+        /// <summary>The note particles a demonstration sends from the speakers.</summary>
+        public static readonly Spot Particles = Spot.Square(0, 0, 10, Anchor.Middle);
+    }
 
     private static readonly PianoNotes[] WhiteKeys =
         [PianoNotes.@do, PianoNotes.re, PianoNotes.mi, PianoNotes.fa, PianoNotes.sol, PianoNotes.la, PianoNotes.si, PianoNotes.do2];
@@ -28,188 +69,148 @@ public static class PianoPageScene
     private static readonly PianoTutorialSoundType[] SongOrder =
         [PianoTutorialSoundType.star, PianoTutorialSoundType.lamb, PianoTutorialSoundType.happy, PianoTutorialSoundType.bus, PianoTutorialSoundType.farm, PianoTutorialSoundType.boat];
 
+    /// <summary>The six songs' recordings, strip order, by resource path (outside the piano's folder: songs are shared sounds).</summary>
+    public static IEnumerable<string> SongRecordings =>
+        SongOrder.Select(song => SoundNames.SoundsPath + SoundNames.PianoTutorialsDictionary[song]);
+
     /// <summary>The centre of a key in reference pixels from the top-left corner (for tests and scripts).</summary>
     public static Vector2 KeyCentre(PianoNotes note)
     {
         var white = Array.IndexOf(WhiteKeys, note);
-        if (white >= 0) return new Vector2(KeyboardLeft + WhiteKeyWidth * (white + 0.5f), KeyboardTop + WhiteKeyHeight / 2);
+        if (white >= 0)
+            return new Vector2(Layout.KeyboardLeft + Layout.WhiteKeyWidth * (white + 0.5f), Layout.KeyboardTop + Layout.WhiteKeyHeight / 2);
         foreach (var (black, after) in BlackKeys)
-            if (black == note) return new Vector2(KeyboardLeft + WhiteKeyWidth * (after + 1), KeyboardTop + BlackKeyHeight / 2);
+            if (black == note)
+                return new Vector2(Layout.KeyboardLeft + Layout.WhiteKeyWidth * (after + 1), Layout.KeyboardTop + Layout.BlackKeyHeight / 2);
         throw new ArgumentException($"no key for {note}", nameof(note));
     }
 
     /// <summary>A point on a white key below the black keys, where only that key can be hit.</summary>
-    public static Vector2 WhiteKeyLowPoint(PianoNotes note) => KeyCentre(note) with { Y = KeyboardTop + WhiteKeyHeight - 80 };
+    public static Vector2 WhiteKeyLowPoint(PianoNotes note) =>
+        KeyCentre(note) with { Y = Layout.KeyboardTop + Layout.WhiteKeyHeight - Layout.LowPointRise };
 
     public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>The scene, with a hook that adjusts the page before it wakes (tests set a module's task manager).</summary>
-    public static void Build(Scene scene, Action<PlayPianoPage>? configure)
+    public static void Build(Scene scene, Action<PlayPianoPage>? configure) => Kit.Page<PlayPianoPage>("Piano Page", PageCatalogue.Piano, (page, t) =>
     {
-        var canvas = Canvas.Create("Piano Page");
-        var root = canvas.SceneObject;
-        root.SetActive(false);
-        var page = root.AddComponent(new PlayPianoPage { PageBaseLink = PageCatalogue.Piano.Link });
-        var t = root.Transform;
-
-        var background = Place(SceneObject.CreateUI("Background", t), 960, 540, 1920, 1080).AddComponent<Image>();
-        background.Sprite = Picture("Pages/Piano/bg");
-        background.RaycastTarget = false;
+        t.Picture("Background", Spot.FullScreen, "Pages/Piano/bg");
 
         // The manager sits on its own child; the page component must be the only one on the scene's root.
-        var managerObject = SceneObject.CreateUI("Piano", t);
-        managerObject.RectTransform!.Stretch();
-        var manager = managerObject.AddComponent<PianoManager>();
+        var keyboard = t.Fill("Piano").Transform;
+        var manager = keyboard.SceneObject.AddComponent<PianoManager>();
         page.PianoManager = manager;
+        manager.PianoTrigger = keyboard.HitArea("Piano Trigger", Layout.Keyboard);
 
-        var trigger = Place(SceneObject.CreateUI("Piano Trigger", managerObject.Transform), 960, KeyboardTop + WhiteKeyHeight / 2,
-            WhiteKeyWidth * WhiteKeys.Length, WhiteKeyHeight).AddComponent<Image>();
-        trigger.Color = Color.Clear;
-        manager.PianoTrigger = trigger;
+        var white = KeyLooks("white");
+        var black = KeyLooks("black");
+        manager.PianoButtons =
+        [
+            .. WhiteKeys.Select(note => Key(keyboard, note, Layout.WhiteKey, white)),
+            .. BlackKeys.Select(k => Key(keyboard, k.Note, Layout.BlackKey, black)),
+        ];
 
-        var keys = new List<PianoButton>();
-        var whiteSprites = (Picture("Pages/Piano/key_white_normal"), Picture("Pages/Piano/key_white_green"), Picture("Pages/Piano/key_white_yellow"));
-        var blackSprites = (Picture("Pages/Piano/key_black_normal"), Picture("Pages/Piano/key_black_green"), Picture("Pages/Piano/key_black_yellow"));
-        foreach (var note in WhiteKeys) keys.Add(Key(managerObject.Transform, note, new Vector2(WhiteKeyWidth - 6, WhiteKeyHeight), whiteSprites));
-        foreach (var (note, _) in BlackKeys) keys.Add(Key(managerObject.Transform, note, new Vector2(BlackKeyWidth, BlackKeyHeight), blackSprites));
-        manager.PianoButtons = keys.ToArray();
-
-        manager.TutorialMusic = SongOrder
-            .Select(song => Resources.Load<AudioClip>(SoundNames.SoundsPath + SoundNames.PianoTutorialsDictionary[song]))
-            .Where(clip => clip != null).Select(clip => clip!).ToArray();
+        manager.TutorialMusic = SongRecordings.Select(Kit.Sound).OfType<AudioClip>().ToArray();
 
         // The speakers: the left one is the button that ends a demonstration, the right one does the same.
-        var left = Speaker(t, "Left Speaker", 170);
-        var right = Speaker(t, "Right Speaker", 1750);
+        var left = Speaker(t, "Left Speaker", Layout.LeftSpeaker);
+        var right = Speaker(t, "Right Speaker", Layout.RightSpeaker);
         manager.DynamicsButton = left;
         right.Click += _ => left.Press();
         manager.LeftSpeaker = left.Transform;
         manager.RightSpeaker = right.Transform;
+        // The particles' picture is taken now, with the page's others, not when the first demonstration starts.
+        var note = Kit.Sprite("Pages/Shared/particle_note");
         manager.Particles = new Prefab("Speaker Particles", () =>
         {
-            var o = SceneObject.CreateUI("Speaker Particles");
-            o.RectTransform!.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), new Vector2(10, 10));
-            o.AddComponent(new NoteParticles { NoteSprite = Picture("Pages/Shared/particle_note") });
+            var o = Kit.Element("Speaker Particles", Layout.Particles);
+            o.AddComponent(new NoteParticles { NoteSprite = note });
             return o;
         });
 
         manager.TutorialsController = SongStrip(t, manager);
 
-        var back = Place(SceneObject.CreateUI("Back Button", t), 110, 110, 160, 160);
-        back.AddComponent<Image>().Sprite = Picture("Pages/Shared/btn_back");
-        back.AddComponent<UIButtonGoBack>();
-        page.BackButton = back;
+        page.BackButton = t.Button<UIButtonGoBack>("Back Button", Layout.Back, "Pages/Shared/btn_back").SceneObject;
 
-        var tessaro = Place(SceneObject.CreateUI("Module Song", t), 960, 220, 300, 300);
-        tessaro.AddComponent<Image>().Color = Color.Clear;
-        var icon = Place(SceneObject.CreateUI("Icon", tessaro.Transform), 150, 150, 260, 260).AddComponent<Image>();
-        icon.RaycastTarget = false;
-        page.TessaroTutorialIcon = icon;
-        page.TessaroTutorialObject = tessaro;
-        tessaro.SetActive(false);
+        var moduleSong = t.HitArea("Module Song", Layout.ModuleSong).SceneObject;
+        page.TessaroTutorialIcon = moduleSong.Transform.Picture("Icon", Layout.ModuleSongIcon, null);
+        page.TessaroTutorialObject = moduleSong;
+        moduleSong.SetActive(false);
 
-        var blocker = Place(SceneObject.CreateUI("Input Blocker", t), 960, 540, 1920, 1080);
-        blocker.AddComponent<Image>().Color = Color.Clear;
+        var blocker = t.HitArea("Input Blocker", Spot.FullScreen).SceneObject;
         page.UIBlockObject = blocker;
         manager.InputBlocker = blocker;
 
         configure?.Invoke(page);
-        root.SetActive(true);
-    }
+    });
 
-    private static PianoButton Key(Transform parent, PianoNotes note, Vector2 size, (Sprite? Normal, Sprite? Green, Sprite? Yellow) sprites)
+    /// <summary>A key's three pictures: at rest, lit green (the next key to press) and lit yellow (sounding in a demonstration).</summary>
+    private static (Sprite? Normal, Sprite? Green, Sprite? Yellow) KeyLooks(string colour) =>
+        (Kit.Sprite($"Pages/Piano/key_{colour}_normal"), Kit.Sprite($"Pages/Piano/key_{colour}_green"), Kit.Sprite($"Pages/Piano/key_{colour}_yellow"));
+
+    private static PianoButton Key(Transform parent, PianoNotes note, Vector2 size, (Sprite? Normal, Sprite? Green, Sprite? Yellow) looks)
     {
         var centre = KeyCentre(note);
-        var o = Place(SceneObject.CreateUI("Key " + note, parent), centre.X, centre.Y, size.X, size.Y);
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprites.Normal;
+        var image = parent.Picture("Key " + note, new Spot(centre.X, centre.Y, size.X, size.Y), null, hit: true);
+        image.Sprite = looks.Normal;
         // Locked keys (during a demonstration) keep their look: the lit key must stay clear to see.
-        var button = o.AddComponent<Button>();
+        var button = image.Add<Button>();
         button.DisabledColor = Color.White;
-        var trigger = o.AddComponent<EventTrigger>();
-        return o.AddComponent(new PianoButton
+        var trigger = image.Add<EventTrigger>();
+        return image.SceneObject.AddComponent(new PianoButton
         {
             Note = note,
             Button = button,
             PointerTrigger = trigger,
             Image = image,
-            NormalSprite = sprites.Normal,
-            ActiveGreenSprite = sprites.Green,
-            ActiveYellowSprite = sprites.Yellow,
+            NormalSprite = looks.Normal,
+            ActiveGreenSprite = looks.Green,
+            ActiveYellowSprite = looks.Yellow,
         });
     }
 
-    private static Button Speaker(Transform parent, string name, float x)
+    private static Button Speaker(Transform parent, string name, Spot spot)
     {
-        var o = Place(SceneObject.CreateUI(name, parent), x, 320, 150, 205);
-        var image = o.AddComponent<Image>();
-        image.Sprite = Picture("Pages/Piano/speaker");
+        var image = parent.Picture(name, spot, "Pages/Piano/speaker", hit: true);
         image.PreserveAspect = true;
-        return o.AddComponent<Button>();
+        return image.Add<Button>();
     }
 
     private static TutorialsController SongStrip(Transform parent, PianoManager manager)
     {
-        const float buttonSize = 240, spacing = 280;
-        var strip = Place(SceneObject.CreateUI("Song Strip", parent), 960, 240, 1400, 300);
+        var strip = parent.Node("Song Strip", Layout.SongStrip);
         var controller = strip.AddComponent<TutorialsController>();
 
-        var viewport = Place(SceneObject.CreateUI("Viewport", strip.Transform), 700, 150, 1000, 280);
-        viewport.AddComponent<Image>().Color = Color.Clear;
-        var scroll = viewport.AddComponent<ScrollView>();
-        var content = SceneObject.CreateUI("Content", viewport.Transform);
-        var contentRect = content.RectTransform!;
-        contentRect.AnchorMin = new Vector2(0, 0);
-        contentRect.AnchorMax = new Vector2(0, 1);
-        contentRect.Pivot = new Vector2(0, 0.5f);
-        contentRect.SizeDelta = new Vector2(spacing * SongOrder.Length, 0);
-        contentRect.AnchoredPosition = Vector2.Zero;
-        scroll.Viewport = viewport.RectTransform;
-        scroll.Content = contentRect;
+        var viewport = strip.Transform.HitArea("Viewport", Layout.SongViewport);
+        var scroll = viewport.Add<ScrollView>();
+        var content = viewport.Transform.Band("Content", Layout.SongSpacing * SongOrder.Length);
+        scroll.Viewport = viewport.Rect();
+        scroll.Content = content.Rect();
 
         var buttons = new List<TutorialButton>();
         for (var i = 0; i < SongOrder.Length; i++)
         {
             var song = SongOrder[i];
-            var holder = Place(SceneObject.CreateUI("Song " + song, content.Transform), spacing * (i + 0.5f), 140, buttonSize, buttonSize);
-            var face = SceneObject.CreateUI("Face", holder.Transform);
-            face.RectTransform!.Stretch();
+            var holder = content.Transform.Node("Song " + song, Layout.SongButton(i));
+            var face = holder.Transform.Fill("Face");
             face.AddComponent<Image>();
             face.AddComponent<Button>();
             var tutorial = holder.AddComponent(new TutorialButton
             {
                 TutorialSound = song,
-                NormalSprite = Picture($"Pages/Piano/song_{song}_normal"),
-                PressedSprite = Picture($"Pages/Piano/song_{song}_pressed"),
+                NormalSprite = Kit.Sprite($"Pages/Piano/song_{song}_normal"),
+                PressedSprite = Kit.Sprite($"Pages/Piano/song_{song}_pressed"),
             });
             tutorial.Reset();
             tutorial.SetNormalState();
             buttons.Add(tutorial);
         }
 
-        controller.LeftScrollArrow = Arrow(strip.Transform, "Left Arrow", 90, "Pages/Shared/btn_arrow_left");
-        controller.RightScrollArrow = Arrow(strip.Transform, "Right Arrow", 1310, "Pages/Shared/btn_arrow_right");
+        controller.LeftScrollArrow = strip.Transform.Button<Button>("Left Arrow", Layout.LeftArrow, "Pages/Shared/btn_arrow_left");
+        controller.RightScrollArrow = strip.Transform.Button<Button>("Right Arrow", Layout.RightArrow, "Pages/Shared/btn_arrow_right");
         controller.ScrollView = scroll;
         controller.TutorialButtons = buttons.ToArray();
         controller.PianoManager = manager;
         return controller;
-    }
-
-    private static Button Arrow(Transform parent, string name, float x, string picture)
-    {
-        var o = Place(SceneObject.CreateUI(name, parent), x, 150, 150, 150);
-        o.AddComponent<Image>().Sprite = Picture(picture);
-        return o.AddComponent<Button>();
-    }
-
-    private static Sprite? Picture(string path) => Resources.Load<Sprite>(path);
-
-    /// <summary>Places an element by its centre in reference pixels from the top-left corner of its parent.</summary>
-    private static SceneObject Place(SceneObject o, float x, float y, float w, float h)
-    {
-        var rt = o.RectTransform!;
-        rt.SetAnchorsAndSize(new Vector2(0, 1), new Vector2(w, h));
-        rt.AnchoredPosition = new Vector2(x, -y);
-        return o;
     }
 }

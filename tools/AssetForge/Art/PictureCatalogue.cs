@@ -60,6 +60,7 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         Add("Pages/Shared/popup_panel", 1000, 680, () => Doc(1000, 680, Card(10, 10, 980, 660, 70, Palette.Cream, Palette.SunDeep, 24, Palette.SunDeep)), Own);
         Add("Pages/Shared/veil", 64, 64, () => Doc(64, 64, "<rect width=\"64\" height=\"64\" fill=\"#1B1838\" opacity=\"0.6\"/>"), Own);
         Add("Pages/Shared/lock_balloon", 360, 460, LockBalloon, Own + " + " + Fluent + "balloon, locked");
+        p.Add(new Picture("Pages/Shared/child_lock_count", PixelDrawings.BalloonWidth, PixelDrawings.BalloonHeight, null, Own) { Pixels = PixelDrawings.SpeechBalloon });
         Add("Pages/Shared/hand", 256, 256, () => Doc(256, 256, emoji.Place("backhand-index-pointing-up-default", 8, 8, 240)), Fluent + "backhand-index-pointing-up");
         Add("Pages/Shared/progress_star", 128, 128, () => Doc(128, 128, emoji.Place("star", 4, 4, 120)), Fluent + "star");
         Add("Pages/Shared/progress_star_empty", 128, 128, () => Doc(128, 128, $"<path d=\"{OwnDrawings.Star(64, 68, 58, 26)}\" fill=\"#FFFFFF\" opacity=\"0.6\" stroke=\"#C9CEDD\" stroke-width=\"8\" stroke-linejoin=\"round\"/>"), Own);

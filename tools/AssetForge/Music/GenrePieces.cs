@@ -16,8 +16,8 @@ public static class GenrePieces
         ("rnr", "Rnr", 4), ("tango", "Tango", 4), ("vals", "Vals", 4),
     ];
 
-    private const int Kick = 36, Stick = 37, Snare = 38, Clap = 39, HatClosed = 42, HatPedal = 44, HatOpen = 46,
-        Crash = 49, Ride = 51, Tambourine = 54, Claves = 75, WoodHigh = 76, WoodLow = 77, Castanets = 85;
+    private const int Kick = 36, Stick = 37, Snare = 38, HatClosed = 42, HatPedal = 44,
+        Crash = 49, Ride = 51, Claves = 75, WoodHigh = 76, WoodLow = 77, Castanets = 85;
 
     public static Score Build(string stem, int number)
     {
@@ -57,10 +57,25 @@ public static class GenrePieces
 
     private static Chord[] Parse(string roman) => roman.Split(' ').Select(r => r switch
     {
-        "I" => Chord.Major(0), "I7" => Chord.Dom7(0), "Imaj7" => Chord.Maj7(0), "ii" => Chord.Minor(2), "ii7" => Chord.Min7(2),
-        "iii" => Chord.Minor(4), "IV" => Chord.Major(5), "IV7" => Chord.Dom7(5), "V" => Chord.Major(7), "V7" => Chord.Dom7(7),
-        "vi" => Chord.Minor(9), "vi7" => Chord.Min7(9), "VI7" => Chord.Dom7(9), "II7" => Chord.Dom7(2),
-        "i" => Chord.Minor(0), "iv" => Chord.Minor(5), "VI" => Chord.Major(8), "III" => Chord.Major(3), "VII" => Chord.Major(10),
+        "I" => Chord.Major(0),
+        "I7" => Chord.Dom7(0),
+        "Imaj7" => Chord.Maj7(0),
+        "ii" => Chord.Minor(2),
+        "ii7" => Chord.Min7(2),
+        "iii" => Chord.Minor(4),
+        "IV" => Chord.Major(5),
+        "IV7" => Chord.Dom7(5),
+        "V" => Chord.Major(7),
+        "V7" => Chord.Dom7(7),
+        "vi" => Chord.Minor(9),
+        "vi7" => Chord.Min7(9),
+        "VI7" => Chord.Dom7(9),
+        "II7" => Chord.Dom7(2),
+        "i" => Chord.Minor(0),
+        "iv" => Chord.Minor(5),
+        "VI" => Chord.Major(8),
+        "III" => Chord.Major(3),
+        "VII" => Chord.Major(10),
         _ => throw new ArgumentException(r),
     }).ToArray();
 

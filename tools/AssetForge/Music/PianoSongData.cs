@@ -41,8 +41,19 @@ public static class PianoSongData
     /// <summary>The piano key's MIDI number: do is C4.</summary>
     public static int KeyOf(string note) => note switch
     {
-        "do" => 60, "doBlack" => 61, "re" => 62, "reBlack" => 63, "mi" => 64, "fa" => 65, "faBlack" => 66,
-        "sol" => 67, "solBlack" => 68, "la" => 69, "laBlack" => 70, "si" => 71, "do2" => 72,
+        "do" => 60,
+        "doBlack" => 61,
+        "re" => 62,
+        "reBlack" => 63,
+        "mi" => 64,
+        "fa" => 65,
+        "faBlack" => 66,
+        "sol" => 67,
+        "solBlack" => 68,
+        "la" => 69,
+        "laBlack" => 70,
+        "si" => 71,
+        "do2" => 72,
         _ => throw new ArgumentException($"not a piano key: {note}"),
     };
 

@@ -24,7 +24,11 @@ public static class TonePieces
         string[] progs = ["I IV V I vi IV V I", "I vi IV V I V I I", "I IV I V I IV V I", "I ii V I IV V I I"];
         var prog = progs[number % progs.Length].Split(' ').Take(bars - 1).Append("I").Select(r => r switch
         {
-            "I" => Chord.Major(0), "ii" => Chord.Minor(2), "IV" => Chord.Major(5), "V" => Chord.Major(7), "vi" => Chord.Minor(9),
+            "I" => Chord.Major(0),
+            "ii" => Chord.Minor(2),
+            "IV" => Chord.Major(5),
+            "V" => Chord.Major(7),
+            "vi" => Chord.Minor(9),
             _ => throw new ArgumentException(r),
         }).ToArray();
 

@@ -3,34 +3,30 @@ using Doremi.Engine;
 namespace VantrelLib;
 
 /// <summary>
-/// Automation checks by the media player's own names ("Shared/win"): playing and looping. A name the player does not
-/// know falls back to the mixer's own match on clip names and resource paths.
+/// Automation checks by the media player's own names ("Shared/win"): playing and looping. <c>expect playing</c> takes
+/// over the engine's own on purpose: it looks the name up in the player first and otherwise checks as the engine's
+/// does (clip names and resource paths), with the same wording.
 /// </summary>
-public static class MediaScriptCommands
+public sealed class MediaScriptCommands : IEngineModule
 {
-    public static void Register()
+    public void RegisterCommands(ScriptCommandSet commands)
     {
-        ScriptCommands.RegisterExpectation("playing", "expect playing NAME",
-            "the media player's source for NAME (or a source playing that clip or resource path) is playing or about to start", args =>
+        commands.ReplaceExpectation(new ScriptCommand("playing", AudioScriptCommands.ExpectPlayingUsage,
+            "the media player's sound NAME, or a source playing a clip of that name or resource path, is playing or about to start", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect playing NAME");
+                ScriptArgs.Count(args, 1, 1, AudioScriptCommands.ExpectPlayingUsage);
                 var name = args[0];
                 return context =>
                 {
-                    if (TryFind(name, out var source))
+                    if (!TryFind(name, out var source))
                     {
-                        if (!source.IsPlaying) throw new ScriptExpectationException($"expected '{name}' to be playing; it is {source.DescribeState()}");
+                        AudioScriptCommands.ExpectPlaying(AudioSystem.For(context.Engine), name);
                         return;
                     }
-                    var audio = AudioSystem.For(context.Engine);
-                    if (!audio.PlayingSources.Any(s => AudioScriptCommands.Matches(s, name)))
-                    {
-                        var playing = AudioScriptCommands.Describe(audio);
-                        throw new ScriptExpectationException($"expected '{name}' to be playing; playing: {(playing.Count == 0 ? "nothing" : string.Join(", ", playing))}");
-                    }
+                    if (!source.IsPlaying) throw AudioScriptCommands.NotPlaying(name, $"it is {source.DescribeState()}");
                 };
-            });
-        ScriptCommands.RegisterExpectation("looping", "expect looping NAME", "the media player's source for NAME is playing and set to loop", args =>
+            }));
+        commands.AddExpectation("looping", "expect looping NAME", "the media player's sound NAME is playing and set to loop", args =>
         {
             ScriptArgs.Count(args, 1, 1, "expect looping NAME");
             var name = args[0];

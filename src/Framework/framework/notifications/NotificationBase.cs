@@ -1,6 +1,6 @@
 namespace VantrelLib;
 
-/// <summary>One notification described by the maker's news file.</summary>
+/// <summary>One notification described by the maker's news file; confirming it means it is not offered again.</summary>
 public abstract class NotificationBase
 {
     public const string NotificationPrefix = "notification_";
@@ -21,6 +21,12 @@ public abstract class NotificationBase
     public virtual void OnPopUpClosed() => PopUpClosed?.Invoke();
 
     public abstract void Show(PageBase page);
+
+    /// <summary>The notification has been confirmed: it need not be offered again.</summary>
+    public void DoNotShowLater() => Options?.ShowNotificationLater(NotificationPrefix + Id, false);
+
+    /// <summary>True until the notification has been confirmed.</summary>
+    public bool NeedShowLater() => Options?.IsShowNotificationLater(NotificationPrefix + Id) ?? true;
 
     private sealed class State
     {

@@ -3,11 +3,11 @@ using Doremi.Engine;
 namespace VantrelLib;
 
 /// <summary>Automation commands for pages: check the shown page, press Back, print the history.</summary>
-public static class NavigationScriptCommands
+public sealed class NavigationScriptCommands : IEngineModule
 {
-    public static void Register()
+    public void RegisterCommands(ScriptCommandSet commands)
     {
-        ScriptCommands.RegisterExpectation("page", "expect page SCENE_NAME",
+        commands.AddExpectation("page", "expect page SCENE_NAME",
             "the page of scene SCENE_NAME is shown and no page change is running", args =>
             {
                 ScriptArgs.Count(args, 1, 1, "expect page SCENE_NAME");
@@ -18,12 +18,12 @@ public static class NavigationScriptCommands
                     if (found != expected) throw new ScriptExpectationException($"expected page {expected}, found {found}");
                 };
             });
-        ScriptCommands.Register(new ScriptCommand("back", "back", "press the Back key (Escape)", args =>
+        commands.Add(new ScriptCommand("back", "back", "press the Back key (Escape)", args =>
         {
             ScriptArgs.Count(args, 0, 0, "back");
             return context => context.Host.PressKey(Key.Escape);
         }));
-        ScriptCommands.Register(new ScriptCommand("history", "history", "print the page history and the current index", args =>
+        commands.Add(new ScriptCommand("history", "history", "print the page history and the current index", args =>
         {
             ScriptArgs.Count(args, 0, 0, "history");
             return context =>

@@ -72,7 +72,8 @@ public abstract class UIButtonLockableBase : UIButtonSimpleBase
         // A subscriber that throws must not leave the timer running: it would click again after another full hold.
         try
         {
-            HandleUsersAction();
+            // The hold is a parent's: only this click may leave the game (a link, a store page).
+            using (ExternalLinks.Unlock()) HandleUsersAction();
         }
         finally
         {

@@ -5,6 +5,7 @@ namespace VantrelLib;
 /// <summary>
 /// The Android plug-in: calls methods of the current activity. Without an activity every operation does nothing and
 /// the queries answer 0, false or no text. Failed activity calls reach the caller, except in <see cref="FreeSpace"/>.
+/// Store pages, other apps and links open only through <see cref="ExternalLinks"/>, behind a parent's hold.
 /// </summary>
 public sealed class AndroidNativePlugin : INativePlugin
 {
@@ -38,7 +39,11 @@ public sealed class AndroidNativePlugin : INativePlugin
 
     public void OpenAppPage() => RateThisApp();
 
-    public void RunOtherApp(string appId) => _currentActivity?.Call("startAnotherAppAndFinishCurrent", appId);
+    public void RunOtherApp(string appId)
+    {
+        if (_currentActivity == null || !ExternalLinks.MayLeave("app " + appId)) return;
+        _currentActivity.Call("startAnotherAppAndFinishCurrent", appId);
+    }
 
     public void ShowOtherApp(string appId) => ShowAppForCurrentStore(appId, string.Empty);
 
@@ -47,7 +52,8 @@ public sealed class AndroidNativePlugin : INativePlugin
     {
         if (_currentActivity == null) return;
         if (string.IsNullOrEmpty(storeName)) storeName = BuildName;
-        if (_buildStoreMap.TryGetValue(storeName, out var method)) _currentActivity.Call(method, appId);
+        if (_buildStoreMap.TryGetValue(storeName, out var method) && ExternalLinks.MayLeave("the store page of " + appId))
+            _currentActivity.Call(method, appId);
     }
 
     public void ShowPublisherApps() => ShowPublisherApps(DefaultPublisherName);
@@ -59,7 +65,7 @@ public sealed class AndroidNativePlugin : INativePlugin
             ? string.Format("amzn://apps/android?p={0}&showAll=1", AppData.GetId())
             : string.Format("market://search?q=pub:{0}", publisherName);
         Log.Info("Showing MoreGames. URL=" + address);
-        EngineApp.OpenUrl(address);
+        ExternalLinks.Open(address);
     }
 
     public int CountInstalledApps(IEnumerable<string> appIds) =>

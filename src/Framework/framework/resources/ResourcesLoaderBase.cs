@@ -7,7 +7,7 @@ public abstract class ResourcesLoaderBase
 {
     public abstract T? Load<T>(string path) where T : EngineObject;
 
-    public abstract void Unload(EngineObject T);
+    public abstract void Unload(EngineObject asset);
 
     /// <summary>The sprites of the image at <paramref name="path"/> (given with its extension).</summary>
     public abstract List<Sprite> ExtractSprites(string path, Texture2D texture);

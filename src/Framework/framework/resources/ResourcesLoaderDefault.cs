@@ -8,10 +8,10 @@ public class ResourcesLoaderDefault : ResourcesLoaderBase
     public override T? Load<T>(string path) where T : class => Resources.Load<T>(path);
 
     /// <summary>Scene objects and components are destroyed; other assets are let go of.</summary>
-    public override void Unload(EngineObject T)
+    public override void Unload(EngineObject asset)
     {
-        if (T is SceneObject or Component) SceneObject.Destroy(T);
-        else Resources.UnloadAsset(T);
+        if (asset is SceneObject or Component) SceneObject.Destroy(asset);
+        else Resources.UnloadAsset(asset);
     }
 
     public override List<Sprite> ExtractSprites(string path, Texture2D texture)

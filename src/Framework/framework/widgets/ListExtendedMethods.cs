@@ -4,14 +4,13 @@ namespace VantrelLib;
 
 public static class ListExtendedMethods
 {
-    /// <summary>Fisher–Yates, with a fresh generator: the order does not follow the game's seed.</summary>
+    /// <summary>Fisher–Yates with the game's own generator, so a run with the same seed shuffles the same way.</summary>
     public static void Shuffle<T>(this IList<T> list)
     {
-        var random = new Random();
         var n = list.Count;
         while (n > 1)
         {
-            var k = random.Next(n);
+            var k = GameRandom.Range(0, n);
             n--;
             (list[k], list[n]) = (list[n], list[k]);
         }

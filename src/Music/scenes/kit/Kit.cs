@@ -1,3 +1,4 @@
+using System.Numerics;
 using Doremi.Engine;
 using VantrelLib;
 
@@ -41,18 +42,65 @@ public static class Kit
         return o;
     }
 
+    /// <summary>The root of a prefab, over the whole of whatever it is placed in.</summary>
+    public static SceneObject Element(string name)
+    {
+        var o = SceneObject.CreateUI(name);
+        o.Rect().Stretch();
+        return o;
+    }
+
+    /// <summary>The root of a prefab at a spot of whatever it is placed in.</summary>
+    public static SceneObject Element(string name, Spot spot) => SceneObject.CreateUI(name).Place(spot);
+
+    /// <summary>
+    /// The root of a prefab of a size, held at a point of its own (<paramref name="pin"/>, in its pixels from its top-left
+    /// corner, y down): the point that is placed, and that it turns and mirrors about.
+    /// </summary>
+    public static SceneObject Pinned(string name, Vector2 size, Vector2 pin)
+    {
+        var o = SceneObject.CreateUI(name);
+        o.Rect().SetAnchorsAndSize(new Vector2(0.5f, 0.5f), size, pivot: new Vector2(pin.X / size.X, 1 - pin.Y / size.Y));
+        return o;
+    }
+
+    /// <summary>A canvas of its own over the whole parent, drawn above the parent's canvas in <paramref name="sortOrder"/>.</summary>
+    public static Canvas Layer(this Transform parent, string name, int sortOrder)
+    {
+        var canvas = parent.Fill(name).AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>A scroll view's content: along the parent's left edge, its full height, <paramref name="width"/> wide.</summary>
+    public static SceneObject Band(this Transform parent, string name, float width)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var rect = o.Rect();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.UnitY;
+        rect.Pivot = new Vector2(0f, 0.5f);
+        rect.SizeDelta = new Vector2(width, 0f);
+        rect.AnchoredPosition = Vector2.Zero;
+        return o;
+    }
+
     /// <summary>Moves and sizes an element to a spot of its parent.</summary>
     public static SceneObject Place(this SceneObject o, Spot spot)
     {
         var rect = o.Rect();
-        rect.SetAnchorsAndSize(spot.AnchorPoint, spot.Size, pivot: new System.Numerics.Vector2(0.5f, 0.5f));
-        rect.AnchoredPosition = new System.Numerics.Vector2(spot.X, -spot.Y);
+        rect.SetAnchorsAndSize(spot.AnchorPoint, spot.Size, pivot: new Vector2(0.5f, 0.5f));
+        rect.AnchoredPosition = new Vector2(spot.X, -spot.Y);
         return o;
     }
 
     /// <summary>The rectangle of a canvas element (every object the kit makes has one).</summary>
     public static RectTransform Rect(this SceneObject o) =>
         o.RectTransform ?? throw new InvalidOperationException($"{o.Name} is not a canvas element");
+
+    /// <summary>The rectangle of the canvas element a component is on.</summary>
+    public static RectTransform Rect(this Component c) => c.SceneObject.Rect();
 
     /// <summary>A picture at a spot. Pictures let touches through unless <paramref name="hit"/> says they catch them.</summary>
     public static Image Picture(this Transform parent, string name, Spot spot, string? sprite, bool hit = false) =>
@@ -76,6 +124,9 @@ public static class Kit
         var image = Picture(parent.Node(name, spot), sprite, hit: true);
         return image.SceneObject.AddComponent<T>();
     }
+
+    /// <summary>Adds a component beside <paramref name="beside"/>, on the same element (a control on its picture).</summary>
+    public static T Add<T>(this Component beside) where T : Component, new() => beside.SceneObject.AddComponent<T>();
 
     /// <summary>A text label at a spot.</summary>
     public static Label Text(this Transform parent, string name, Spot spot, string text, float fontSize, Color color,

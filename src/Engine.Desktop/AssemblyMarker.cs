@@ -1,5 +1,0 @@
-namespace Doremi.Engine.Desktop;
-
-internal static class AssemblyMarker
-{
-}

@@ -1,0 +1,303 @@
+using Doremi.Engine;
+using music;
+using VantrelLib;
+using N = music.NotesPage.NotesDoReMi;
+
+namespace Music.Tests;
+
+public class NotesPageTests
+{
+    private const string Hidden = "hidden hidden hidden hidden hidden hidden hidden";
+    private const string Letters = "c d e f g a b";
+    private const string DoReMi = "do re mi fa sol la si";
+
+    private static readonly N[] Scale = Enum.GetValues<N>();
+
+    private static string LetterOf(N note) => ((NotesPage.NotesABC)(int)note).ToString();
+
+    private static double NoteLength(N note) => NotesRig.Length("Sounds/Notes/Sounds/" + note);
+
+    private static double WinLength => NotesRig.Length("Sounds/Notes/Sounds/win");
+
+    [Theory]
+    [InlineData("", Hidden, true)]
+    [InlineData("LearnMode", Letters, false)]
+    public void On_the_first_visit_the_notes_are_named_with_letters_and_play_mode_hides_the_names(string arg, string labels, bool play)
+    {
+        using var rig = NotesRig.Open(arg);
+        rig.ThroughIntro();
+        rig.Host.Step();
+        Assert.False(NotesPage.IsNamingStyleDoReMi);
+        Assert.Equal(labels, rig.Labels);
+        Assert.Equal(!play, rig.Page.IsLearnMode);
+        Assert.Equal((play, play, !play), (rig.Page.HintButton!.SceneObject.ActiveSelf, rig.Page.TitleFind!.ActiveSelf, rig.Page.TitleLearn!.ActiveSelf));
+        Assert.Equal(SoundNames.NotesABCSoundsPath + LetterOf(rig.Asked) + "_find", rig.Page.CurrentQuestionSound);
+        Assert.Same(rig.Button(rig.Asked).ABCLabel!.Sprite, rig.Page.TitleNoteNameImage!.Sprite);
+        // Play mode asks by voice once the intro is over; learn mode asks nothing.
+        Assert.Equal(play, rig.Playing(rig.Page.CurrentQuestionSound!));
+    }
+
+    [Fact]
+    public void In_learn_mode_a_tap_plays_the_note_and_the_note_pulses()
+    {
+        using var rig = NotesRig.Open(Application.LearnModeArg);
+        rig.ThroughIntro();
+        var sol = rig.Button(N.sol);
+        rig.Tap(N.sol);
+        Assert.True(rig.Playing("sol"));
+        rig.Host.RunFor(NoteButton.AnimationHalfSeconds - 0.05);
+        Assert.InRange(sol.Transform.LocalScale.X, 1.15f, 1.2f);
+        rig.Host.RunFor(NoteButton.AnimationHalfSeconds + 0.1);
+        Assert.Equal(1f, sol.Transform.LocalScale.X, 3);
+        Assert.False(sol.IsAnimationRun);
+        Assert.Equal(0, rig.Page.WinsCounter);
+        Assert.Equal(DoReMi, rig.Order);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("LearnMode")]
+    public void The_naming_switch_asks_afresh_reshuffles_in_play_relabels_in_learn_and_lasts_for_the_run(string arg)
+    {
+        var play = arg == "";
+        using var rig = NotesRig.Open(arg, seed: 3);
+        rig.ThroughIntro();
+        if (play)
+        {
+            rig.Tap(rig.Wrong);
+            Assert.Equal(1, rig.Page.ErrorsCount);
+            rig.UntilInteractable();
+        }
+        var order = rig.Order;
+        var toggle = rig.Page.NamingStyleToggle!;
+        Assert.True(toggle.IsFirstState);
+
+        rig.Tap(toggle.SceneObject);
+        Assert.True(NotesPage.IsNamingStyleDoReMi);
+        Assert.False(toggle.IsFirstState);
+        Assert.Equal(0, rig.Page.ErrorsCount);
+        Assert.Equal(SoundNames.NotesDoReMiSoundsPath + rig.Asked + "_find", rig.Page.CurrentQuestionSound);
+        Assert.True(rig.Playing(rig.Page.CurrentQuestionSound!));
+        Assert.Same(rig.Button(rig.Asked).DoReMiLabel!.Sprite, rig.Page.TitleNoteNameImage!.Sprite);
+        Assert.Equal(play ? Hidden : DoReMi, rig.Labels);
+        if (play) Assert.NotEqual(order, rig.Order);
+        else Assert.Equal(DoReMi, rig.Order);
+
+        // Kept for the run: the next visit starts in do-re-mi, its switch in the second state.
+        EntryPointBase.NavigationController!.GoBack(null);
+        rig.Settle();
+        rig.Enter(arg);
+        rig.ThroughIntro();
+        Assert.True(NotesPage.IsNamingStyleDoReMi);
+        Assert.False(rig.Page.NamingStyleToggle!.IsFirstState);
+        Assert.Equal(play ? Hidden : DoReMi, rig.Labels);
+        Assert.StartsWith(SoundNames.NotesDoReMiSoundsPath, rig.Page.CurrentQuestionSound);
+    }
+
+    [Fact]
+    public void Three_wrong_taps_in_a_row_name_the_tapped_note_and_the_third_then_names_the_asked_one_a_second_later()
+    {
+        using var rig = NotesRig.Open(seed: 5);
+        rig.ThroughIntro();
+        var asked = rig.Asked;
+        var wrong = rig.Wrong;
+        var wrongVoice = "wrong_" + LetterOf(wrong);
+        var tryAgain = "try_again_" + LetterOf(asked);
+        var voiceLength = NotesRig.Length(SoundNames.NotesWrongPrefix + LetterOf(wrong));
+        for (var tap = 1; tap <= 3; tap++)
+        {
+            rig.Tap(wrong);
+            var tapped = rig.Now;
+            Assert.True(rig.Playing(wrongVoice), $"tap {tap}: {string.Join(", ", rig.Sounding)}");
+            Assert.Equal(tap, rig.Page.ErrorsCount);
+            Assert.False(rig.Interactable);
+            rig.UntilInteractable();
+            Assert.InRange(rig.Now - tapped, voiceLength - 0.05, voiceLength + 0.05);
+            if (tap < 3)
+            {
+                rig.Host.RunFor(1.5);
+                Assert.False(rig.Playing(tryAgain), $"tap {tap} was followed by the try-again voice");
+                continue;
+            }
+            Assert.True(rig.Host.RunUntil(() => rig.Playing(tryAgain), 2), "no try-again voice");
+            Assert.InRange(rig.Now - tapped - voiceLength, 0.95, 1.05);
+        }
+        Assert.Equal(asked, rig.Asked);
+
+        // A right tap resets the count: the next wrong tap names the tapped note only.
+        rig.UntilInteractable();
+        rig.Tap(asked);
+        Assert.Equal(0, rig.Page.ErrorsCount);
+        rig.UntilInteractable();
+        rig.Tap(rig.Wrong);
+        Assert.Equal(1, rig.Page.ErrorsCount);
+        rig.Host.RunFor(4);
+        Assert.False(rig.Playing("try_again_"));
+    }
+
+    [Fact]
+    public void A_right_tap_locks_the_notes_through_the_note_and_the_jingle_then_asks_a_new_note_on_new_places()
+    {
+        using var rig = NotesRig.Open(seed: 7);
+        rig.ThroughIntro();
+        var asked = rig.Asked;
+        var order = rig.Order;
+        rig.Tap(asked);
+        var tapped = rig.Now;
+        var button = rig.Button(asked);
+        Assert.True(rig.Playing(asked.ToString()));
+        rig.Host.RunFor(0.5);
+        Assert.True(button.BackVictory!.Color.A > 0.5f, "the right note does not glow");
+
+        // Taps during the sequence do nothing: no wrong voice, no count.
+        rig.Host.RunFor(NoteLength(asked) - 0.4);
+        Assert.True(rig.Playing("win"));
+        rig.Tap(asked == N.@do ? N.re : N.@do);
+        Assert.Equal(0, rig.Page.ErrorsCount);
+        Assert.False(rig.Playing("wrong_"));
+        Assert.False(rig.Interactable);
+
+        rig.UntilInteractable();
+        Assert.InRange(rig.Now - tapped, NoteLength(asked) + WinLength - 0.05, NoteLength(asked) + WinLength + 0.05);
+        Assert.Equal(1, rig.Page.WinsCounter);
+        Assert.NotEqual(asked, rig.Asked);
+        Assert.True(rig.Playing(rig.Page.CurrentQuestionSound!));
+        Assert.NotEqual(order, rig.Order);
+    }
+
+    [Fact]
+    public void The_third_win_leads_to_the_rewards_board_and_asks_nothing_more()
+    {
+        using var rig = NotesRig.Open(seed: 2);
+        rig.ThroughIntro();
+        for (var win = 1; win <= 2; win++)
+        {
+            rig.Tap(rig.Asked);
+            rig.UntilInteractable();
+        }
+        var page = rig.Page;
+        var asked = rig.Asked;
+        rig.Tap(asked);
+        Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false }
+            && EntryPointBase.NavigationController.ActivPage() is RewardsPage { IsActiv: true }), "the board did not open");
+        Assert.Equal("show new", ((RewardsPage)EntryPointBase.NavigationController!.ActivPage()!).DescribeState());
+        Assert.Equal((3, asked), (page.WinsCounter, page.CurrentAnswer!.NoteNameDoReMi));
+    }
+
+    [Fact]
+    public void In_play_no_note_is_asked_again_within_three_questions_over_many_games()
+    {
+        var asked = new HashSet<N>();
+        for (var seed = 1; seed <= 6; seed++)
+        {
+            // With a full board the game goes on past its target.
+            using var rig = NotesRig.Open(seed: seed, beforeEntering: host =>
+            {
+                var items = string.Join(",", Enumerable.Range(0, MusicPageBase.RewardsMaxCount).Select(i => $"{{\"Id\":{i}}}"));
+                ((OptionsProvider)EntryPointBase.Options!).RewardsData = $"{{\"Items\":[{items}]}}";
+                host.FrameSeconds = 0.1;
+            });
+            rig.ThroughIntro();
+            var questions = new List<N>();
+            for (var q = 0; q < 25; q++)
+            {
+                questions.Add(rig.Asked);
+                rig.Tap(rig.Asked);
+                rig.UntilInteractable();
+            }
+            for (var i = 1; i < questions.Count; i++)
+            {
+                Assert.NotEqual(questions[i - 1], questions[i]);
+                if (i >= 2) Assert.NotEqual(questions[i - 2], questions[i]);
+            }
+            asked.UnionWith(questions);
+        }
+        Assert.Equal(Scale, asked.Order());
+    }
+
+    [Fact]
+    public void When_every_candidate_was_asked_just_now_the_twenty_first_try_falls_back_to_do()
+    {
+        // One button (si's) stands for all seven notes, so after the first question every candidate counts as just asked.
+        using var rig = NotesRig.Open(seed: 1, configure: page => page.NoteButtons = Enumerable.Repeat(page.NoteButtons[6], 7).ToArray());
+        rig.ExpectError("seven note buttons");
+        rig.ThroughIntro();
+        Assert.Equal(N.si, rig.Asked);
+        rig.Tap(N.si);
+        rig.UntilInteractable();
+        Assert.Equal(1, rig.Page.WinsCounter);
+        Assert.Equal(N.@do, rig.Asked);
+        Assert.Equal([N.si, N.@do], rig.Page.LastTwoNotes.Select(n => n.NoteNameDoReMi));
+    }
+
+    [Fact]
+    public void As_a_module_the_notes_are_asked_do_to_si_with_names_shown_and_the_seventh_answer_ends_it()
+    {
+        using var rig = NotesRig.Module();
+        Assert.False(rig.Page.BackButton!.ActiveSelf);
+        Assert.False(rig.Page.HintButton!.SceneObject.ActiveSelf);
+        rig.ThroughIntro();
+        Assert.Equal(Letters, rig.Labels);
+        Assert.Equal(NotesPage.ModuleWinsTarget, rig.Page.WinsTarget);
+        Assert.Equal(["SetTasksManager TessaroNotesTasksManager", "InitHomeButton Notes LeftTop", "InitRepeatAssignmentButton Notes LeftBottom",
+            "RepeatAssignmentInteractable True"], rig.HostLines);
+
+        var finished = 0.0;
+        foreach (var note in Scale)
+        {
+            Assert.Equal(note, rig.Asked);
+            Assert.Equal(Letters, rig.Labels);
+            Assert.Equal(DoReMi, rig.Order);
+            rig.Tap(note);
+            finished = rig.Now + NoteLength(note) + WinLength;
+            rig.UntilInteractable();
+        }
+        Assert.DoesNotContain("OnGameFinish", rig.HostLines);
+        Assert.True(rig.Host.RunUntil(() => rig.HostLines.Contains("OnGameFinish"), 2));
+        Assert.InRange(rig.Now - finished, 0.95, 1.08);
+        Assert.Equal(N.si, rig.Asked);
+        Assert.Empty(rig.Sounding);
+    }
+
+    [Fact]
+    public void As_a_module_the_asked_note_glows_four_seconds_after_the_last_tap_and_every_four_seconds_after()
+    {
+        using var rig = NotesRig.Module();
+        rig.ThroughIntro();
+        var hint = rig.Button(rig.Asked).BackHint!;
+        rig.Tap(rig.Wrong);
+        var tapped = rig.Now;
+        var glows = new List<double>();
+        var lit = false;
+        while (rig.Now - tapped < 9)
+        {
+            rig.Host.Step();
+            if (hint.Color.A > 0 && !lit) glows.Add(rig.Now - tapped);
+            lit = hint.Color.A > 0;
+        }
+        Assert.Equal(2, glows.Count);
+        Assert.InRange(glows[0], 4.0, 4.06);
+        Assert.InRange(glows[1], 8.0, 8.06);
+    }
+
+    [Fact]
+    public void The_hosts_repeat_button_wakes_after_the_intro_and_replays_the_question_and_its_home_button_ends_the_run()
+    {
+        using var rig = NotesRig.Module();
+        var canvas = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Single(o => o.Name == TessaroHostSimulator.CanvasName).Transform;
+        var repeat = canvas.Find(TessaroHostSimulator.RepeatButtonName)!.SceneObject;
+        rig.Tap(repeat);
+        Assert.DoesNotContain("repeat pressed", rig.HostLines);
+
+        rig.ThroughIntro();
+        rig.Host.RunFor(2);
+        Assert.False(rig.Playing(rig.Page.CurrentQuestionSound!));
+        rig.Tap(repeat);
+        Assert.Contains("repeat pressed", rig.HostLines);
+        Assert.True(rig.Playing(rig.Page.CurrentQuestionSound!));
+
+        rig.Tap(canvas.Find(TessaroHostSimulator.HomeButtonName)!.SceneObject);
+        Assert.Equal("home pressed; the module ends", rig.HostLines[^1]);
+        Assert.True(rig.Host.QuitRequested);
+    }
+}

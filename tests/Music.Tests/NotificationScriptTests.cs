@@ -1,0 +1,40 @@
+using Doremi.Engine;
+
+namespace Music.Tests;
+
+public class NotificationScriptTests
+{
+    [Fact]
+    public void Scripts_show_news_from_a_local_file_open_more_games_and_check_what_left_the_game()
+    {
+        using var rig = new NotifyRig();
+        var file = Path.Combine(Path.GetTempPath(), "doremi-news-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, """
+            { "id": "s1", "type": "text", "data": { "title": "Hello", "ok_button": { "text": "Go", "action": "https://example.org/s1" },
+              "cancel_button": { "text": "No" } } }
+            """);
+        try
+        {
+            var output = new StringWriter();
+            var error = new StringWriter();
+            var ok = NotifyRig.Ok;
+            string[] script =
+            [
+                "news " + file, "frames 1", "expect left none",
+                $"down 0 {ok.X} {ok.Y}", "wait 2.2", "up 0", "expect left https://example.org/s1",
+                "moregames", "wait 2", "expect page MoreGames",
+            ];
+            Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, script, output, error));
+            Assert.Equal("", error.ToString());
+            Assert.Equal("", output.ToString());
+
+            File.WriteAllText(file, "{ not json");
+            Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, ["news " + file], output, error));
+            Assert.Contains("not taken", output.ToString());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
