@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Doremi.Engine;
 using music;
 using VantrelLib;
@@ -226,5 +227,35 @@ public class QuizPageTests
         Assert.Contains($"expected the answer {wrong}; it is {rig.Answer}", error.ToString());
         rig.Host.RunFor(1.05);
         Assert.Equal(ScriptRunner.ExitOk, Run("answer right", "expect playing Shared/win"));
+    }
+
+    [Theory]
+    [InlineData("instruments", """{"answers":["piano","piano"]}""", 2)]
+    [InlineData("genres", """{"answers":["chechetka","vals","chechetka"]}""", 3)]
+    [InlineData("genres", "{}", 3)]
+    public void Under_the_host_simulator_the_quiz_asks_the_modules_answers_and_reports_the_finish(string quiz, string task, int questions)
+    {
+        using var log = Log.Capture();
+        string[] Lines() => log.Messages(LogLevel.Info).Where(m => m.StartsWith("host: ", StringComparison.Ordinal)).Select(m => m[6..]).ToArray();
+        var parameters = JsonNode.Parse(task)!.AsObject();
+        var answers = parameters["answers"]?.AsArray().Select(n => n!.GetValue<string>()).ToArray();
+        using var host = GameHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find(quiz)!, parameters), new HostOptions { Seed = 5 });
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is StripQuizPageBase { CurrentQuestionSound: not null }, 30));
+        var page = (StripQuizPageBase)EntryPointBase.NavigationController!.ActivPage()!;
+        Assert.False(page.BackButton!.ActiveSelf);
+        // No answers from the host: the default target, drawn at random.
+        Assert.Equal(questions, page.WinsTarget);
+        for (var i = 0; i < questions; i++)
+        {
+            if (answers != null) Assert.Equal(answers[i], page.NameOf(page.CurrentAnswer));
+            var at = QuizPageScene.Layout.Card(QuizScriptCommands.CardOf(page, "right")).Centre;
+            host.Tap(at.X, at.Y);
+            host.RunFor(1.05);
+        }
+        host.RunFor(1.1);
+        var scene = page.SceneObject.Scene!.Name;
+        Assert.Equal([$"SetTasksManager Tessaro{(quiz == "genres" ? "Genres" : "Instruments")}TasksManager", $"InitHomeButton {scene} LeftTop",
+            $"InitRepeatAssignmentButton {scene} LeftBottom", "RepeatAssignmentInteractable True", "OnGameFinish"], Lines());
+        Assert.Empty(log.Messages(LogLevel.Error));
     }
 }
