@@ -48,7 +48,7 @@ internal static class UiScriptCommands
             {
                 "yes" => true,
                 "no" => false,
-                _ => throw new ScriptParseException($"expect interactable takes yes or no, got '{a[1]}'"),
+                _ => throw new ScriptParseException($"expect interactable takes yes or no, got '{ScriptArgs.Excerpt(a[1])}'"),
             };
             return c =>
             {
