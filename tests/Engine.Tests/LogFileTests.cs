@@ -2,6 +2,11 @@ using Doremi.Engine;
 
 namespace Engine.Tests;
 
+/// <summary>Tests that open the one log file of the process run one at a time.</summary>
+[CollectionDefinition(nameof(LogFileCollection))]
+public sealed class LogFileCollection;
+
+[Collection(nameof(LogFileCollection))]
 public class LogFileTests
 {
     [Fact]

@@ -44,6 +44,7 @@ public class PreferencesDataFolderTests
     }
 }
 
+[Collection(nameof(LogFileCollection))]
 public class UnusableDataFolderTests
 {
     public static readonly TheoryData<string> Blocked = new() { "a regular file", "inside a regular file" };
