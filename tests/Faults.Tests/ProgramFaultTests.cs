@@ -13,6 +13,8 @@ public class ProgramFaultTests
         { "", ["--script", "/dev/zero"], 2, "cannot read script /dev/zero: the script is longer than 64 MB" },
         { "screenshot \"\"\n", ["--script", "-"], 2, "line 1: screenshot \"\": screenshot needs a file name" },
         { "frames 1\nscreenshot \"a\0b\"\n", ["--script", "-"], 2, "line 2: screenshot \"a\0b\": a file name cannot hold a NUL character" },
+        // Not even root may make files in /sys: the folder answers "access denied".
+        { "screenshot /sys/shot.png\n", ["--script", "-"], 1, "line 1: screenshot /sys/shot.png: screenshot /sys/shot.png failed: Access to the path" },
         { "wait 1e308\n", ["--script", "-"], 2, "line 1: wait 1e308: SECONDS must be at most 86400 (a day)" },
         // A lone carriage return is no line break: line 1 holds both words, as an editor shows it.
         { "frames 1\rbogus\nquit\n", ["--script", "-"], 2, "line 1: frames 1\rbogus: expected: frames N" },
