@@ -43,4 +43,25 @@ public class LogFileTests
         var close = Record.Exception(Log.CloseFile);
         Assert.Null(close);
     }
+
+    [Fact]
+    public void ANamedPipeInTheLogsPlaceDoesNotHoldUpTheGame()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new PreferencesTempFolder();
+        var path = folder.File("doremi.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!)
+        {
+            Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+        }
+        // On a thread of its own, so that an open that blocks fails the test instead of hanging it.
+        var open = new Thread(() =>
+        {
+            Log.OpenFile(path);
+            Log.Info("nobody reads this");
+        }) { IsBackground = true };
+        open.Start();
+        Assert.True(open.Join(TimeSpan.FromSeconds(30)), "opening the log waited for a reader");
+        Log.CloseFile();
+    }
 }

@@ -18,6 +18,7 @@ internal sealed partial class LogFile : IDisposable
     private const int Append = 0x400;
     private const int CloseOnExec = 0x80000;
     private const int NoControllingTerminal = 0x100;
+    private const int NonBlocking = 0x800;
 
     private readonly SafeFileHandle _handle;
     private long _offset;
@@ -32,7 +33,8 @@ internal sealed partial class LogFile : IDisposable
     {
         if (OperatingSystem.IsLinux())
         {
-            var fd = OpenNative(path, WriteOnly | Create | Append | CloseOnExec | NoControllingTerminal, Convert.ToInt32("644", 8));
+            // Non-blocking: a named pipe in the log's place must not stop the game at start waiting for a reader.
+            var fd = OpenNative(path, WriteOnly | Create | Append | CloseOnExec | NoControllingTerminal | NonBlocking, Convert.ToInt32("644", 8));
             if (fd < 0) throw new IOException($"cannot open {path} (errno {Marshal.GetLastPInvokeError()})");
             // The offset given with each write is ignored for a file opened with O_APPEND.
             return new LogFile(new SafeFileHandle(fd, ownsHandle: true), 0);
