@@ -59,7 +59,8 @@ public class LogFileTests
         {
             Log.OpenFile(path);
             Log.Info("nobody reads this");
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         open.Start();
         Assert.True(open.Join(TimeSpan.FromSeconds(30)), "opening the log waited for a reader");
         Log.CloseFile();

@@ -133,7 +133,8 @@ public class PreferencesCorruptionTests
             using var log = Log.Capture();
             store = new PreferenceStore(path, () => new DateTime(2026, 12, 22, 21, 57, 0));
             errors = log.Messages(LogLevel.Error).ToArray();
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         load.Start();
         Assert.True(load.Join(TimeSpan.FromSeconds(30)), $"reading a {kind} did not return");
 
