@@ -79,6 +79,22 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_first_arrow_click_counts_when_the_mouse_rests_on_the_window_and_presses_and_releases_in_one_frame()
+    {
+        // A touchpad's tap-to-click: the mouse hovers, then its press and release arrive together.
+        using var menu = MainMenuRig.Start();
+        var arrow = menu.Find(Controls + "Left Arrow").Transform.Position;
+        var at = new System.Numerics.Vector2(arrow.X + ScreenState.ReferenceWidth / 2f, ScreenState.ReferenceHeight / 2f - arrow.Y);
+        menu.Host.PointerMove(InputSystem.MousePointerId, at.X, at.Y);
+        menu.Host.Step(3);
+        menu.Host.PointerDown(InputSystem.MousePointerId, at.X, at.Y);
+        menu.Host.PointerUp(InputSystem.MousePointerId, at.X, at.Y);
+        menu.Host.Step();
+        menu.RunMotion();
+        Assert.Equal("notes", menu.Centred);
+    }
+
+    [Fact]
     public void A_turn_blocks_the_next_for_a_quarter_second_even_when_the_glide_ends_sooner()
     {
         using var menu = MainMenuRig.Start();

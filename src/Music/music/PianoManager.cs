@@ -136,8 +136,9 @@ public partial class PianoManager : MusicPageBase
         {
             var primary = Input.GetPointer(Doremi.Engine.InputSystem.MousePointerId) is { Down: true } || Input.GetPointer(0) is { Down: true };
             var released = Input.GetPointer(Doremi.Engine.InputSystem.MousePointerId) is { Up: true } || Input.GetPointer(0) is { Up: true };
+            // Off and on again in one frame when the press and its release came together.
             if (primary) PianoTrigger.RaycastTarget = false;
-            else if (released) PianoTrigger.RaycastTarget = true;
+            if (released) PianoTrigger.RaycastTarget = true;
         }
         if (InputBlocker is not { ActiveInHierarchy: true })
         {
