@@ -6,6 +6,9 @@ namespace Doremi;
 /// <summary>Runs the game without a window: an automation script, or a short smoke run that prints the object dump.</summary>
 internal static class HeadlessRun
 {
+    /// <summary>The largest script read, in characters: far beyond any real one, and no endless read of a device.</summary>
+    internal const int MaxScriptChars = 64 << 20;
+
     public static int Run(CommandLine options, string dataDir)
     {
         IEnumerable<string> lines;
@@ -13,17 +16,14 @@ internal static class HeadlessRun
         {
             lines = new[] { "wait 1", "dump" };
         }
-        else if (options.ScriptPath == "-")
-        {
-            lines = ReadAll(Console.In);
-        }
         else
         {
             try
             {
-                lines = File.ReadAllLines(options.ScriptPath);
+                using var reader = options.ScriptPath == "-" ? null : new StreamReader(options.ScriptPath);
+                lines = ScriptRunner.SplitLines(ReadAll(reader ?? Console.In));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Console.Error.WriteLine($"cannot read script {options.ScriptPath}: {e.Message}");
                 return ScriptRunner.ExitBadScript;
@@ -51,16 +51,25 @@ internal static class HeadlessRun
         }
 
         Log.ConsoleEnabled = false;
+        // Opened before the game starts, so the script's log command shows what start-up logged (a bad preferences file).
+        using var startUp = Log.Capture();
+        startUp.CaptureAllThreads = true;
         using var host = GameHost.StartHeadless(game, hostOptions);
-        var code = ScriptRunner.Run(host, script, Console.Out, Console.Error);
+        var code = ScriptRunner.Run(host, script, Console.Out, Console.Error, startUp);
         Log.CloseFile();
         return code;
     }
 
-    private static IEnumerable<string> ReadAll(TextReader reader)
+    private static string ReadAll(TextReader reader)
     {
-        var list = new List<string>();
-        while (reader.ReadLine() is { } line) list.Add(line);
-        return list;
+        var text = new System.Text.StringBuilder();
+        var buffer = new char[81920];
+        int n;
+        while ((n = reader.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (text.Length + n > MaxScriptChars) throw new IOException($"the script is longer than {MaxScriptChars >> 20} MB");
+            text.Append(buffer, 0, n);
+        }
+        return text.ToString();
     }
 }

@@ -3,6 +3,8 @@ using Doremi.Engine;
 using Doremi.Engine.Desktop;
 using music;
 
+RuntimeDiagnostics.TurnOffUnlessAsked();
+
 var options = CommandLine.Parse(args, out var error);
 if (options == null)
 {

@@ -241,4 +241,28 @@ public class AudioMixerTests
         var output = AudioTestSignals.Render(mixer, frames * 2 + 100, 480);
         for (int f = 0; f < frames * 2 + 100; f++) Assert.Equal(decoded.Pcm![f % frames], output[f * 2]);
     }
+
+    [Fact]
+    public void Streamed_plays_reuse_their_ring_buffers_instead_of_allocating_one_each()
+    {
+        var bytes = AudioTestSignals.Wav(AudioTestSignals.Sine(300, Rate, 0.2, 2), 2, Rate, 16, false);
+        var clip = AudioClip.Decode("effect", bytes, stream: true)!;
+        var mixer = new AudioMixer(offline: true);
+        var voice = mixer.CreateVoice("effect");
+        void PlayOnce()
+        {
+            mixer.SetClip(voice, clip);
+            mixer.Play(voice, 0, 0);
+            AudioTestSignals.Render(mixer, 512);
+        }
+        for (var i = 0; i < 3; i++) PlayOnce();
+
+        const int Plays = 40;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Plays; i++) PlayOnce();
+        var perPlay = (GC.GetAllocatedBytesForCurrentThread() - before) / Plays;
+
+        // A stereo ring is StreamCursor.RingFrames * 2 floats (192 KB); what is left per play is the decoder's own.
+        Assert.True(perPlay < StreamCursor.RingFrames * 2 * sizeof(float) / 4, $"{perPlay} bytes allocated per play");
+    }
 }

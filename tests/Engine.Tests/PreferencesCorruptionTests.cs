@@ -13,17 +13,10 @@ public class PreferencesCorruptionTests
         { "empty file", [] },
         { "only white space", "  \n"u8.ToArray() },
         { "truncated JSON", Encoding.UTF8.GetBytes(Valid[..(Valid.Length / 2)]) },
-        { "invalid UTF-8 inside a string", [.. "{\"version\":1,\"entries\":{\"k\":{\"type\":\"string\",\"value\":\""u8, 0xC3, 0x28, .. "\"}}}"u8] },
-        { "invalid UTF-8 in a key", [.. "{\"version\":1,\"entries\":{\""u8, 0xFF, .. "\":{\"type\":\"int\",\"value\":1}}}"u8] },
         { "an array", "[1,2,3]"u8.ToArray() },
         { "no version", """{"entries":{}}"""u8.ToArray() },
         { "a later version", """{"version":2,"entries":{}}"""u8.ToArray() },
         { "entries not an object", """{"version":1,"entries":[]}"""u8.ToArray() },
-        { "unknown entry type", """{"version":1,"entries":{"k":{"type":"bool","value":true}}}"""u8.ToArray() },
-        { "int holding a fraction", """{"version":1,"entries":{"k":{"type":"int","value":1.5}}}"""u8.ToArray() },
-        { "float holding a word", """{"version":1,"entries":{"k":{"type":"float","value":"many"}}}"""u8.ToArray() },
-        { "string holding a number", """{"version":1,"entries":{"k":{"type":"string","value":3}}}"""u8.ToArray() },
-        { "entry without a value", """{"version":1,"entries":{"k":{"type":"int"}}}"""u8.ToArray() },
     };
 
     [Theory]
@@ -49,6 +42,109 @@ public class PreferencesCorruptionTests
         Assert.True(store.Save());
         Assert.Equal(1, new PreferenceStore(path).GetInt("LaunchCountValue"));
         Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    // Each bad entry sits between two good ones: the launch count before it and the sticker board after it.
+    public static readonly TheoryData<string, byte[], string> OneBadEntry = new()
+    {
+        { "unknown entry type", Between("""{"type":"bool","value":true}"""u8), "\"k\" (its type \"bool\" is not one this version knows)" },
+        { "int holding a fraction", Between("""{"type":"int","value":1.5}"""u8), "\"k\" (its value is not a valid int)" },
+        { "int out of range", Between("""{"type":"int","value":99999999999}"""u8), "\"k\" (its value is not a valid int)" },
+        { "float out of range", Between("""{"type":"float","value":1e39}"""u8), "\"k\" (its value is not a valid float)" },
+        { "float holding a word", Between("""{"type":"float","value":"many"}"""u8), "\"k\" (its value is not a valid float)" },
+        { "string holding a number", Between("""{"type":"string","value":3}"""u8), "\"k\" (its value is not a valid string)" },
+        { "entry without a value", Between("""{"type":"int"}"""u8), "\"k\" (it is not an object with a type and a value)" },
+        { "entry that is a number", Between("7"u8), "\"k\" (it is not an object with a type and a value)" },
+        { "invalid UTF-8 inside a string", Between([.. "{\"type\":\"string\",\"value\":\""u8, 0xC3, 0x28, .. "\"}"u8]), "\"k\" (its text is not valid UTF-8)" },
+        { "invalid UTF-8 in a key", [.. "{\"version\":1,\"entries\":{\"LaunchCountValue\":{\"type\":\"int\",\"value\":2},\""u8, 0xFF,
+            .. "\":{\"type\":\"int\",\"value\":1},\"RewardsDataValue\":{\"type\":\"string\",\"value\":\"board\"}}}"u8], "number 2 (its name is not valid UTF-8)" },
+    };
+
+    private static byte[] Between(ReadOnlySpan<byte> bad) =>
+        [.. "{\"version\":1,\"entries\":{\"LaunchCountValue\":{\"type\":\"int\",\"value\":2},\"k\":"u8, .. bad,
+            .. ",\"RewardsDataValue\":{\"type\":\"string\",\"value\":\"board\"}}}"u8];
+
+    [Theory]
+    [MemberData(nameof(OneBadEntry))]
+    public void OneBadEntryIsDroppedWithAWarningTheOthersKeptAndTheOriginalCopiedAside(string why, byte[] content, string named)
+    {
+        using var folder = new PreferencesTempFolder();
+        var path = folder.File("prefs.json");
+        File.WriteAllBytes(path, content);
+        using var log = Log.Capture();
+
+        var store = new PreferenceStore(path, () => new DateTime(2026, 12, 22, 21, 57, 0));
+
+        Assert.Equal(2, store.GetInt("LaunchCountValue"));
+        Assert.Equal("board", store.GetString("RewardsDataValue"));
+        Assert.Equal(2, store.Count);
+        var aside = folder.File("prefs.json.corrupt-20261222-215700");
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Equal(content, File.ReadAllBytes(path)); // untouched until the next save
+        Assert.Empty(log.Messages(LogLevel.Error));
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains(path, warning);
+        Assert.Contains(named, warning);
+        Assert.Contains(aside, warning);
+
+        Assert.True(store.Save(), why);
+        var reloaded = new PreferenceStore(path);
+        Assert.Equal(2, reloaded.Count);
+        Assert.Equal("board", reloaded.GetString("RewardsDataValue"));
+        Assert.Single(log.Messages(LogLevel.Warning));
+    }
+
+    public static readonly TheoryData<string> NotRegular = new() { "named pipe", "link to /dev/zero", "link to /dev/null", "too large" };
+
+    [Theory]
+    [MemberData(nameof(NotRegular))]
+    public void OnlyARegularFileOfASaneSizeIsRead(string kind)
+    {
+        using var folder = new PreferencesTempFolder();
+        var path = folder.File("prefs.json");
+        switch (kind)
+        {
+            case "named pipe":
+                if (!OperatingSystem.IsLinux()) return;
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!)
+                {
+                    Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0, "mkfifo failed");
+                }
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "link to /dev/null":
+                File.CreateSymbolicLink(path, "/dev/null");
+                break;
+            default:
+                using (var big = new FileStream(path, FileMode.CreateNew))
+                {
+                    big.Write("{\"version\":1,\"entries\":{}}"u8);
+                    big.SetLength(PreferenceStore.MaxFileBytes + 1);
+                }
+                break;
+        }
+        PreferenceStore? store = null;
+        string[] errors = [];
+        // On a thread of its own, so that a read that blocks fails the test instead of hanging it.
+        var load = new Thread(() =>
+        {
+            using var log = Log.Capture();
+            store = new PreferenceStore(path, () => new DateTime(2026, 12, 22, 21, 57, 0));
+            errors = log.Messages(LogLevel.Error).ToArray();
+        })
+        { IsBackground = true };
+        load.Start();
+        Assert.True(load.Join(TimeSpan.FromSeconds(30)), $"reading a {kind} did not return");
+
+        Assert.Equal(0, store!.Count);
+        var error = Assert.Single(errors);
+        Assert.Contains(kind == "too large" ? "is larger than" : "is not a regular file", error);
+        Assert.Contains("moved it aside to " + folder.File("prefs.json.corrupt-20261222-215700"), error);
+        store.SetInt("LaunchCountValue", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, new PreferenceStore(path).GetInt("LaunchCountValue"));
     }
 
     [Fact]

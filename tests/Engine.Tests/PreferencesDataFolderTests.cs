@@ -43,3 +43,32 @@ public class PreferencesDataFolderTests
         Assert.True(Directory.Exists(resolved));
     }
 }
+
+[Collection(nameof(LogFileCollection))]
+public class UnusableDataFolderTests
+{
+    public static readonly TheoryData<string> Blocked = new() { "a regular file", "inside a regular file" };
+
+    [Theory]
+    [MemberData(nameof(Blocked))]
+    public void TheGameStartsAndRunsOnWhenTheDataFolderCannotBeMade(string blocked)
+    {
+        using var temp = new PreferencesTempFolder();
+        var file = temp.File("not-a-folder");
+        File.WriteAllText(file, "x");
+        var data = blocked == "a regular file" ? file : Path.Combine(file, "data");
+        using var log = Log.Capture();
+
+        using (var host = TestGame.Start(options: new HostOptions { DataPath = data, LogToFile = true }))
+        {
+            host.Step(3);
+            host.Engine.Preferences.SetInt("LaunchCountValue", 1);
+            Assert.False(host.Engine.Preferences.Save());
+            Assert.Equal(1, host.Engine.Preferences.GetInt("LaunchCountValue"));
+        }
+
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith($"Data folder {data} cannot be created", StringComparison.Ordinal));
+        Assert.Equal("x", File.ReadAllText(file));
+        Log.CloseFile();
+    }
+}

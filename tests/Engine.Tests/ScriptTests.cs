@@ -14,12 +14,66 @@ public class ScriptTests
     [InlineData("focus maybe", 1, "on or off")]
     [InlineData("tap \"unclosed 2", 1, "unclosed quote")]
     [InlineData("expect nonsense", 1, "unknown expectation")]
+    [InlineData("frames 1\nwait 1e308", 2, "SECONDS must be at most 86400 (a day)")]
+    [InlineData("wait 86400.001", 1, "SECONDS must be at most 86400")]
+    [InlineData("wait NaN", 1, "SECONDS must be a number, got 'NaN'")]
+    [InlineData("wait Infinity", 1, "SECONDS must be a number, got 'Infinity'")]
+    [InlineData("wait 1e400", 1, "SECONDS must be a number")]
+    [InlineData("frames 2147483647", 1, "N must be at most 5184000")]
+    [InlineData("frames 5184001", 1, "N must be at most 5184000")]
+    [InlineData("frames 99999999999", 1, "N must be a whole number")]
+    [InlineData("wait 1\n\ndrag 10 10 to 20 20 over 1e308", 3, "SECONDS must be at most 86400")]
+    [InlineData("drag 10 10 to 20 20 over -Infinity", 1, "SECONDS must be a number")]
+    [InlineData("tap NaN 20", 1, "X must be a number, got 'NaN'")]
     public void A_bad_line_is_reported_with_its_number_before_anything_runs(string script, int line, string problem)
     {
         var e = Assert.Throws<ScriptLineException>(() => ScriptRunner.Parse(ScriptCommandSet.For(EngineModules.Standard), script.Split('\n')));
         Assert.Equal(line, e.Line);
         Assert.Contains(problem, e.Message);
         Assert.StartsWith($"line {line}:", e.Message);
+    }
+
+    [Fact]
+    public void A_day_is_the_longest_a_line_may_run()
+    {
+        ScriptRunner.Parse(ScriptCommandSet.For(EngineModules.Standard), ["wait 86400", "frames 5184000", "drag 1 1 to 2 2 over 86400"]);
+    }
+
+    [Fact]
+    public void A_huge_line_is_cut_short_in_its_error()
+    {
+        var word = new string('x', 10_000_000);
+        foreach (var line in new[] { word, "wait " + word, "tap 1 " + word, "expect " + word })
+        {
+            var e = Assert.Throws<ScriptLineException>(() => ScriptRunner.Parse(ScriptCommandSet.For(EngineModules.Standard), [line]));
+            Assert.StartsWith("line 1: " + line[..100], e.Message);
+            Assert.True(e.Message.Length < 2_000, $"{e.Message.Length} characters: {e.Message[..300]}");
+            Assert.Contains("(10000000 characters)", e.Message);
+        }
+    }
+
+    [Theory]
+    [InlineData("a\nb", "a|b")]
+    [InlineData("a\r\nb\r\n", "a|b")]
+    [InlineData("frames 1\rwait 2\nquit", "frames 1\rwait 2|quit")]
+    [InlineData("a\r", "a\r")]
+    [InlineData("\n\nx", "||x")]
+    [InlineData("", "")]
+    public void Lines_end_at_line_feeds_only(string text, string lines)
+    {
+        Assert.Equal(lines, string.Join('|', ScriptRunner.SplitLines(text)));
+    }
+
+    [Fact]
+    public void The_log_command_shows_what_start_up_logged_when_given_the_start_up_capture()
+    {
+        using var startUp = Log.Capture();
+        using var host = TestGame.Start(configure: _ => Log.Warning("written while the game starts"));
+        var output = new StringWriter();
+
+        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, ["log", "log"], output, new StringWriter(), startUp));
+
+        Assert.Equal(1, output.ToString().Split('\n').Count(l => l == "warning: written while the game starts"));
     }
 
     [Fact]

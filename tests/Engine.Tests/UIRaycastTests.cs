@@ -84,4 +84,62 @@ public class UIRaycastTests
         host.Tap(500, 500);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_button_lifts_under_a_hovering_mouse_and_while_pressed_and_settles_back_after()
+    {
+        var clicks = 0;
+        using var host = UiTestHost.Start(() =>
+        {
+            var canvas = Canvas.Create();
+            var b = UiTestHost.Element("Button", canvas.Transform, 500, 500, 200, 200);
+            b.AddComponent<Image>();
+            b.AddComponent<Button>().Click += _ => clicks++;
+            var s = UiTestHost.Element("Slider", canvas.Transform, 1200, 500, 400, 40);
+            s.AddComponent<Image>();
+            s.AddComponent<Slider>();
+        });
+        var button = UiTestHost.Find<Button>(host, "Canvas/Button");
+        var rest = Vector3.One;
+        var lifted = new Vector3(Button.DefaultLift, Button.DefaultLift, 1f);
+
+        host.PointerMove(InputSystem.MousePointerId, 500, 500);
+        host.Step();
+        Assert.Equal(Selectable.SelectionState.Highlighted, button.CurrentState);
+        Assert.Equal(lifted, button.Transform.LocalScale);
+        Assert.Equal(button.NormalColor, button.TargetGraphic!.Tint);
+
+        // Pressed near its edge: it stays lifted (it does not slip from under the pointer), darkens, and clicks.
+        host.PointerMove(InputSystem.MousePointerId, 598, 500);
+        host.Step();
+        host.PointerDown(InputSystem.MousePointerId, 598, 500);
+        host.Step();
+        Assert.Equal(Selectable.SelectionState.Pressed, button.CurrentState);
+        Assert.Equal(lifted, button.Transform.LocalScale);
+        Assert.Equal(button.PressedColor, button.TargetGraphic.Tint);
+        host.PointerUp(InputSystem.MousePointerId, 598, 500);
+        host.Step();
+        Assert.Equal(1, clicks);
+
+        host.PointerMove(InputSystem.MousePointerId, 900, 900);
+        host.Step();
+        Assert.Equal(Selectable.SelectionState.Normal, button.CurrentState);
+        Assert.Equal(rest, button.Transform.LocalScale);
+
+        // A finger lifts it while it presses; a scale set by something else meanwhile is left as that set it.
+        host.PointerDown(0, 500, 500);
+        host.Step();
+        Assert.Equal(lifted, button.Transform.LocalScale);
+        button.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        host.PointerUp(0);
+        host.Step();
+        Assert.Equal(new Vector3(2f, 2f, 1f), button.Transform.LocalScale);
+
+        // Controls whose size is their value (a slider) keep it under the mouse.
+        var slider = UiTestHost.Find<Slider>(host, "Canvas/Slider");
+        host.PointerMove(InputSystem.MousePointerId, 1200, 500);
+        host.Step();
+        Assert.Equal(Selectable.SelectionState.Highlighted, slider.CurrentState);
+        Assert.Equal(rest, slider.Transform.LocalScale);
+    }
 }

@@ -20,29 +20,34 @@ public class OptionsStoreTests
         GameHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
 
     /// <summary>What is written under "OptionValue" (a preference entry of the given kind) and "OptionType".</summary>
-    public static TheoryData<string?, object?, string?, object?, object?, bool> Reads => new()
+    public static TheoryData<string?, object?, string?, object?, object?, bool, string?> Reads => new()
     {
-        // value kind, stored value, type name, default, expected, logs the error
-        { "int", 7, "Int", 0, 7, false },
-        { "float", 0.5f, "Float", 0f, 0.5f, false },
-        { "string", "hi", "String", "", "hi", false },
-        { "int", 1, "Boolean", false, true, false },
-        { "int", 0, "Boolean", true, false, false },
-        { "int", 2, "Boolean", true, false, false },
-        { "string", "xyz", "Char", ' ', 'x', false },
-        { "string", "", "Char", '?', '?', false },
-        { "int", 7, "int", -1, -1, true },
-        { "int", 7, "Double", -1, -1, true },
-        { "int", 7, "", -1, -1, false },
-        { "int", 7, null, -1, -1, false },
-        { null, null, "Int", -1, -1, false },
-        { "string", "seven", "Int", -1, -1, false },
-        { "string", "not a date", "DateTime", "none", "none", false },
+        // value kind, stored value, type name, default, expected, logs the error, the kind a warning says the value is not
+        { "int", 7, "Int", 0, 7, false, null },
+        { "float", 0.5f, "Float", 0f, 0.5f, false, null },
+        { "string", "hi", "String", "", "hi", false, null },
+        { "int", 1, "Boolean", false, true, false, null },
+        { "int", 0, "Boolean", true, false, false, null },
+        { "int", 2, "Boolean", true, false, false, null },
+        { "string", "xyz", "Char", ' ', 'x', false, null },
+        { "string", "", "Char", '?', '?', false, null },
+        { "int", 7, "int", -1, -1, true, null },
+        { "int", 7, "Double", -1, -1, true, null },
+        { "int", 7, "", -1, -1, false, null },
+        { "int", 7, null, -1, -1, false, null },
+        { null, null, "Int", -1, -1, false, null },
+        { "string", "seven", "Int", -1, -1, false, "an integer" },
+        { "string", "not a date", "DateTime", "none", "none", false, null },
+        { "int", 3, "String", "d", "d", false, "text" },
+        { "string", "0.5", "Float", 1f, 1f, false, "a float" },
+        { "string", "1", "Boolean", false, false, false, "an integer" },
+        { "float", 1f, "Char", '?', '?', false, "text" },
+        { "int", 5, "DateTime", "none", "none", false, "text" },
     };
 
     [Theory]
     [MemberData(nameof(Reads))]
-    public void Options_read_by_their_stored_type_name(string? kind, object? stored, string? typeName, object? defaultValue, object? expected, bool logsError)
+    public void Options_read_by_their_stored_type_name(string? kind, object? stored, string? typeName, object? defaultValue, object? expected, bool logsError, string? wrongKind)
     {
         using var host = StartBare();
         using var log = Log.Capture();
@@ -64,6 +69,9 @@ public class OptionsStoreTests
         var errors = log.Messages(LogLevel.Error).ToList();
         if (logsError) Assert.Equal(new[] { $"GetValueOrDefault: typeName {typeName} is not suported." }, errors);
         else Assert.Empty(errors);
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        if (wrongKind != null) Assert.Equal(new[] { $"Options: the entry OptionValue of the option Option is not {wrongKind}; the option reads as its default" }, warnings);
+        else Assert.Empty(warnings);
     }
 
     [Theory]

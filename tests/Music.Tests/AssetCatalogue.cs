@@ -33,16 +33,17 @@ public static class AssetCatalogue
         ("MusicStyle/Tango/", "tango", 4), ("MusicStyle/Vals/", "vals", 4),
     ];
 
-    /// <summary>Song key, recording title, and the start time of every timed note in seconds.</summary>
-    public static readonly (string Key, string Title, double[] Starts)[] Songs = SongsFromThePiano();
+    /// <summary>Song key, recording title, the start time of every timed note and the end time of the last one, in seconds.</summary>
+    public static readonly (string Key, string Title, double[] Starts, double End)[] Songs = SongsFromThePiano();
 
     /// <summary>The piano's own song table, which the recordings must follow.</summary>
-    private static (string, string, double[])[] SongsFromThePiano()
+    private static (string, string, double[], double)[] SongsFromThePiano()
     {
         var data = new music.PianoMusicData();
         return Enum.GetValues<music.PianoTutorialSoundType>().Where(s => s != music.PianoTutorialSoundType.EMPTY)
             .Select(s => (s.ToString(), music.SoundNames.PianoTutorialsDictionary[s],
-                data.Song(s).Timings.Select(t => Math.Round((double)music.PianoMusicData.Split(t).Start, 3)).ToArray()))
+                data.Song(s).Timings.Select(t => Math.Round((double)music.PianoMusicData.Split(t).Start, 3)).ToArray(),
+                Math.Round((double)music.PianoMusicData.Split(data.Song(s).Timings[^1]).End, 3)))
             .ToArray();
     }
 
@@ -52,6 +53,7 @@ public static class AssetCatalogue
         yield return ("Shared/fail", Kind.Jingle);
         yield return ("Notes/Sounds/win", Kind.Jingle);
         yield return ("Piano/Piano_intro", Kind.Voice);
+        yield return ("Piano/Piano_your_turn", Kind.Voice);
         foreach (var n in PianoNotes) yield return ("Piano/Notes/" + n, Kind.Note);
         foreach (var n in NotesDoReMi) yield return ("Notes/Sounds/" + n, Kind.Note);
         foreach (var s in Songs) yield return (s.Title, Kind.Song);
@@ -84,7 +86,7 @@ public static class AssetCatalogue
     {
         Kind.Jingle => (0.5, 3),
         Kind.Note => (1.2, 2.6),
-        Kind.Song => (10, 30),
+        Kind.Song => (8, 30),
         Kind.Voice => (0.6, 12),
         Kind.Instrument => (3, 6),
         Kind.Genre => (8, 15),

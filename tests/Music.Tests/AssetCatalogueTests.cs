@@ -93,6 +93,30 @@ public class AssetCatalogueTests
         Assert.True(late.IsEmpty, "no attack at: " + string.Join(", ", late.OrderBy(x => x, StringComparer.Ordinal)));
     }
 
+    [Fact]
+    public void SongRecordingsHaveDiedAwayByTheirLastNotesTimedEnd()
+    {
+        // The demonstration stops the recording at its last note's end: the music must be over by then, not cut.
+        // The 30 ms before the end lie 40 dB or more below the last note's first 100 ms, and nothing after it is heard.
+        var loud = new ConcurrentBag<string>();
+        Parallel.ForEach(AssetCatalogue.Songs, song =>
+        {
+            var d = Decode(Path.Combine(Resources, "Sounds", song.Title + ".ogg"), keepSamples: true);
+            double Rms(double from, double to)
+            {
+                int a = Math.Clamp((int)(from * d.SampleRate), 0, d.Mono.Length), b = Math.Clamp((int)(to * d.SampleRate), a, d.Mono.Length);
+                double e = 0;
+                for (int i = a; i < b; i++) e += d.Mono[i] * d.Mono[i];
+                return 20 * Math.Log10(Math.Max(Math.Sqrt(e / Math.Max(1, b - a)), 1e-9));
+            }
+            double strike = Rms(song.Starts[^1], song.Starts[^1] + 0.1), ending = Rms(song.End - 0.03, song.End);
+            if (ending > strike - 40) loud.Add($"{song.Key}: {ending:F1} dB at its end against {strike:F1} dB at its last strike");
+            var after = d.Mono.Skip((int)(song.End * d.SampleRate)).Select(Math.Abs).DefaultIfEmpty(0f).Max();
+            if (after > 0.001) loud.Add($"{song.Key}: still heard after its end, peak {20 * Math.Log10(after):F1} dBFS");
+        });
+        Assert.True(loud.IsEmpty, string.Join("\n", loud.OrderBy(x => x, StringComparer.Ordinal)));
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(5)]

@@ -52,7 +52,8 @@ public class MainMenuTests
     public void A_tap_moves_nothing_and_corrects_nothing()
     {
         using var menu = MainMenuRig.Start();
-        menu.Drag(-15);
+        // Beside the centred picture, whose tap opens its activity.
+        menu.Drag(-15, x: 1330, y: 480);
         Assert.False(menu.Strip.IsMoving);
         menu.Host.Step(10);
         Assert.Equal((0f, "piano"), (menu.ContentX, menu.Centred));
@@ -76,6 +77,22 @@ public class MainMenuTests
         menu.Tap(Controls + "Right Arrow");
         menu.RunMotion();
         Assert.Equal(("notes", -220f), (menu.Centred, menu.ContentX));
+    }
+
+    [Fact]
+    public void The_first_arrow_click_counts_when_the_mouse_rests_on_the_window_and_presses_and_releases_in_one_frame()
+    {
+        // A touchpad's tap-to-click: the mouse hovers, then its press and release arrive together.
+        using var menu = MainMenuRig.Start();
+        var arrow = menu.Find(Controls + "Left Arrow").Transform.Position;
+        var at = new System.Numerics.Vector2(arrow.X + ScreenState.ReferenceWidth / 2f, ScreenState.ReferenceHeight / 2f - arrow.Y);
+        menu.Host.PointerMove(InputSystem.MousePointerId, at.X, at.Y);
+        menu.Host.Step(3);
+        menu.Host.PointerDown(InputSystem.MousePointerId, at.X, at.Y);
+        menu.Host.PointerUp(InputSystem.MousePointerId, at.X, at.Y);
+        menu.Host.Step();
+        menu.RunMotion();
+        Assert.Equal("notes", menu.Centred);
     }
 
     [Fact]
@@ -145,6 +162,69 @@ public class MainMenuTests
         menu.Host.PressKey(Key.Escape);
         menu.Settle();
         Assert.Equal((PageCatalogue.MainMenu.SceneName, "piano", 0f), (menu.Shown, menu.Centred, menu.ContentX));
+    }
+
+    [Fact]
+    public void A_tap_on_the_centred_picture_opens_it_as_Play_does_and_a_swipe_over_it_only_turns_the_strip()
+    {
+        var journal = new List<PageCall>();
+        using var menu = MainMenuRig.Start(setUp: e => e.Scenes.Register(PageCatalogue.Notes.SceneName,
+            _ => new SceneObject("Stand-in").AddComponent(new TestPage { PageBaseLink = PageCatalogue.Notes.Link, Journal = journal })));
+        var picture = menu.Find(Controls + "Centred Picture").Transform.Position;
+        var at = new System.Numerics.Vector2(picture.X + ScreenState.ReferenceWidth / 2f, ScreenState.ReferenceHeight / 2f - picture.Y);
+
+        // A swipe that starts and ends on the picture turns the strip and opens nothing.
+        menu.Drag(-260, x: at.X + 130, y: at.Y);
+        menu.RunMotion();
+        menu.Host.Step(5);
+        Assert.Equal((PageCatalogue.MainMenu.SceneName, "notes"), (menu.Shown, menu.Centred));
+
+        menu.Tap(Controls + "Centred Picture");
+        menu.Settle();
+        Assert.Equal(new[] { "to()" }, journal.Select(c => c.What).Where(w => w.StartsWith("to(")));
+        menu.Host.PressKey(Key.Escape);
+        menu.Settle();
+        Assert.Equal((PageCatalogue.MainMenu.SceneName, "notes"), (menu.Shown, menu.Centred));
+    }
+
+    [Fact]
+    public void The_arrows_stand_clear_of_the_neighbours_pictures()
+    {
+        using var menu = MainMenuRig.Start();
+        menu.Swipe(-130);
+        Assert.Equal("notes", menu.Centred);
+        // Each picture's box in reference pixels (x right from the left edge): its world box under the camera's zoom.
+        (float Left, float Right) Box(MenuStripItemBase item)
+        {
+            var picture = item.SceneObject.FindChild("Picture")!;
+            var width = picture.GetComponent<SpriteRenderer>()!.Size.X * picture.Transform.LocalScale.X * item.Transform.LocalScale.X;
+            var half = width * MainMenuScene.Zoom / 2f;
+            var centre = item.Transform.Position.X * MainMenuScene.Zoom + ScreenState.ReferenceWidth / 2f;
+            return (centre - half, centre + half);
+        }
+        (float Left, float Right) Arrow(string name)
+        {
+            var rect = menu.Find(Controls + name).RectTransform!.WorldRect;
+            return (rect.XMin + ScreenState.ReferenceWidth / 2f, rect.XMax + ScreenState.ReferenceWidth / 2f);
+        }
+        var left = Box(menu.Strip.MenuStripItems[0]);
+        var right = Box(menu.Strip.MenuStripItems[2]);
+        Assert.True(Arrow("Left Arrow").Right <= left.Left, $"left arrow {Arrow("Left Arrow")} over the picture {left}");
+        Assert.True(Arrow("Right Arrow").Left >= right.Right, $"right arrow {Arrow("Right Arrow")} over the picture {right}");
+        Assert.True(Arrow("Left Arrow").Left >= 0 && Arrow("Right Arrow").Right <= ScreenState.ReferenceWidth);
+        Assert.True(MainMenuScene.Layout.LeftArrow.Width >= 120 && MainMenuScene.Layout.RightArrow.Width >= 120);
+    }
+
+    [Fact]
+    public void At_either_end_the_arrow_that_would_go_past_it_is_drawn_faint()
+    {
+        using var menu = MainMenuRig.Start();
+        float Alpha(string arrow) => menu.Find(Controls + arrow).GetComponent<Image>()!.Color.A;
+        Assert.Equal((1f, MainMenuPage.SpentArrowAlpha), (Alpha("Left Arrow"), Alpha("Right Arrow")));
+        menu.Turn(Controls + "Left Arrow");
+        Assert.Equal((1f, 1f), (Alpha("Left Arrow"), Alpha("Right Arrow")));
+        while (menu.Strip.PackCurrent < menu.Strip.PackAvailable) menu.Turn(Controls + "Left Arrow");
+        Assert.Equal((MainMenuPage.SpentArrowAlpha, 1f), (Alpha("Left Arrow"), Alpha("Right Arrow")));
     }
 
     [Fact]

@@ -99,6 +99,15 @@ public class PianoKeyboardTests
         rig.Host.PointerUp(0);
         rig.Host.Step();
         Assert.True(trigger.RaycastTarget);
+
+        // A press and release within one frame leaves it catching hits, for the mouse and for a finger.
+        foreach (var pointer in new[] { InputSystem.MousePointerId, 0 })
+        {
+            rig.Host.PointerDown(pointer, at.X, at.Y);
+            rig.Host.PointerUp(pointer, at.X, at.Y);
+            rig.Host.Step();
+            Assert.True(trigger.RaycastTarget, $"pointer {pointer}");
+        }
     }
 
     [Fact]

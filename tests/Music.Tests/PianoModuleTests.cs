@@ -52,11 +52,20 @@ public class PianoModuleTests
 
         // The blocker stays for the whole demonstration; then the host's repeat button wakes.
         var started = rig.Now;
-        Assert.True(rig.Host.RunUntil(() => !page.UIBlockObject.ActiveSelf, 30));
+        // The voice says it is the child's turn once the blocker has gone, not while the keys still ignore presses.
+        var saidWhileBlocked = false;
+        Assert.True(rig.Host.RunUntil(() =>
+        {
+            saidWhileBlocked |= page.UIBlockObject.ActiveSelf && rig.Playing(PianoManager.YourTurnSound);
+            return !page.UIBlockObject.ActiveSelf;
+        }, 30));
+        Assert.False(saidWhileBlocked);
         var length = rig.Manager.TutorialMusic.Single(c => c.Name == SoundNames.PianoTutorialsDictionary[PianoTutorialSoundType.farm]).Length;
         Assert.InRange(rig.Now - started, length - 0.05, length + 0.05);
         Assert.Contains(journal, j => j.What == "repeat True");
         Assert.Equal("sol:green", Assert.Single(rig.Lit));
+        rig.Host.Step();
+        Assert.True(rig.Playing(PianoManager.YourTurnSound));
 
         foreach (var note in new PianoMusicData().Music6) rig.TapKey(Enum.Parse<PianoNotes>(note));
         var lastPress = rig.Now;
@@ -64,5 +73,9 @@ public class PianoModuleTests
         rig.Host.RunFor(2.2);
         var finish = journal.Single(j => j.What == "finish").Time;
         Assert.InRange(finish - lastPress, 1.9, 2.05);
+        // The host finishes the task its own way: no jingle and no stars of the game's.
+        Assert.False(rig.Playing(SoundNames.WinSound));
+        Assert.Null(rig.Manager.CurrentCelebration);
+        Assert.False(rig.Manager.CelebrateSongs);
     }
 }

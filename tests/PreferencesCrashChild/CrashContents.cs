@@ -10,9 +10,19 @@ public static class CrashContents
 {
     private const int Stickers = 1500;
 
+    /// <summary>Stickers on each generation's board.</summary>
+    public const int BoardStickers = 300;
+
+    /// <summary>The sticker board as the game stores it (the rewards option: its value and its type name).</summary>
+    public static string Board(int generation) =>
+        "{\"Items\":[" + string.Join(",", Enumerable.Range(0, BoardStickers + generation)
+            .Select(i => $"{{\"Sticker\":\"sticker-{generation}-{i}\",\"X\":{i * 7 % 1920},\"Y\":{i * 13 % 1080}}}")) + "]}";
+
     public static IEnumerable<(string Key, object Value)> Entries(int generation)
     {
         yield return ("generation", generation);
+        yield return ("RewardsDataValue", Board(generation));
+        yield return ("RewardsDataType", "String");
         yield return ($"only-in-{generation}", "é\n\"");
         for (var i = 0; i < Stickers; i++)
         {

@@ -224,7 +224,7 @@ public sealed class AudioMixer
                 case MixerCommandKind.SetClip:
                     v.TailLeft = 0;
                     v.State = VoiceState.Stopped;
-                    if (v.Stream != null) v.Stream.Released = true;
+                    LetGo(v.Stream);
                     v.Stream = c.Stream;
                     v.Pcm = c.Clip?.Pcm;
                     v.Channels = c.Clip?.MixChannels ?? 0;
@@ -286,7 +286,7 @@ public sealed class AudioMixer
                     v.State = VoiceState.Stopped;
                     v.TailLeft = 0;
                     RemoveActive(v);
-                    if (v.Stream != null) v.Stream.Released = true;
+                    LetGo(v.Stream);
                     v.Stream = null;
                     v.Pcm = null;
                     v.Frames = 0;
@@ -295,6 +295,17 @@ public sealed class AudioMixer
             v.AppliedSerial = c.Serial;
             if (v.ActiveIndex < 0) v.Publish();
         }
+    }
+
+    /// <summary>
+    /// The mixer is done with a voice's stream. Offline it is also the stream's only producer, so the stream is freed
+    /// at once; otherwise the feeder thread frees it when it next sees it released.
+    /// </summary>
+    private void LetGo(StreamCursor? stream)
+    {
+        if (stream == null) return;
+        stream.Released = true;
+        if (Offline) stream.DisposeReader();
     }
 
     /// <summary>Starts a short fade of what the voice is sounding now (decoded clips only).</summary>

@@ -43,7 +43,7 @@ internal sealed class StreamCursor
         _reader = clip.OpenStream();
         _channels = _reader.Channels;
         _clipFrames = _reader.TotalFrames;
-        _ring = new float[RingFrames * _channels];
+        _ring = RingBufferPool.Rent(RingFrames * _channels);
         // Prime from the start so the first play begins without waiting for the decoder.
         RequestSeek(0);
     }
@@ -150,6 +150,17 @@ internal sealed class StreamCursor
         return worked;
     }
 
-    /// <summary>Producer side: frees the decoder once the owner has let go.</summary>
-    public void DisposeReader() => _reader.Dispose();
+    /// <summary>
+    /// Frees the decoder and gives the ring back once neither side uses the cursor any more: the owner has let go and
+    /// the producer is done (the feeder thread after it saw <see cref="Released"/>, or the mixer itself when it decodes
+    /// inline). A second call does nothing.
+    /// </summary>
+    public void DisposeReader()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        _reader.Dispose();
+        RingBufferPool.Return(_ring);
+    }
+
+    private int _disposed;
 }

@@ -19,7 +19,15 @@ public sealed class GameEngine
         IsHeadless = options.Headless;
         DataPath = options.DataPath ?? throw new ArgumentException("an engine needs a data folder", nameof(options));
         StreamingAssetsPath = options.StreamingAssetsPath;
-        Directory.CreateDirectory(DataPath);
+        try
+        {
+            Directory.CreateDirectory(DataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game runs on without its data folder: saves fail and say so, nothing else needs it.
+            Log.Error($"Data folder {DataPath} cannot be created ({e.Message}); preferences and the log are not kept");
+        }
         if (options.LogToFile) Log.OpenFile(Path.Combine(DataPath, LogFileName));
         Random = options.Seed is { } seed ? new System.Random(seed) : new System.Random();
         Platform = options.Platform ?? (options.Headless ? new HeadlessPlatformServices() : new DesktopPlatformServices());

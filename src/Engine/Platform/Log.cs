@@ -34,7 +34,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<Action<LogEntry>> Sinks = new();
-    private static StreamWriter? _file;
+    private static LogFile? _file;
 
     /// <summary>Echo to the console (stderr for warnings and errors). Off in tests.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -69,23 +69,16 @@ public static class Log
                 else Console.Error.WriteLine(entry.ConsoleLine);
 #pragma warning restore RS0030
             }
-            if (_file != null)
-            {
-                try
-                {
-                    _file.WriteLine(entry.FileLine);
-                }
-                catch (IOException)
-                {
-                    // A full disk must not take the game down with it.
-                }
-            }
+            _file?.WriteLine(entry.FileLine);
             sinks = Sinks.ToArray();
         }
         foreach (var sink in sinks) sink(entry);
     }
 
-    /// <summary>Starts (or moves) the log file. Appends; the file is flushed line by line.</summary>
+    /// <summary>
+    /// Starts (or moves) the log file. Every line is appended at the file's end as one write, so instances sharing
+    /// a data folder add to one log instead of writing over each other's lines; nothing is held back in a buffer.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
@@ -95,9 +88,9 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _file = LogFile.Open(path);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
 #pragma warning disable RS0030 // there is no log file to write this to
                 Console.Error.WriteLine($"[Warning] cannot open log file {path}: {e.Message}");
@@ -106,6 +99,7 @@ public static class Log
         }
     }
 
+    /// <summary>Closes the log file; a line that could not be written (a full disk) is dropped, never retried here.</summary>
     public static void CloseFile()
     {
         lock (Gate)

@@ -34,8 +34,7 @@ internal static class BuiltInScriptCommands
         Add("frames", "frames N", "run N frames", a =>
         {
             ScriptArgs.Count(a, 1, 1, "frames N");
-            var n = ScriptArgs.Int(a[0], "N");
-            if (n < 0) throw new ScriptParseException("N must not be negative");
+            var n = ScriptArgs.Frames(a[0], "N");
             return c => c.Host.Step(n);
         });
         AddPointerAt("down", "press pointer ID at reference pixel X Y (top-left origin, y down)", (host, id, x, y) => host.PointerDown(id, x, y));
@@ -63,7 +62,7 @@ internal static class BuiltInScriptCommands
             {
                 "on" => true,
                 "off" => false,
-                _ => throw new ScriptParseException($"focus takes on or off, got '{a[0]}'"),
+                _ => throw new ScriptParseException($"focus takes on or off, got '{ScriptArgs.Excerpt(a[0])}'"),
             };
             return c =>
             {
@@ -76,7 +75,7 @@ internal static class BuiltInScriptCommands
             ScriptArgs.Count(a, 0, 0, "dump");
             return c => c.Output.WriteLine(SceneDump.ToJson(c.Engine));
         });
-        Add("log", "log", "print the log lines written since the last log command", a =>
+        Add("log", "log", "print the log lines written since the last log command (the first time: since start-up)", a =>
         {
             ScriptArgs.Count(a, 0, 0, "log");
             return c =>
@@ -106,6 +105,6 @@ internal static class BuiltInScriptCommands
         if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && !int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
             return key;
         if (name.Equals("Back", StringComparison.OrdinalIgnoreCase)) return Key.Escape;
-        throw new ScriptParseException($"unknown key '{name}'");
+        throw new ScriptParseException($"unknown key '{ScriptArgs.Excerpt(name)}'");
     }
 }

@@ -13,23 +13,44 @@ public static class ScriptArgs
     public static float Float(string text, string what)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-            throw new ScriptParseException($"{what} must be a number, got '{text}'");
+            throw new ScriptParseException($"{what} must be a number, got '{Excerpt(text)}'");
         return v;
     }
 
+    /// <summary>The longest stretch of virtual time one line may run: a day. Anything longer is a typo, not a test.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
+
+    /// <summary>The most frames one line may run: a day at 60 frames a second.</summary>
+    public const int MaxFrames = (int)MaxSeconds * 60;
+
+    /// <summary>Seconds of virtual time, from 0 to <see cref="MaxSeconds"/>.</summary>
     public static double NonNegativeSeconds(string text, string what)
     {
         // Read as a double: a float's rounding ("0.1" is 0.1000000015) would run a frame past a whole number of frames.
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
-            throw new ScriptParseException($"{what} must be a number, got '{text}'");
-        if (v < 0) throw new ScriptParseException($"{what} must not be negative, got '{text}'");
+            throw new ScriptParseException($"{what} must be a number, got '{Excerpt(text)}'");
+        if (v < 0) throw new ScriptParseException($"{what} must not be negative, got '{Excerpt(text)}'");
+        if (v > MaxSeconds) throw new ScriptParseException($"{what} must be at most {MaxSeconds:0} (a day), got '{Excerpt(text)}'");
         return v;
     }
+
+    /// <summary>A frame count, from 0 to <see cref="MaxFrames"/>.</summary>
+    public static int Frames(string text, string what)
+    {
+        var n = Int(text, what);
+        if (n < 0) throw new ScriptParseException($"{what} must not be negative");
+        if (n > MaxFrames) throw new ScriptParseException($"{what} must be at most {MaxFrames} (a day of frames), got {n}");
+        return n;
+    }
+
+    /// <summary>Text to quote in a message: cut to its start when long, so a huge line is not echoed whole.</summary>
+    public static string Excerpt(string text, int max = 80) =>
+        text.Length <= max ? text : string.Concat(text.AsSpan(0, max), $"… ({text.Length} characters)");
 
     public static int Int(string text, string what)
     {
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
-            throw new ScriptParseException($"{what} must be a whole number, got '{text}'");
+            throw new ScriptParseException($"{what} must be a whole number, got '{Excerpt(text)}'");
         return v;
     }
 

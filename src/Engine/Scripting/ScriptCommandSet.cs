@@ -72,7 +72,7 @@ public sealed class ScriptCommandSet
     {
         var known = string.Join(", ", Expectations.Select(k => k.Name));
         if (args.Length == 0) throw new ScriptParseException("expect needs what to expect: " + known);
-        if (!_expectations.TryGetValue(args[0], out var kind)) throw new ScriptParseException($"unknown expectation '{args[0]}'; known: {known}");
+        if (!_expectations.TryGetValue(args[0], out var kind)) throw new ScriptParseException($"unknown expectation '{ScriptArgs.Excerpt(args[0])}'; known: {known}");
         return kind.Parse(args[1..]);
     }
 

@@ -31,7 +31,7 @@ public static class ScriptRunner
             }
             if (words.Length == 0) continue;
             if (!commands.TryGet(words[0], out var command))
-                throw new ScriptLineException(number, raw, $"unknown command '{words[0]}'");
+                throw new ScriptLineException(number, raw, $"unknown command '{ScriptArgs.Excerpt(words[0])}'");
             try
             {
                 parsed.Add(new ParsedLine(number, raw.Trim(), command.Parse(words[1..])));
@@ -44,8 +44,34 @@ public static class ScriptRunner
         return parsed;
     }
 
+    /// <summary>
+    /// Splits a script's text into lines at line feeds ("\n", with a "\r" before it dropped), as editors number them;
+    /// a carriage return anywhere else is part of its line (blank space between words).
+    /// </summary>
+    public static List<string> SplitLines(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var lines = new List<string>();
+        var start = 0;
+        while (start < text.Length)
+        {
+            var end = text.IndexOf('\n', start);
+            var next = end < 0 ? text.Length : end + 1;
+            if (end < 0) end = text.Length;
+            var length = end - start;
+            if (length > 0 && text[end - 1] == '\r' && end < text.Length) length--;
+            lines.Add(text.Substring(start, length));
+            start = next;
+        }
+        return lines;
+    }
+
     /// <summary>Runs the script; writes results to <paramref name="output"/> and problems to <paramref name="error"/>.</summary>
-    public static int Run(GameHost host, IEnumerable<string> lines, TextWriter output, TextWriter error)
+    /// <param name="log">
+    /// A log capture opened before the host started, so the script's <c>log</c> command shows the start-up lines too;
+    /// without one the log is captured from here on. The caller disposes it.
+    /// </param>
+    public static int Run(GameHost host, IEnumerable<string> lines, TextWriter output, TextWriter error, LogCapture? log = null)
     {
         List<ParsedLine> script;
         try
@@ -57,9 +83,9 @@ public static class ScriptRunner
             error.WriteLine(e.Message);
             return ExitBadScript;
         }
-        using var log = Log.Capture();
-        log.CaptureAllThreads = true;
-        var context = new ScriptContext(host, output, log);
+        using var ownLog = log == null ? Log.Capture() : null;
+        if (ownLog != null) ownLog.CaptureAllThreads = true;
+        var context = new ScriptContext(host, output, log ?? ownLog!);
         foreach (var line in script)
         {
             try
@@ -69,12 +95,12 @@ public static class ScriptRunner
             }
             catch (ScriptExpectationException e)
             {
-                error.WriteLine($"line {line.Number}: {line.Text}: {e.Message}");
+                error.WriteLine(ScriptLineException.Describe(line.Number, line.Text, e.Message));
                 return ExitExpectationFailed;
             }
             catch (ScriptParseException e)
             {
-                error.WriteLine($"line {line.Number}: {line.Text}: {e.Message}");
+                error.WriteLine(ScriptLineException.Describe(line.Number, line.Text, e.Message));
                 return ExitBadScript;
             }
             output.Flush();
@@ -85,7 +111,11 @@ public static class ScriptRunner
 }
 
 public sealed class ScriptLineException(int line, string text, string problem)
-    : Exception($"line {line}: {text.Trim()}: {problem}")
+    : Exception(Describe(line, text, problem))
 {
     public int Line { get; } = line;
+
+    /// <summary>"line N: the line: the problem", the line and the problem cut short when they are huge.</summary>
+    public static string Describe(int line, string text, string problem) =>
+        $"line {line}: {ScriptArgs.Excerpt(text.Trim(), 200)}: {ScriptArgs.Excerpt(problem, 1000)}";
 }

@@ -36,12 +36,19 @@ namespace Doremi.Engine;
 ///
 /// A file that cannot be read or is not a version-1 preferences object is moved aside as
 /// "name.corrupt-yyyyMMdd-HHmmss" (local time; "-2", "-3"… when that name is taken), logged as an
-/// error, and the store starts empty. Saving never throws: a failure is logged and the entries stay in memory.
+/// error, and the store starts empty. Only a regular file of at most <see cref="MaxFileBytes"/> is read:
+/// a named pipe, a device or a larger file counts as unreadable. One entry that does not read (a type
+/// this version does not know, a number out of range) costs only that entry: the others are kept, a
+/// warning names it, and the original file is copied aside under the same kind of name before the next
+/// save drops it. Saving never throws: a failure is logged and the entries stay in memory.
 ///
 /// Main thread only; saves are synchronous.
 /// </remarks>
 public sealed class PreferenceStore
 {
+    /// <summary>The largest preferences file read: far above any real one (a full sticker board is a few kilobytes).</summary>
+    public const long MaxFileBytes = 16 << 20;
+
     private const int FormatVersion = 1;
     private const string TempSuffix = ".tmp";
     private const string IntType = "int";
@@ -189,7 +196,7 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = RegularFile.ReadAll(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -200,16 +207,26 @@ public sealed class PreferenceStore
             MoveAside($"cannot be read ({e.Message})");
             return;
         }
-        var problem = Parse(bytes);
+        var dropped = new List<string>();
+        var problem = Parse(bytes, dropped);
         if (problem != null)
         {
             _entries.Clear();
             MoveAside(problem);
+            return;
         }
+        if (dropped.Count == 0) return;
+        var copy = CopyAside(bytes);
+        var kept = copy == null ? "the original could not be copied aside" : $"the original file is copied to {copy}";
+        foreach (var entry in dropped)
+            Log.Warning($"Preferences: {FilePath} has an unreadable entry {entry}; dropped it and kept the other entries ({kept})");
     }
 
-    /// <summary>Fills the entries from the file's bytes; returns what is wrong with them, or null.</summary>
-    private string? Parse(byte[] bytes)
+    /// <summary>
+    /// Fills the entries from the file's bytes; returns what is wrong with the file as a whole, or null. Entries
+    /// that do not read are left out and described in <paramref name="dropped"/>.
+    /// </summary>
+    private string? Parse(byte[] bytes, List<string> dropped)
     {
         ReadOnlyMemory<byte> json = bytes;
         // A byte-order mark left by a text editor is harmless; the JSON reader does not skip it.
@@ -236,37 +253,60 @@ public sealed class PreferenceStore
             {
                 return "has no \"entries\" object";
             }
-            try
+            var position = 0;
+            foreach (var entry in entries.EnumerateObject())
             {
-                foreach (var entry in entries.EnumerateObject())
+                position++;
+                string name;
+                try
                 {
-                    var value = ReadEntry(entry.Value);
-                    if (value == null) return $"has an unreadable entry \"{entry.Name}\"";
-                    _entries[entry.Name] = value;
+                    name = entry.Name;
                 }
-            }
-            catch (InvalidOperationException e)
-            {
-                // The reader checks UTF-8 only when a key or text is turned into a string.
-                return $"holds text that is not valid UTF-8 ({e.Message})";
+                catch (InvalidOperationException)
+                {
+                    // The reader checks UTF-8 only when a key or text is turned into a string.
+                    dropped.Add($"number {position} (its name is not valid UTF-8)");
+                    continue;
+                }
+                object? value;
+                string why;
+                try
+                {
+                    value = ReadEntry(entry.Value, out why);
+                }
+                catch (InvalidOperationException)
+                {
+                    value = null;
+                    why = "its text is not valid UTF-8";
+                }
+                if (value == null) dropped.Add($"\"{Excerpt(name)}\" ({why})");
+                else _entries[name] = value;
             }
         }
         return null;
     }
 
-    private static object? ReadEntry(JsonElement entry)
+    private static string Excerpt(string text) => text.Length <= 100 ? text : text[..100] + "…";
+
+    private static object? ReadEntry(JsonElement entry, out string why)
     {
         if (entry.ValueKind != JsonValueKind.Object
             || !entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
             || !entry.TryGetProperty("value", out var value))
         {
+            why = "it is not an object with a type and a value";
             return null;
         }
-        switch (type.GetString())
+        var typeName = type.GetString();
+        why = typeName is IntType or FloatType or StringType
+            ? $"its value is not a valid {typeName}"
+            : $"its type \"{Excerpt(typeName ?? "")}\" is not one this version knows";
+        switch (typeName)
         {
             case IntType when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number):
                 return number;
-            case FloatType when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number):
+            // Infinities are written as text; a number beyond a float's range is not one this store wrote.
+            case FloatType when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number):
                 return number;
             case FloatType when value.ValueKind == JsonValueKind.String
                 && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var special)
@@ -279,13 +319,46 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Keeps the file as it was read beside it, before a save drops the entries that did not read.</summary>
+    private string? CopyAside(byte[] bytes)
+    {
+        for (var n = 1; n < 1000; n++)
+        {
+            var target = AsideName(n);
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                // CreateNew: never through a link or over a file someone else made meanwhile.
+                using var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Taken between the check and the creation: next number.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Preferences: could not copy {FilePath} aside to {target} ({e.Message})");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private string AsideName(int n)
+    {
+        var stem = $"{FilePath}.corrupt-{_clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        return n == 1 ? stem : $"{stem}-{n}";
+    }
+
     /// <summary>Moves the unusable file out of the way so nothing in it is lost and the store can start over.</summary>
     private void MoveAside(string problem)
     {
-        var stem = $"{FilePath}.corrupt-{_clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         for (var n = 1; ; n++)
         {
-            var target = n == 1 ? stem : $"{stem}-{n}";
+            var target = AsideName(n);
             if (File.Exists(target) || Directory.Exists(target)) continue;
             try
             {

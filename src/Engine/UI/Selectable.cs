@@ -1,9 +1,13 @@
+using System.Numerics;
+
 namespace Doremi.Engine;
 
 /// <summary>
 /// The base of the controls: interactable or not (also through canvas groups above it), and a look for normal,
-/// pressed and disabled, by tint or by sprite swap on its target graphic. It looks pressed while a pointer that pressed
-/// it is still over it; each pointer counts on its own.
+/// highlighted (the mouse over it), pressed and disabled, by tint or by sprite swap on its target graphic. It looks
+/// pressed while a pointer that pressed it is still over it; each pointer counts on its own. Highlighted and pressed
+/// it also stands a little larger (<see cref="HoverLift"/>, <see cref="PressLift"/>), so a control answers a mouse
+/// as it answers a finger.
 /// </summary>
 public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler
 {
@@ -19,7 +23,22 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         Normal,
         Pressed,
         Disabled,
+        Highlighted,
     }
+
+    /// <summary>The scale the control stands at while the mouse is over it (1: no lift; buttons lift, see <see cref="Button"/>).</summary>
+    public float HoverLift { get; set; } = 1f;
+
+    /// <summary>
+    /// The scale while it is pressed. Not smaller than the hover's: a control that shrank under the pointer pressing
+    /// near its edge would slip out from under it and lose the click.
+    /// </summary>
+    public float PressLift { get; set; } = 1f;
+
+    // The scale the control had before it was lifted, and the lifted scale set; a scale changed by anything else in
+    // the meantime is left as that other set it.
+    private Vector3 _restScale = Vector3.One;
+    private Vector3? _liftedTo;
 
     public bool Interactable
     {
@@ -97,7 +116,14 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         return true;
     }
 
-    public SelectionState CurrentState => !IsInteractable() ? SelectionState.Disabled : IsPressed ? SelectionState.Pressed : SelectionState.Normal;
+    /// <summary>True while the mouse is over it (fingers do not hover).</summary>
+    public bool IsHovered => _inside.Contains(InputSystem.MousePointerId);
+
+    public SelectionState CurrentState =>
+        !IsInteractable() ? SelectionState.Disabled
+        : IsPressed ? SelectionState.Pressed
+        : IsHovered ? SelectionState.Highlighted
+        : SelectionState.Normal;
 
     public virtual void OnPointerEnter(PointerEventData data)
     {
@@ -173,6 +199,12 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         var state = CurrentState;
         if (state == _shown) return;
         _shown = state;
+        Lift(state switch
+        {
+            SelectionState.Pressed => PressLift,
+            SelectionState.Highlighted => HoverLift,
+            _ => 1f,
+        });
         var target = TargetGraphic;
         if (target == null) return;
         switch (Transition)
@@ -194,6 +226,17 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
                 };
                 break;
         }
+    }
+
+    private void Lift(float lift)
+    {
+        var t = Transform;
+        if (_liftedTo is { } applied && t.LocalScale == applied) t.LocalScale = _restScale;
+        _liftedTo = null;
+        if (lift == 1f) return;
+        _restScale = t.LocalScale;
+        t.LocalScale = new Vector3(_restScale.X * lift, _restScale.Y * lift, _restScale.Z);
+        _liftedTo = t.LocalScale;
     }
 
     public override string DescribeState() => (IsInteractable() ? "interactable" : "not interactable") + (IsPressed ? ", pressed" : "");

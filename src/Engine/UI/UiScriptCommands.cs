@@ -48,7 +48,7 @@ internal static class UiScriptCommands
             {
                 "yes" => true,
                 "no" => false,
-                _ => throw new ScriptParseException($"expect interactable takes yes or no, got '{a[1]}'"),
+                _ => throw new ScriptParseException($"expect interactable takes yes or no, got '{ScriptArgs.Excerpt(a[1])}'"),
             };
             return c =>
             {
@@ -122,6 +122,8 @@ internal static class UiScriptCommands
     {
         ScriptArgs.Count(a, 1, 1, "screenshot FILE");
         var file = a[0];
+        if (file.Length == 0) throw new ScriptParseException("screenshot needs a file name, got an empty one");
+        if (file.Contains('\0')) throw new ScriptParseException("a file name cannot hold a NUL character");
         return c =>
         {
             var capture = c.Engine.Services.TryGet<IFrameCapture>()
@@ -132,7 +134,7 @@ internal static class UiScriptCommands
             {
                 capture.SavePng(ui.DrawList, Path.GetFullPath(file));
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 throw new ScriptExpectationException($"screenshot {file} failed: {e.Message}");
             }

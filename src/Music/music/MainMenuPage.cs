@@ -16,6 +16,9 @@ public class MainMenuPage : PageBase
     public UIButtonSimpleBase? LearnButton;
     public UIButtonLockable? MoreGamesButton;
 
+    /// <summary>Over the centred picture: a tap on it opens the activity as Play does.</summary>
+    public UIButtonSimpleBase? CentredPicture;
+
     private MenuStripItem? _currentMenuStripItem;
 
     /// <summary>The 1-based item to centre when the menu is shown again; 1 at start, for this run of the game.</summary>
@@ -45,6 +48,7 @@ public class MainMenuPage : PageBase
         if (MenuStrip) MenuStrip!.OnTargetItemChanged += OnTargetItemChanged;
         if (PlayButton) PlayButton!.Click += (_, _) => OnPlayButtonClick();
         if (LearnButton) LearnButton!.Click += (_, _) => OnLearnButtonClick();
+        if (CentredPicture) CentredPicture!.Click += (_, _) => OnCentredPictureClick();
         if (MoreGamesButton)
         {
             if (EntryPointBase.Current is { ShowExternalLinks: true })
@@ -76,11 +80,36 @@ public class MainMenuPage : PageBase
         LearnButton?.SceneObject.SetActive(_currentMenuStripItem is { HasLearnMode: true });
         PlayButton?.SceneObject.SetActive(true);
         if (DownButtonsUIGrid) DownButtonsUIGrid!.ResetPosition(DownButtonsUIGrid.GetChildList());
+        ShowWhichArrowsTurn();
+    }
+
+    /// <summary>How faint an arrow is drawn that cannot turn the strip any further (at either end).</summary>
+    public const float SpentArrowAlpha = 0.35f;
+
+    /// <summary>At the strip's ends the arrow that would go past it is drawn faint: it does nothing there.</summary>
+    private void ShowWhichArrowsTurn()
+    {
+        if (!MenuStrip) return;
+        // The left arrow brings on the next item, the right one the previous.
+        Fade(MenuStrip!.ScrollLeftButton, MenuStrip.PackCurrent >= MenuStrip.PackAvailable);
+        Fade(MenuStrip.ScrollRightButton, MenuStrip.PackCurrent <= 1);
+    }
+
+    private static void Fade(UIButtonSimpleBase? arrow, bool spent)
+    {
+        if (arrow?.GetComponent<Image>() is { } image) image.Color = image.Color.WithAlpha(spent ? SpentArrowAlpha : 1f);
     }
 
     private void OnPlayButtonClick() => Open(string.Empty);
 
     private void OnLearnButtonClick() => Open(Application.LearnModeArg);
+
+    /// <summary>A tap on the picture, not the end of a swipe over it, and only while the strip stands still.</summary>
+    private void OnCentredPictureClick()
+    {
+        if (!MenuStrip || !MenuStrip!.Interactible || MenuStrip.Moved || MenuStrip.IsMoving) return;
+        OnPlayButtonClick();
+    }
 
     private void Open(string arg)
     {

@@ -57,7 +57,8 @@ public class MenuStrip : Behaviour
     private bool _canTurn = true;
     private float _newX;
     private Vector3 _prevPos;
-    private Vector3 _startPos;
+    // No press recorded yet: a mouse that only hovers over the window must not count as dragged.
+    private Vector3 _startPos = NoPress;
     private Vector3 _startPosPacks;
 
     /// <summary>A move to the neighbouring item or a glide is running.</summary>

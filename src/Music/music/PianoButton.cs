@@ -17,6 +17,15 @@ public class PianoButton : Behaviour
     /// <summary>Lit as the key being played in a demonstration.</summary>
     public Sprite? ActiveYellowSprite;
 
+    /// <summary>A light laid over the key while it is held down (by a finger, the mouse or a computer key), clear on black keys too.</summary>
+    public Image? PressedGlow;
+
+    /// <summary>The key's computer key is held down.</summary>
+    public bool HeldByKeyboard;
+
+    /// <summary>The key shows its pressed look.</summary>
+    public bool LooksPressed => PressedGlow is { Enabled: true };
+
     /// <summary>As on an editor reset: the object's own event trigger.</summary>
     public void Reset() => PointerTrigger = GetComponent<EventTrigger>();
 
@@ -31,6 +40,13 @@ public class PianoButton : Behaviour
         Image == null || Image.Sprite == null || Image.Sprite == NormalSprite ? "none"
         : Image.Sprite == ActiveGreenSprite ? "green"
         : Image.Sprite == ActiveYellowSprite ? "yellow" : "none";
+
+    protected override void OnLateUpdate()
+    {
+        if (PressedGlow == null) return;
+        var held = HeldByKeyboard || Button is { IsPressed: true };
+        if (PressedGlow.Enabled != held) PressedGlow.Enabled = held;
+    }
 
     private void SetSprite(Sprite? sprite)
     {

@@ -37,6 +37,28 @@ public partial class PianoManager
     private int _curCourId;
     private int _currentTutorialIndex;
 
+    /// <summary>The voice that tells the child to play along, when practice begins.</summary>
+    public const string YourTurnSound = "Piano/Piano_your_turn";
+
+    /// <summary>How long after the last right key of a practice the celebration comes (the key's note is heard first).</summary>
+    public const float CelebrationDelay = 0.3f;
+
+    /// <summary>A song played through in practice is celebrated (the stand-alone game; a host finishes its own way).</summary>
+    public bool CelebrateSongs;
+
+    /// <summary>The burst of stars over the keyboard when a song has been played through.</summary>
+    public Prefab? Celebration;
+
+    /// <summary>Where the celebration bursts.</summary>
+    public Transform? CelebrationPlace;
+
+    private bool _practising;
+    private bool _yourTurnPending;
+    private SceneObject? _celebration;
+
+    /// <summary>The live celebration, if one is showing.</summary>
+    public SceneObject? CurrentCelebration => _celebration is { IsDestroyed: false } ? _celebration : null;
+
     /// <summary>A song is being demonstrated.</summary>
     public bool IsTutorialRun => _isTutorialRun;
 
@@ -49,6 +71,8 @@ public partial class PianoManager
     /// <summary>A song button was pressed: the selected one again stops its song, another one starts its song.</summary>
     public void OnTutorialButtonClick(TutorialButton button)
     {
+        _practising = false;
+        _yourTurnPending = false;
         _mediaPlayer?.StopAllSounds();
         RefreshPianoButtons();
         if (button.IsActive)
@@ -158,7 +182,19 @@ public partial class PianoManager
     {
         if (!TutorialEnabled || _breakTutorial || _curCourId != _tutorialId) return;
         CurrentMusic = new List<string>(_musicsNotes[_currentTutorialIndex]);
+        _practising = CurrentMusic.Count > 0;
         GetNextNote(true);
+        // The voice says it is the child's turn as soon as the keys take presses (in module mode the blocker may
+        // still be up for the rest of the recording's length).
+        _yourTurnPending = _practising;
+        if (InputBlocker is not { ActiveInHierarchy: true }) SayPendingYourTurn();
+    }
+
+    private void SayPendingYourTurn()
+    {
+        if (!_yourTurnPending) return;
+        _yourTurnPending = false;
+        if (_practising && TutorialEnabled) _mediaPlayer?.PlaySound(YourTurnSound, false, false);
     }
 
     /// <summary>Lights the next note to press green, taking it from the list; with none left the practice ends.</summary>
@@ -178,6 +214,12 @@ public partial class PianoManager
         }
         if (CurrentMusic.Count == 0)
         {
+            if (_practising)
+            {
+                _practising = false;
+                _yourTurnPending = false;
+                if (CelebrateSongs) StartRoutine(Celebrate(_tutorialId));
+            }
             OnTaskFinishAction?.Invoke();
             return;
         }
@@ -215,6 +257,19 @@ public partial class PianoManager
             if (at != null) copy.Transform.Position = at.Position;
             _currentParticles[i] = copy;
         }
+    }
+
+    /// <summary>The win jingle and a burst of stars over the keys, unless another song has started meanwhile.</summary>
+    private IEnumerator Celebrate(int tutorialId)
+    {
+        yield return Wait.Seconds(CelebrationDelay);
+        if (tutorialId != _tutorialId || _isTutorialRun) yield break;
+        _mediaPlayer?.PlaySound(SoundNames.WinSound, false, false);
+        if (_celebration is { IsDestroyed: false }) SceneObjectExtendetMethods.Destroy(_celebration);
+        _celebration = null;
+        if (Celebration == null) yield break;
+        var place = CelebrationPlace ?? Transform;
+        _celebration = SceneObject.Instantiate(Celebration, place);
     }
 
     private static IEnumerator DelayNormalizeSleepTime()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Doremi.Engine;
 
 namespace music;
@@ -38,6 +39,21 @@ public partial class PianoManager : MusicPageBase
 
     /// <summary>While this object is shown (the page's input blocker) the computer keyboard plays nothing either.</summary>
     public SceneObject? InputBlocker;
+
+    /// <summary>The keys' colour while the intro holds input: a little dimmed, so the piano plainly waits.</summary>
+    public static readonly Color WaitingKeyColor = new(0.78f, 0.78f, 0.82f, 1f);
+
+    /// <summary>How much the speakers swell and how many times a second while the intro holds input.</summary>
+    public const float WaitingPulse = 0.08f;
+    public const float WaitingPulsesPerSecond = 1.2f;
+
+    private bool _waitingShown;
+    private Vector3 _leftSpeakerScale = Vector3.One;
+    private Vector3 _rightSpeakerScale = Vector3.One;
+    private float _waitingTime;
+
+    /// <summary>The page shows that it waits: input is held for the intro (not for a demonstration, whose lit keys say enough).</summary>
+    public bool IsWaiting => _waitingShown;
 
     /// <summary>Computer keys that play the piano: a row of letters for the white keys, the row above for the black ones.</summary>
     public static readonly IReadOnlyDictionary<Key, PianoNotes> KeyboardKeys = new Dictionary<Key, PianoNotes>
@@ -136,8 +152,9 @@ public partial class PianoManager : MusicPageBase
         {
             var primary = Input.GetPointer(Doremi.Engine.InputSystem.MousePointerId) is { Down: true } || Input.GetPointer(0) is { Down: true };
             var released = Input.GetPointer(Doremi.Engine.InputSystem.MousePointerId) is { Up: true } || Input.GetPointer(0) is { Up: true };
+            // Off and on again in one frame when the press and its release came together.
             if (primary) PianoTrigger.RaycastTarget = false;
-            else if (released) PianoTrigger.RaycastTarget = true;
+            if (released) PianoTrigger.RaycastTarget = true;
         }
         if (InputBlocker is not { ActiveInHierarchy: true })
         {
@@ -149,21 +166,59 @@ public partial class PianoManager : MusicPageBase
                 if (Input.GetKeyDown(computerKey))
                 {
                     key.Image.Tint = button.PressedColor;
+                    key.HeldByKeyboard = true;
                     OnPianoButtonPress(key);
                 }
-                if (Input.GetKeyUp(computerKey) && !button.IsPressed)
+                if (Input.GetKeyUp(computerKey))
                 {
-                    key.Image.Tint = button.NormalColor;
+                    key.HeldByKeyboard = false;
+                    if (!button.IsPressed) key.Image.Tint = button.NormalColor;
                 }
             }
         }
         if (_isTutorialRun) UpdateButtonsTutorial();
     }
 
+    // After the routines, which lift the blocker: the frame drawn then already shows the keys ready.
+    protected override void OnLateUpdate()
+    {
+        var blocked = InputBlocker is { ActiveInHierarchy: true };
+        // Until the first song starts, a blocker is the intro's (in module mode also the half second before the song).
+        ShowWaiting(blocked && _tutorialId == 0);
+        if (!blocked) SayPendingYourTurn();
+    }
+
     protected override void OnDisabled()
     {
         base.OnDisabled();
         NormalizeSleepTime();
+    }
+
+    /// <summary>While the intro holds input the keys are dimmed a little and the speakers pulse; both end the moment input is taken.</summary>
+    private void ShowWaiting(bool waiting)
+    {
+        if (waiting != _waitingShown)
+        {
+            _waitingShown = waiting;
+            _waitingTime = 0f;
+            foreach (var key in PianoButtons)
+                if (key.Image != null) key.Image.Color = waiting ? WaitingKeyColor : Color.White;
+            if (waiting)
+            {
+                if (LeftSpeaker != null) _leftSpeakerScale = LeftSpeaker.LocalScale;
+                if (RightSpeaker != null) _rightSpeakerScale = RightSpeaker.LocalScale;
+            }
+            else
+            {
+                if (LeftSpeaker != null) LeftSpeaker.LocalScale = _leftSpeakerScale;
+                if (RightSpeaker != null) RightSpeaker.LocalScale = _rightSpeakerScale;
+            }
+        }
+        if (!waiting) return;
+        _waitingTime += Time.DeltaTime;
+        var swell = 1f + WaitingPulse * 0.5f * (1f - MathF.Cos(_waitingTime * WaitingPulsesPerSecond * MathF.Tau));
+        if (LeftSpeaker != null) LeftSpeaker.LocalScale = _leftSpeakerScale * swell;
+        if (RightSpeaker != null) RightSpeaker.LocalScale = _rightSpeakerScale * swell;
     }
 
     private void UpdatePianoState(bool enable)

@@ -71,6 +71,8 @@ public class PlayPianoPage : MusicPageBase, IModule
         else
         {
             OnIntroSoundCompleted += () => UIBlockObject?.SetActive(false);
+            // On its own the game praises a song played through; a host finishes the task its own way.
+            if (PianoManager != null) PianoManager.CelebrateSongs = true;
         }
         PianoManager?.Init(MediaPlayer);
     }

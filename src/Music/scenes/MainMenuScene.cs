@@ -28,9 +28,15 @@ public static class MainMenuScene
         /// <summary>The items' names, one over another in the middle of the top: only the centred one shows.</summary>
         public static readonly Spot Labels = new(0, 105, 760, 150, Anchor.Top);
 
-        /// <summary>The arrows keep to the screen's sides, level with the strip's line.</summary>
-        public static readonly Spot LeftArrow = Spot.Square(150, -StripY * Zoom, 200, Anchor.Left);
-        public static readonly Spot RightArrow = Spot.Square(-150, -StripY * Zoom, 200, Anchor.Right);
+        /// <summary>
+        /// The arrows keep to the screen's sides, level with the strip's line, outside the neighbours' pictures (at
+        /// 16:9 a neighbour's picture reaches to 170 pixels from the screen's side).
+        /// </summary>
+        public static readonly Spot LeftArrow = Spot.Square(80, -StripY * Zoom, 150, Anchor.Left);
+        public static readonly Spot RightArrow = Spot.Square(-80, -StripY * Zoom, 150, Anchor.Right);
+
+        /// <summary>The centred item's picture, where a tap opens it as Play does.</summary>
+        public static readonly Spot CentredPicture = Spot.Square(0, -StripY * Zoom, 520, Anchor.Middle);
 
         /// <summary>The button row keeps to the bottom edge; its grid lays the buttons out side by side.</summary>
         public static readonly Spot Buttons = new(0, -150, 0, 0, Anchor.Bottom);
@@ -66,11 +72,14 @@ public static class MainMenuScene
         strip.ContentTransform = content.Transform;
         strip.PackAvailable = PageCatalogue.MenuItems.Count;
 
+        // Under the arrows and buttons: a tap on the centred picture opens it; a swipe over it still turns the strip.
+        page.CentredPicture = controls.HitArea("Centred Picture", Layout.CentredPicture).Add<UIButtonSimple>();
+
         var labels = controls.Node("Labels", Layout.Labels).Transform;
         strip.MenuStripItems = PageCatalogue.MenuItems.Select((row, i) => Item(content.Transform, labels, row, i)).ToArray();
 
-        strip.ScrollLeftButton = controls.Button<UIButtonSimple>("Left Arrow", Layout.LeftArrow, "Pages/Shared/btn_arrow_left");
-        strip.ScrollRightButton = controls.Button<UIButtonSimple>("Right Arrow", Layout.RightArrow, "Pages/Shared/btn_arrow_right");
+        strip.ScrollLeftButton = Looks(controls.Button<UIButtonSimple>("Left Arrow", Layout.LeftArrow, "Pages/Shared/btn_arrow_left"));
+        strip.ScrollRightButton = Looks(controls.Button<UIButtonSimple>("Right Arrow", Layout.RightArrow, "Pages/Shared/btn_arrow_right"));
 
         var row = controls.Node("Buttons", Layout.Buttons);
         var grid = row.AddComponent(new CustomUIGrid
@@ -80,15 +89,25 @@ public static class MainMenuScene
             cellHeight = Layout.ButtonCellHeight,
             hideInactive = true,
         });
-        page.PlayButton = row.Transform.Button<UIButtonSimple>("Play", Layout.BigButton, "Pages/Shared/btn_play");
-        page.LearnButton = row.Transform.Button<UIButtonSimple>("Learn", Layout.BigButton, "Pages/Shared/btn_learn");
+        page.PlayButton = Looks(row.Transform.Button<UIButtonSimple>("Play", Layout.BigButton, "Pages/Shared/btn_play"));
+        page.LearnButton = Looks(row.Transform.Button<UIButtonSimple>("Learn", Layout.BigButton, "Pages/Shared/btn_learn"));
         page.MoreGamesButton = row.Transform.Button<UIButtonLockable>("More Games", Layout.SmallButton, "Pages/Shared/btn_more_games");
+        // The child lock's balloon sizes itself by its button: this one darkens when pressed and does not lift.
+        page.MoreGamesButton.Add<Selectable>();
 
         // More games leads to a store: for a grown-up, so it opens only after a hold.
         page.MoreGamesButton.UseChildLock = true;
         page.MenuStrip = strip;
         page.DownButtonsUIGrid = grid;
     });
+
+    /// <summary>The hover and press looks of the engine's controls on a framework button, which has none of its own.</summary>
+    private static T Looks<T>(T button) where T : Component
+    {
+        var looks = button.Add<Selectable>();
+        looks.HoverLift = looks.PressLift = Button.DefaultLift;
+        return button;
+    }
 
     /// <summary>One item of the strip: its picture on the strip's line, and its name among the labels.</summary>
     private static MenuStripItemBase Item(Transform strip, Transform labels, PageRow row, int index)

@@ -106,6 +106,8 @@ public static class NotesPageScene
         var button = o.AddComponent<Button>();
         button.TargetGraphic = face;
         button.DisabledColor = LockedTint;
+        // The note's own pulse scales it; a hover lift on the same transform would leave it enlarged.
+        button.HoverLift = button.PressLift = 1f;
         return o.AddComponent(new NoteButton
         {
             Button = button,

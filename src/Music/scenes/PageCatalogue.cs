@@ -24,7 +24,7 @@ public static class PageCatalogue
     public static PageRow Piano { get; } = new("Piano", "Piano", "2b8e4f61-9c3a-4d07-b5e2-7a1f0c6d9e84", PianoPageScene.Build)
     {
         Preload = ["Pages/Piano", "Pages/Shared/btn_back", "Pages/Shared/btn_arrow_left", "Pages/Shared/btn_arrow_right",
-            "Pages/Shared/particle_note", "Sounds/Piano", .. PianoPageScene.SongRecordings],
+            "Pages/Shared/particle_note", "Pages/Shared/particle_star", "Sounds/Piano", "Sounds/Shared/win", .. PianoPageScene.SongRecordings],
         MenuItem = "piano",
     };
 

@@ -57,6 +57,17 @@ public static class PianoPageScene
 
         /// <summary>The note particles a demonstration sends from the speakers.</summary>
         public static readonly Spot Particles = Spot.Square(0, 0, 10, Anchor.Middle);
+
+        /// <summary>Where the stars burst when a song has been played through: over the middle of the keyboard.</summary>
+        public static readonly Spot Celebration = Spot.Square(Spot.ReferenceWidth / 2, KeyboardTop + 200, 10);
+
+        /// <summary>The stars of that burst: how many, and how big.</summary>
+        public const int CelebrationStars = 18;
+        public const float CelebrationStarSize = 150f;
+
+        /// <summary>The light over a held key: blue on a white key, a paler blue that lightens a black one.</summary>
+        public static readonly Color WhiteKeyPressedGlow = new(0.45f, 0.68f, 1f, 0.5f);
+        public static readonly Color BlackKeyPressedGlow = new(0.72f, 0.82f, 1f, 0.55f);
     }
 
     private static readonly PianoNotes[] WhiteKeys =
@@ -106,8 +117,8 @@ public static class PianoPageScene
         var black = KeyLooks("black");
         manager.PianoButtons =
         [
-            .. WhiteKeys.Select(note => Key(keyboard, note, Layout.WhiteKey, white)),
-            .. BlackKeys.Select(k => Key(keyboard, k.Note, Layout.BlackKey, black)),
+            .. WhiteKeys.Select(note => Key(keyboard, note, Layout.WhiteKey, white, white.Normal, Layout.WhiteKeyPressedGlow)),
+            .. BlackKeys.Select(k => Key(keyboard, k.Note, Layout.BlackKey, black, white.Normal, Layout.BlackKeyPressedGlow)),
         ];
 
         manager.TutorialMusic = SongRecordings.Select(Kit.Sound).OfType<AudioClip>().ToArray();
@@ -128,9 +139,22 @@ public static class PianoPageScene
             return o;
         });
 
+        // A song played through: a burst of stars over the keys (the page decides whether songs are celebrated).
+        var star = Kit.Sprite("Pages/Shared/particle_star");
+        manager.CelebrationPlace = t.Node("Celebration", Layout.Celebration).Transform;
+        manager.Celebration = new Prefab("Celebration Stars", () =>
+        {
+            var o = Kit.Element("Celebration Stars", Layout.Particles);
+            o.AddComponent(new NoteParticles { NoteSprite = star, BurstCount = Layout.CelebrationStars, Size = Layout.CelebrationStarSize, LifeSeconds = 1.4f });
+            return o;
+        });
+
         manager.TutorialsController = SongStrip(t, manager);
 
-        page.BackButton = t.Button<UIButtonGoBack>("Back Button", Layout.Back, "Pages/Shared/btn_back").SceneObject;
+        var back = t.Button<UIButtonGoBack>("Back Button", Layout.Back, "Pages/Shared/btn_back");
+        var backLooks = back.Add<Selectable>();
+        backLooks.HoverLift = backLooks.PressLift = Button.DefaultLift;
+        page.BackButton = back.SceneObject;
 
         var moduleSong = t.HitArea("Module Song", Layout.ModuleSong).SceneObject;
         page.TessaroTutorialIcon = moduleSong.Transform.Picture("Icon", Layout.ModuleSongIcon, null);
@@ -148,21 +172,30 @@ public static class PianoPageScene
     private static (Sprite? Normal, Sprite? Green, Sprite? Yellow) KeyLooks(string colour) =>
         (Kit.Sprite($"Pages/Piano/key_{colour}_normal"), Kit.Sprite($"Pages/Piano/key_{colour}_green"), Kit.Sprite($"Pages/Piano/key_{colour}_yellow"));
 
-    private static PianoButton Key(Transform parent, PianoNotes note, Vector2 size, (Sprite? Normal, Sprite? Green, Sprite? Yellow) looks)
+    private static PianoButton Key(Transform parent, PianoNotes note, Vector2 size, (Sprite? Normal, Sprite? Green, Sprite? Yellow) looks,
+        Sprite? glowShape, Color glowColor)
     {
         var centre = KeyCentre(note);
         var image = parent.Picture("Key " + note, new Spot(centre.X, centre.Y, size.X, size.Y), null, hit: true);
         image.Sprite = looks.Normal;
-        // Locked keys (during a demonstration) keep their look: the lit key must stay clear to see.
+        // Locked keys (during a demonstration) keep their look: the lit key must stay clear to see. Keys neither lift
+        // under a hovering mouse: they stand side by side, and a key that grew would cover its neighbours.
         var button = image.Add<Button>();
         button.DisabledColor = Color.White;
+        button.HoverLift = 1f;
+        button.PressLift = 1f;
         var trigger = image.Add<EventTrigger>();
+        var glow = image.Transform.Backdrop("Pressed", null);
+        glow.Sprite = glowShape;
+        glow.Color = glowColor;
+        glow.Enabled = false;
         return image.SceneObject.AddComponent(new PianoButton
         {
             Note = note,
             Button = button,
             PointerTrigger = trigger,
             Image = image,
+            PressedGlow = glow,
             NormalSprite = looks.Normal,
             ActiveGreenSprite = looks.Green,
             ActiveYellowSprite = looks.Yellow,

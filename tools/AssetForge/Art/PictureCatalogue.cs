@@ -181,7 +181,8 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
     private string SongButton(string em, string face, string deep, bool pressed)
     {
         var sb = new StringBuilder();
-        if (pressed) sb.Append("<circle cx=\"130\" cy=\"136\" r=\"126\" fill=\"#FFE066\"/>");
+        // The ring sits round the lowered disc, whole inside the picture.
+        if (pressed) sb.Append("<circle cx=\"130\" cy=\"131\" r=\"126\" fill=\"#FFE066\"/>");
         double dy = pressed ? 8 : 0;
         sb.Append(Disc(130, 122 + dy, 110, face, deep, pressed ? 4 : 12));
         sb.Append(emoji.Place(em, 55, 47 + dy, 150));

@@ -145,6 +145,19 @@ public static class Mastering
         return new StereoBuffer(l, r, b.SampleRate);
     }
 
+    /// <summary>From sample <paramref name="from"/> the level falls evenly in decibels to 60 dB down at <paramref name="to"/>; silence after.</summary>
+    public static void DecayAway(StereoBuffer b, int from, int to)
+    {
+        bool shared = b.Left == b.Right;
+        int span = Math.Max(1, to - from);
+        for (int i = Math.Max(0, from); i < b.Length; i++)
+        {
+            float k = i >= to ? 0f : (float)Math.Pow(10, -3.0 * (i - from) / span);
+            b.Left[i] *= k;
+            if (!shared) b.Right[i] *= k;
+        }
+    }
+
     public static StereoBuffer FadeOut(StereoBuffer b, double seconds)
     {
         int fade = Math.Min(b.Length, (int)(seconds * b.SampleRate));

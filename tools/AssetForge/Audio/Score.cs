@@ -12,6 +12,12 @@ public sealed class Score
     public double Tail { get; set; } = 2.5;
     public bool Loop { get; set; }
 
+    /// <summary>
+    /// When set, everything dies away from <c>From</c> to <c>To</c> (seconds) as a struck string does, an even fall
+    /// in decibels to 60 dB down, and is silent after it.
+    /// </summary>
+    public (double From, double To)? DecayBy { get; set; }
+
     public Score Channel(int channel, int program, int volume = 100, int pan = 64, int reverb = 40, int bank = 0, int chorus = 0)
     {
         Channels.Add(new ChannelSetup(channel, program, bank, volume, pan, reverb, chorus));

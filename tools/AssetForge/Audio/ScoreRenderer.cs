@@ -49,6 +49,7 @@ public sealed class ScoreRenderer(SoundFont soundFont, int sampleRate = 44100)
         if (pos < total) synth.Render(left.AsSpan(pos), right.AsSpan(pos));
 
         var buffer = new StereoBuffer(left, right, SampleRate);
+        if (score.DecayBy is { } decay) Mastering.DecayAway(buffer, (int)ToSample(decay.From), (int)ToSample(decay.To));
         return score.Loop ? Mastering.FoldLoop(buffer, (int)ToSample(score.Length)) : buffer;
     }
 

@@ -31,7 +31,11 @@ public static class PianoSongs
     {
         var notes = PianoSongData.Parse(song.Timings);
         double end = notes[^1].End;
-        var score = new Score { Length = end + 0.6, Tail = 2.0 };
+        // The demonstration stops the recording at its last note's timed end: by then the music has died away. The
+        // last note rings fully for a while after its strike, then everything decays to silence 20 ms before the end.
+        var last = notes[^1];
+        double decayFrom = last.Start + Math.Max(0.08, (last.End - last.Start) * 0.35);
+        var score = new Score { Length = end, Tail = 0.2, DecayBy = (decayFrom, end - 0.02) };
         score.Channel(0, 0, volume: 112, pan: 64, reverb: 35);   // melody: grand piano
         score.Channel(1, 32, volume: 84, pan: 54, reverb: 25);   // acoustic bass
         score.Channel(2, 49, volume: 62, pan: 76, reverb: 55);   // slow strings, a soft bed

@@ -67,7 +67,7 @@ public class OptionsProviderBase
     protected object? GetValueOrDefault(string propertyName, object? defaultValue)
     {
         if (!ContainsPref(propertyName)) return defaultValue;
-        var typeName = Preferences.GetString(TypeKey(propertyName));
+        var typeName = LoadText(TypeKey(propertyName), propertyName, "text");
         if (string.IsNullOrEmpty(typeName)) return defaultValue;
         switch (typeName)
         {
@@ -120,7 +120,7 @@ public class OptionsProviderBase
         Write(propertyName, DateTimeType, () => Preferences.SetString(PropKey(propertyName), value.ToString(CultureInfo.CurrentCulture)));
 
     protected object? LoadDateTime(string propertyName, object? defaultValue) =>
-        DateTime.TryParse(Preferences.GetString(PropKey(propertyName)), CultureInfo.CurrentCulture, DateTimeStyles.None, out var value)
+        DateTime.TryParse(LoadText(PropKey(propertyName), propertyName, "text"), CultureInfo.CurrentCulture, DateTimeStyles.None, out var value)
             ? value
             : defaultValue;
 
@@ -139,7 +139,9 @@ public class OptionsProviderBase
     {
         var key = PropKey(propertyName);
         var value = Preferences.GetInt(key, 0);
-        return value == Preferences.GetInt(key, 1) ? value : defaultValue;
+        if (value == Preferences.GetInt(key, 1)) return value;
+        WarnWrongKind(key, propertyName, "an integer");
+        return defaultValue;
     }
 
     private void SaveFloat(string propertyName, float value) =>
@@ -149,18 +151,30 @@ public class OptionsProviderBase
     {
         var key = PropKey(propertyName);
         var value = Preferences.GetFloat(key, 0f);
-        return value.Equals(Preferences.GetFloat(key, 1f)) ? value : defaultValue;
+        if (value.Equals(Preferences.GetFloat(key, 1f))) return value;
+        WarnWrongKind(key, propertyName, "a float");
+        return defaultValue;
     }
 
     private void SaveString(string propertyName, string value) =>
         Write(propertyName, StringType, () => Preferences.SetString(PropKey(propertyName), value));
 
-    private static object? LoadString(string propertyName, object? defaultValue)
+    private static object? LoadString(string propertyName, object? defaultValue) =>
+        LoadText(PropKey(propertyName), propertyName, "text") ?? defaultValue;
+
+    /// <summary>The text entry under <paramref name="key"/>, or null (with a warning) when the entry is of another kind.</summary>
+    private static string? LoadText(string key, string propertyName, string kind)
     {
-        var key = PropKey(propertyName);
         var value = Preferences.GetString(key, "");
-        return value == Preferences.GetString(key, "\0") ? value : defaultValue;
+        if (value == Preferences.GetString(key, "\0")) return value;
+        WarnWrongKind(key, propertyName, kind);
+        return null;
     }
+
+    // A value of the wrong preference kind is most likely a hand-edited or foreign file: say so, the option reads as
+    // its default.
+    private static void WarnWrongKind(string key, string propertyName, string kind) =>
+        Log.Warning($"Options: the entry {key} of the option {propertyName} is not {kind}; the option reads as its default");
 
     private void SaveBoolean(string propertyName, bool value) =>
         Write(propertyName, BooleanType, () => Preferences.SetInt(PropKey(propertyName), value ? 1 : 0));

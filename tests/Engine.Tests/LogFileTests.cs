@@ -1,0 +1,68 @@
+using Doremi.Engine;
+
+namespace Engine.Tests;
+
+/// <summary>Tests that open the one log file of the process run one at a time.</summary>
+[CollectionDefinition(nameof(LogFileCollection))]
+public sealed class LogFileCollection;
+
+[Collection(nameof(LogFileCollection))]
+public class LogFileTests
+{
+    [Fact]
+    public void LinesWrittenByAnotherInstanceMeanwhileAreKept()
+    {
+        using var folder = new PreferencesTempFolder();
+        var path = folder.File("doremi.log");
+        try
+        {
+            Log.OpenFile(path);
+            Log.Info("first line of this instance");
+            // Another instance sharing the data folder appends its own line in between.
+            File.AppendAllText(path, "a line of another instance\n");
+            Log.Info("second line of this instance");
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Contains(lines, l => l.EndsWith("first line of this instance", StringComparison.Ordinal));
+        Assert.Contains("a line of another instance", lines);
+        Assert.Contains(lines, l => l.EndsWith("second line of this instance", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFullDiskNeitherFailsALogLineNorClosingTheLog()
+    {
+        // /dev/full answers every write with "no space left on device".
+        if (!File.Exists("/dev/full")) return;
+        Log.OpenFile("/dev/full");
+        Log.Error("this line does not fit on the disk");
+        Log.Info("nor does this one");
+        var close = Record.Exception(Log.CloseFile);
+        Assert.Null(close);
+    }
+
+    [Fact]
+    public void ANamedPipeInTheLogsPlaceDoesNotHoldUpTheGame()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new PreferencesTempFolder();
+        var path = folder.File("doremi.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!)
+        {
+            Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+        }
+        // On a thread of its own, so that an open that blocks fails the test instead of hanging it.
+        var open = new Thread(() =>
+        {
+            Log.OpenFile(path);
+            Log.Info("nobody reads this");
+        })
+        { IsBackground = true };
+        open.Start();
+        Assert.True(open.Join(TimeSpan.FromSeconds(30)), "opening the log waited for a reader");
+        Log.CloseFile();
+    }
+}
