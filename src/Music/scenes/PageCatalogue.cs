@@ -55,6 +55,14 @@ public static class PageCatalogue
         Preload = ["Pages/Rewards", "Pages/Shared/btn_back", "Sounds/Rewards", "Sounds/Shared/win"],
     };
 
+    /// <summary>The parents' corner; only the menu's child-locked button opens it.</summary>
+    public static PageRow ParentsCorner { get; } = new("ParentsCorner", "Parents' Corner", "5e0c9b7a-3d21-4f6e-9a48-c2b71d05e3f9", ParentsCornerPageScene.Build)
+    {
+        Preload = ["Pages/Menu/bg", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Shared/popup_panel",
+            "Pages/Shared/progress_star", "Pages/Shared/progress_star_empty", "Pages/Shared/progress_segment",
+            "Pages/Shared/progress_segment_empty"],
+    };
+
     /// <summary>Every row. The menu's items are the rows with a menu item, in this order.</summary>
     public static IReadOnlyList<PageRow> Rows { get; } =
     [
@@ -64,6 +72,7 @@ public static class PageCatalogue
         Rewards,
         Notes,
         MoreGames,
+        ParentsCorner,
         Placeholder("instruments", learn: true),
         Placeholder("genres", learn: true),
         Tones,
