@@ -7,7 +7,7 @@ namespace music;
 public static class ParentsCornerButton
 {
     public const string ObjectName = "Parents";
-    public const float TextSize = 30f;
+    public const float TextSize = 28f;
 
     /// <summary>The menu's activity names when they are written in text (in a language the pictures do not show).</summary>
     public const float LabelSize = 96f;
