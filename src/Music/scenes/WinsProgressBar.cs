@@ -9,6 +9,12 @@ public static class WinsProgressBar
 {
     public const string ObjectName = "Wins Progress";
 
+    /// <summary>The pictures the bar is drawn with, for the pages' preloads.</summary>
+    public static readonly string[] Pictures =
+    [
+        "Pages/Shared/progress_star", "Pages/Shared/progress_star_empty", "Pages/Shared/progress_segment", "Pages/Shared/progress_segment_empty",
+    ];
+
     public static class Layout
     {
         public const float StarSize = 110f;
