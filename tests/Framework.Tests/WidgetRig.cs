@@ -9,11 +9,11 @@ internal sealed class WidgetRig : IDisposable
 
     public GameHost Host { get; }
 
-    public static WidgetRig Start(Action<Transform> build, string systemLanguage = "English")
+    public static WidgetRig Start(Action<Transform> build, string systemLanguage = "English", int width = 1920, int height = 1080)
     {
         var game = new GameDefinition("Test", e => e.Scenes.Register("Test", _ => build(Canvas.Create().Transform)));
         var platform = new HeadlessPlatformServices { SystemLanguage = systemLanguage };
-        return new WidgetRig(GameHost.StartHeadless(game, new HostOptions { RunFirstFrame = true, Platform = platform }));
+        return new WidgetRig(GameHost.StartHeadless(game, new HostOptions { RunFirstFrame = true, Platform = platform, ScreenWidth = width, ScreenHeight = height }));
     }
 
     public void Dispose() => Host.Dispose();
