@@ -30,8 +30,31 @@ public sealed class ParentsCornerTests : IDisposable
         if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 
+    /// <summary>A text pop-up with an OK and a Cancel card, as the game's pop-up template gives one.</summary>
+    private sealed class TestPopUp : TextPopUpBase
+    {
+        public override void OnTick(object value)
+        {
+        }
+    }
+
+    public const float OkX = 760, CancelX = 1160, ButtonsY = 700;
+
+    private static readonly Prefab PopUpTemplate = new("Test Pop-up", () =>
+    {
+        var root = Kit.Element("Pop-up");
+        root.Transform.HitArea("Veil", Spot.FullScreen);
+        var popUp = root.AddComponent(new TestPopUp
+        {
+            OkButton = root.Transform.Picture("OK", Spot.Square(OkX, ButtonsY, 200), "Pages/Shared/answer_card", hit: true).SceneObject,
+            CancelButton = root.Transform.Picture("Cancel", Spot.Square(CancelX, ButtonsY, 200), "Pages/Shared/answer_card", hit: true).SceneObject,
+        });
+        popUp.PopUpLayout = root;
+        return root;
+    });
+
     /// <summary>Boots the game on the data folder (the menu with its link to the outside shown) and runs until the menu is ready.</summary>
-    private void Boot()
+    private void Boot(Prefab? popUp = null)
     {
         _host?.Dispose();
         var game = DoremiGame.Definition with
@@ -39,7 +62,11 @@ public sealed class ParentsCornerTests : IDisposable
             Configure = e =>
             {
                 DoremiGame.Definition.Configure(e);
-                e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.ShowExternalLinks = true));
+                e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app =>
+                {
+                    app.ShowExternalLinks = true;
+                    app.PopUpTemplate = popUp;
+                }));
             },
         };
         _host = GameHost.StartHeadless(game, new HostOptions { DataPath = _data, Seed = 5 });
@@ -136,6 +163,34 @@ public sealed class ParentsCornerTests : IDisposable
         Script($"expect text \"{Corner}/Notice\" \"{GameTexts.BoardCleared.English}\"", "expect playing Shared/win");
 
         Script("rewards", "expect board 0");
+        NoErrors();
+    }
+
+    [Fact]
+    public void With_a_pop_up_to_ask_in_the_board_is_cleared_only_by_holding_its_OK_and_Cancel_keeps_it()
+    {
+        Boot(PopUpTemplate);
+        Options.RewardsData = """{"Items":[["bear",100,50]]}""";
+        Script("parents");
+        var page = (ParentsCornerPage)EntryPointBase.NavigationController!.ActivPage()!;
+        Tap(ClearButton);
+        Assert.Single(page.PopUps);
+        Assert.False(Find(ConfirmButton).ActiveSelf);
+        Host.Tap(CancelX, ButtonsY);
+        Host.Step(2);
+        Assert.Empty(page.PopUps);
+        Assert.Single(Options.GetRewardItems());
+
+        Tap(ClearButton);
+        Host.Tap(OkX, ButtonsY);
+        Host.RunFor(3);
+        Assert.Single(Options.GetRewardItems());
+        Host.PointerDown(0, OkX, ButtonsY);
+        Host.RunFor(ParentsCornerScriptCommands.HoldSeconds);
+        Host.PointerUp(0);
+        Host.Step(2);
+        Assert.Empty(Options.GetRewardItems());
+        Assert.Empty(page.PopUps);
         NoErrors();
     }
 }

@@ -17,7 +17,7 @@ public sealed class ParentsCornerScriptCommands : IEngineModule
     public void RegisterCommands(ScriptCommandSet commands)
     {
         commands.Add(new ScriptCommand("parents", "parents",
-            "on the main menu, hold the Parents button until the child lock lets go, and run until the parents' corner is shown", args =>
+            "on the main menu (once it is open), hold the Parents button until the child lock lets go, and run until the parents' corner is shown", args =>
             {
                 ScriptArgs.Count(args, 0, 0, "parents");
                 return context => OpenCorner(context.Host);
@@ -42,7 +42,10 @@ public sealed class ParentsCornerScriptCommands : IEngineModule
     /// <summary>Holds the menu's Parents button past the lock and runs until the corner is shown.</summary>
     public static void OpenCorner(GameHost host)
     {
-        if (EntryPointBase.NavigationController?.ActivPage() is not MainMenuPage menu)
+        // A script may start before the menu has finished opening.
+        host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false } n
+            && n.ActivPage() is MainMenuPage { IsActiv: true });
+        if (EntryPointBase.NavigationController?.ActivPage() is not MainMenuPage { IsActiv: true } menu)
             throw new ScriptExpectationException("the main menu is not shown");
         var button = menu.SceneObject.FindChild("Controls/" + ParentsCornerButton.ObjectName)
             ?? throw new ScriptExpectationException("the menu has no Parents button");

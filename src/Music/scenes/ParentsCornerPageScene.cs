@@ -47,7 +47,7 @@ public static class ParentsCornerPageScene
         public const float RadioMarkSize = 72f;
 
         /// <summary>The held confirmation (and the note that the board is clear), under the language and board rows.</summary>
-        public static Spot Confirm => new(RightPanel.X, PanelTop + SettingsHelper.StartHeight + RadioGroupHeight + ButtonHeight + 110, 760, 140);
+        public static Spot Confirm => new(RightPanel.X, PanelTop + SettingsHelper.StartHeight + RadioGroupHeight + ButtonHeight + 70, 760, 140);
         public const float ConfirmTextSize = 40f;
     }
 
