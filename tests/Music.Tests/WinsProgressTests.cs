@@ -31,6 +31,11 @@ public class WinsProgressTests
         rig.Host.RunFor(ProgressSegment.FillSeconds + 0.1);
         Assert.Equal([true, true, false, false], Reached(progress));
         Assert.Equal(ProgressSegmentWidth(progress, 0), ((ProgressSegment)progress.Bar.ProgressSegments![0]).MarkedWidth);
+        // The star just reached swells, then rests.
+        var star = progress.Bar.ProgressItems![1].GetComponent<Animator>()!;
+        Assert.Equal(ProgressStar.ZoomState, star.CurrentStateName);
+        rig.Host.RunFor(1);
+        Assert.Equal("Idle", star.CurrentStateName);
     }
 
     [Fact]

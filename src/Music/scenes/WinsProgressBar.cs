@@ -20,6 +20,10 @@ public static class WinsProgressBar
         public const float StarSize = 110f;
         public const float SegmentHeight = 40f;
 
+        /// <summary>How far and how long a star reached swells.</summary>
+        public const float Zoom = 1.5f;
+        public const float ZoomSeconds = 0.4f;
+
         /// <summary>The segment art's own length (its width is set by the bar).</summary>
         public const float SegmentLength = 160f;
 
@@ -48,6 +52,11 @@ public static class WinsProgressBar
         var empty = Kit.Sprite("Pages/Shared/progress_star_empty");
         var background = star.Transform.Backdrop("Unreached", "Pages/Shared/progress_star_empty");
         var foreground = star.Transform.Backdrop("Reached", "Pages/Shared/progress_star");
+        // A star reached by a win swells and settles back.
+        star.AddComponent<Animator>().Controller = new AnimatorController()
+            .AddState("Idle", null)
+            .AddState(ProgressStar.ZoomState, new AnimationClip(ProgressStar.ZoomState)
+                .Scale("Reached", (0f, Vector3.One), (Layout.ZoomSeconds / 2, new Vector3(Layout.Zoom, Layout.Zoom, 1f)), (Layout.ZoomSeconds, Vector3.One)), next: "Idle");
         star.AddComponent(new ProgressStar
         {
             Background = background,
