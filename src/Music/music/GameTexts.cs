@@ -23,8 +23,8 @@ public static class GameTexts
     public static readonly (string English, string Russian) CornerTitle = ("Parents' corner", "Уголок для родителей");
     public static readonly (string English, string Russian) Sound = ("Sound", "Звук");
     public static readonly (string English, string Russian) MusicVolume = ("Music volume", "Громкость музыки");
-    public static readonly (string English, string Russian) VoicesVolume = ("Voices volume", "Громкость голоса");
-    public static readonly (string English, string Russian) ShowMoreGames = ("Show the more-games button", "Показывать кнопку «Другие игры»");
+    public static readonly (string English, string Russian) VoicesVolume = ("Voices volume", "Громкость голосов");
+    public static readonly (string English, string Russian) ShowMoreGames = ("Show the more-games button", "Кнопка «Другие игры»");
     public static readonly (string English, string Russian) Language = ("Language", "Язык");
     public static readonly (string English, string Russian) SystemLanguage = ("As the system", "Как в системе");
     public static readonly (string English, string Russian) ClearBoard = ("Clear the sticker board", "Очистить доску наклеек");
