@@ -39,8 +39,8 @@ public static class MainMenuScene
         public static readonly Spot BigButton = Spot.Square(0, 0, 240, Anchor.Middle);
         public static readonly Spot SmallButton = Spot.Square(0, 0, 200, Anchor.Middle);
 
-        /// <summary>The parents' corner's small guarded button, in the top-right corner.</summary>
-        public static readonly Spot ParentsButton = new(-120, 100, 180, 140, Anchor.TopRight);
+        /// <summary>The parents' corner's small guarded button, in the top-left corner.</summary>
+        public static readonly Spot ParentsButton = new(120, 100, 180, 140);
 
         /// <summary>The colour around the strip where no picture is.</summary>
         public static readonly Color CameraBackground = new(0.99f, 0.93f, 0.78f, 1f);
