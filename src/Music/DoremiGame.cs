@@ -10,7 +10,7 @@ public static class DoremiGame
 
     public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure)
     {
-        Modules = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands(), new NotesScriptCommands(), new TonesScriptCommands(), new QuizScriptCommands(), new RewardsScriptCommands(), new NotificationScriptCommands()],
+        Modules = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands(), new NotesScriptCommands(), new TonesScriptCommands(), new QuizScriptCommands(), new RewardsScriptCommands(), new NotificationScriptCommands(), new ParentsCornerScriptCommands()],
     };
 
     private static void Configure(GameEngine engine)

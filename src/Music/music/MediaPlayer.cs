@@ -9,7 +9,19 @@ public class MediaPlayer : MediaPlayerBase
     public MediaPlayer(SceneObject root, string soundsPath)
         : base(root, soundsPath)
     {
+        // The parents' corner's sound settings hold from the start of every run.
+        if (EntryPointBase.Options is OptionsProvider options)
+        {
+            IsMuted = !options.SoundOn;
+            MusicVolume = options.MusicVolume;
+            VoicesVolume = options.VoicesVolume;
+        }
     }
+
+    /// <summary>The activities' spoken voice-overs and the piano's spoken intro.</summary>
+    protected override bool IsVoice(string soundFileName) =>
+        soundFileName.Contains("VoiceOvers", StringComparison.Ordinal) || soundFileName.Contains("Voice_overs", StringComparison.Ordinal)
+        || soundFileName == SoundNames.PianoIntroSound;
 
     /// <summary>Loads every name under the folder; the cache keys carry the folder.</summary>
     public void LoadSounds(string soundsPath, string[] soundNames)

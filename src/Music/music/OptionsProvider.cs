@@ -4,10 +4,52 @@ using VantrelLib;
 
 namespace music;
 
-/// <summary>The application's options: the framework's, plus the rewards board.</summary>
+/// <summary>The application's options: the framework's, plus the rewards board and the parents' settings.</summary>
 public class OptionsProvider : OptionsProviderBase
 {
     public const string RewardsDataName = "RewardsData";
+    public const string SoundOnName = "SoundOn";
+    public const string MusicVolumeName = "MusicVolume";
+    public const string VoicesVolumeName = "VoicesVolume";
+    public const string ShowMoreGamesName = "ShowMoreGames";
+    public const string LanguageName = "Language";
+
+    /// <summary>Sound on (the default) or off.</summary>
+    public bool SoundOn
+    {
+        get => ToBool(GetValueOrDefault(SoundOnName, true), true);
+        set => Save(SoundOnName, value);
+    }
+
+    /// <summary>The loudness of the music, the notes and the jingles, 0 to 1 (1 when never set).</summary>
+    public float MusicVolume
+    {
+        get => ToVolume(GetValueOrDefault(MusicVolumeName, 1f));
+        set => Save(MusicVolumeName, Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>The loudness of the spoken voices, 0 to 1 (1 when never set).</summary>
+    public float VoicesVolume
+    {
+        get => ToVolume(GetValueOrDefault(VoicesVolumeName, 1f));
+        set => Save(VoicesVolumeName, Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>Whether the menu shows its more-games button (shown when never set).</summary>
+    public bool ShowMoreGames
+    {
+        get => ToBool(GetValueOrDefault(ShowMoreGamesName, true), true);
+        set => Save(ShowMoreGamesName, value);
+    }
+
+    /// <summary>The language chosen in the parents' corner by name ("English", "Russian"); empty follows the system.</summary>
+    public string Language
+    {
+        get => GetValueOrDefault(LanguageName, string.Empty) as string ?? string.Empty;
+        set => Save(LanguageName, value);
+    }
+
+    private static float ToVolume(object? value) => value is float f && float.IsFinite(f) ? Math.Clamp(f, 0f, 1f) : 1f;
 
     /// <summary>Board text that repeats a member name is refused, like any other text that does not read as one board.</summary>
     private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };

@@ -20,6 +20,7 @@ public static class ApplicationScene
         var entry = new SceneObject(EntryObjectName);
         entry.SetActive(false);
         var app = entry.AddComponent<Application>();
+        entry.AddComponent<GameLocalizer>();
         app.PageLinkList = PageCatalogue.Links();
         app.StartPage = PageCatalogue.MainMenu.Link;
         app.RewardsPage = PageCatalogue.Rewards.Link;

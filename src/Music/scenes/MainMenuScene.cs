@@ -45,6 +45,9 @@ public static class MainMenuScene
         public static readonly Spot BigButton = Spot.Square(0, 0, 240, Anchor.Middle);
         public static readonly Spot SmallButton = Spot.Square(0, 0, 200, Anchor.Middle);
 
+        /// <summary>The parents' corner's small guarded button, in the top-left corner.</summary>
+        public static readonly Spot ParentsButton = new(120, 100, 180, 140);
+
         /// <summary>The colour around the strip where no picture is.</summary>
         public static readonly Color CameraBackground = new(0.99f, 0.93f, 0.78f, 1f);
 
@@ -97,6 +100,8 @@ public static class MainMenuScene
 
         // More games leads to a store: for a grown-up, so it opens only after a hold.
         page.MoreGamesButton.UseChildLock = true;
+        if (EntryPointBase.Options is OptionsProvider { ShowMoreGames: false }) page.MoreGamesButton.SceneObject.SetActive(false);
+        ParentsCornerButton.Add(controls, Layout.ParentsButton);
         page.MenuStrip = strip;
         page.DownButtonsUIGrid = grid;
     });
@@ -119,7 +124,7 @@ public static class MainMenuScene
         picture.Transform.LocalScale = new Vector3(1f / Zoom, 1f / Zoom, 1f);
         picture.AddComponent(new SpriteRenderer { Sprite = Kit.Sprite("Pages/Menu/act_" + name), SortingOrder = Layout.StripSortingOrder });
 
-        var label = labels.Backdrop(name, "Pages/Menu/label_" + name);
+        var label = labels.Backdrop(name, "Pages/Menu/label_" + name).Localize(GameTexts.Activities[name].Russian, ParentsCornerButton.LabelSize, ParentsCornerButton.LabelColour);
         return itemObject.AddComponent(new MenuStripItem
         {
             LabelSprite = label.SceneObject,

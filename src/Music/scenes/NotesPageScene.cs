@@ -87,6 +87,7 @@ public static class NotesPageScene
         page.HintButton = t.Button<Button>("Hint", Layout.Hint, "Pages/Shared/btn_hint");
         page.BackButton = t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
         page.WinClip = Kit.Sound(NoteSoundsPath + "win");
+        WinsProgressBar.Add(t, page, () => !page.IsLearnMode);
         configure?.Invoke(page);
     });
 

@@ -12,7 +12,7 @@ public static class PageCatalogue
     public static PageRow MainMenu { get; } = new("MainMenu", "Main Menu", "2b8e4f17-95c3-4d6a-b0e2-7a1c9d3f5e84", MainMenuScene.Build)
     {
         Preload = ["Pages/Menu", "Pages/Shared/btn_arrow_left", "Pages/Shared/btn_arrow_right", "Pages/Shared/btn_play",
-            "Pages/Shared/btn_learn", "Pages/Shared/btn_more_games"],
+            "Pages/Shared/btn_learn", "Pages/Shared/btn_more_games", "Pages/Shared/answer_card"],
     };
 
     /// <summary>Stands in for every activity whose page is not built yet.</summary>
@@ -51,7 +51,8 @@ public static class PageCatalogue
 
     public static PageRow Notes { get; } = new("Notes", "Notes", "2721cce3-e0f6-4dc0-8f42-f54efa9d9e39", NotesPageScene.Build)
     {
-        Preload = ["Pages/Notes", "Pages/Shared/btn_back", "Pages/Shared/btn_hint", "Pages/Shared/answer_card", "Sounds/Notes"],
+        Preload = ["Pages/Notes", "Pages/Shared/btn_back", "Pages/Shared/btn_hint", "Pages/Shared/answer_card", "Sounds/Notes",
+            .. WinsProgressBar.Pictures],
         MenuItem = "notes",
         HasLearnMode = true,
     };
@@ -59,7 +60,7 @@ public static class PageCatalogue
     public static PageRow Tones { get; } = new("Tones", "Major and Minor", "0ae4a7d5-d75c-4e52-a903-a2aba86ff223", TonesPageScene.Build)
     {
         Preload = ["Pages/Tones", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Notes/overlay_victory",
-            "Pages/Notes/overlay_fail", "Pages/Notes/overlay_hint", "Sounds/Tones", "Sounds/Shared"],
+            "Pages/Notes/overlay_fail", "Pages/Notes/overlay_hint", "Sounds/Tones", "Sounds/Shared", .. WinsProgressBar.Pictures],
         MenuItem = "tones",
         HasLearnMode = true,
     };
@@ -68,6 +69,14 @@ public static class PageCatalogue
     public static PageRow Rewards { get; } = new("Rewards", "Rewards", "c4d2a7e9-5f18-4b3c-8e60-1d9b7f2a5c43", RewardsPageScene.Build)
     {
         Preload = ["Pages/Rewards", "Pages/Shared/btn_back", "Sounds/Rewards", "Sounds/Shared/win"],
+    };
+
+    /// <summary>The parents' corner; only the menu's child-locked button opens it.</summary>
+    public static PageRow ParentsCorner { get; } = new("ParentsCorner", "Parents' Corner", "5e0c9b7a-3d21-4f6e-9a48-c2b71d05e3f9", ParentsCornerPageScene.Build)
+    {
+        Preload = ["Pages/Menu/bg", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Shared/popup_panel",
+            "Pages/Shared/progress_star", "Pages/Shared/progress_star_empty", "Pages/Shared/progress_segment",
+            "Pages/Shared/progress_segment_empty"],
     };
 
     /// <summary>Every row. The menu's items are the rows with a menu item, in this order.</summary>
@@ -81,6 +90,7 @@ public static class PageCatalogue
         MoreGames,
         Instruments,
         Genres,
+        ParentsCorner,
         Tones,
     ];
 

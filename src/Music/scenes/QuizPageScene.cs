@@ -57,7 +57,7 @@ public static class QuizPageScene
     [
         pictures, sounds, "Pages/Shared/btn_back", "Pages/Shared/btn_arrow_left", "Pages/Shared/btn_arrow_right",
         "Pages/Shared/answer_card", Flash("victory"), Flash("fail"), Flash("hint"),
-        SoundNames.SoundsPath + SoundNames.WinSound, SoundNames.SoundsPath + SoundNames.FailSound,
+        SoundNames.SoundsPath + SoundNames.WinSound, SoundNames.SoundsPath + SoundNames.FailSound, .. WinsProgressBar.Pictures,
     ];
 
     /// <summary>
@@ -82,6 +82,7 @@ public static class QuizPageScene
         var answers = c.Fill("Answers");
         page.EntetiesParent = answers;
         page.EntityButtons = Enumerable.Range(0, Layout.AnswerButtons).Select(i => AnswerCard(answers.Transform, i)).ToArray();
+        WinsProgressBar.Add(c, page, () => !page.IsLearnMode);
     }
 
     /// <summary>The strip with its arrows and captions, which come and go with it (it is shown in learn mode only).</summary>

@@ -68,6 +68,7 @@ public static class TonesPageScene
                 Key(t, "Minor", Layout.Minor, "Pages/Tones/minor", "Minor", MinorShadow, glows),
             ];
             page.BackButton = t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
+            WinsProgressBar.Add(t, page, () => !page.IsLearnMode);
             configure?.Invoke(page);
         });
 

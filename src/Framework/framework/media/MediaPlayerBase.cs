@@ -14,6 +14,8 @@ public abstract class MediaPlayerBase
 
     private readonly SceneObject _root;
     private bool _isMuted;
+    private float _musicVolume = 1f;
+    private float _voicesVolume = 1f;
     private readonly List<List<string>> _soundLines = new();
     private readonly string _soundsPath;
 
@@ -39,13 +41,41 @@ public abstract class MediaPlayerBase
         }
     }
 
+    /// <summary>The loudness of every sound that is not a voice, 0 to 1; applies to cached sources at once.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => SetVolumes(value, _voicesVolume);
+    }
+
+    /// <summary>The loudness of the spoken voices, 0 to 1; applies to cached sources at once.</summary>
+    public float VoicesVolume
+    {
+        get => _voicesVolume;
+        set => SetVolumes(_musicVolume, value);
+    }
+
+    /// <summary>Whether the sound of this name is a spoken voice (none is in the base).</summary>
+    protected virtual bool IsVoice(string soundFileName) => false;
+
+    /// <summary>The volume a source of this name plays at.</summary>
+    public float VolumeOf(string soundFileName) => IsVoice(soundFileName) ? _voicesVolume : _musicVolume;
+
+    private void SetVolumes(float music, float voices)
+    {
+        _musicVolume = float.IsFinite(music) ? Math.Clamp(music, 0f, 1f) : 1f;
+        _voicesVolume = float.IsFinite(voices) ? Math.Clamp(voices, 0f, 1f) : 1f;
+        foreach (var (name, source) in NameSoundMap)
+            if (source) source.Volume = VolumeOf(name);
+    }
+
     /// <summary>The cached source for the name (loading it on first use). A name with no clip still gets a silent source.</summary>
     public virtual AudioSource LoadSound(string soundFileName)
     {
         if (NameSoundMap.TryGetValue(soundFileName, out var cached) && cached && cached.Clip != null) return cached;
         var clip = LoadAudioClip(_soundsPath + soundFileName);
         var source = CacheAudioClip(clip, soundFileName);
-        TuneAudioSource(source, 1f, false, false, 0f);
+        TuneAudioSource(source, VolumeOf(soundFileName), false, false, 0f);
         return source;
     }
 
@@ -53,7 +83,7 @@ public abstract class MediaPlayerBase
     {
         if (NameSoundMap.TryGetValue(audioClip.Name, out var cached) && cached && cached.Clip != null) return cached;
         var source = CacheAudioClip(audioClip, audioClip.Name);
-        TuneAudioSource(source, 1f, false, false, 0f);
+        TuneAudioSource(source, VolumeOf(audioClip.Name), false, false, 0f);
         return source;
     }
 

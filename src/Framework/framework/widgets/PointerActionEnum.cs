@@ -1,0 +1,8 @@
+namespace VantrelLib;
+
+public enum PointerActionEnum
+{
+    Down = 0,
+    Up = 1,
+    Move = 2,
+}

@@ -1,0 +1,30 @@
+using Doremi.Engine;
+using VantrelLib;
+
+namespace music;
+
+/// <summary>The main menu's way into the parents' corner: a small card that opens only after the child-lock hold.</summary>
+public static class ParentsCornerButton
+{
+    public const string ObjectName = "Parents";
+    public const float TextSize = 28f;
+
+    /// <summary>The menu's activity names when they are written in text (in a language the pictures do not show).</summary>
+    public const float LabelSize = 96f;
+    public static readonly Color LabelColour = new(0.95f, 0.66f, 0.1f, 1f);
+
+    public static UIButtonNavigateTo Add(Transform parent, Spot spot)
+    {
+        var button = parent.Button<UIButtonNavigateTo>(ObjectName, spot, "Pages/Shared/answer_card");
+        button.UseChildLock = true;
+        button.TargetPage = PageCatalogue.ParentsCorner.Link;
+        var text = button.Transform.Fill("Text").AddComponent<Label>();
+        text.Text = GameTexts.ParentsButton.English;
+        text.FontSize = TextSize;
+        text.Color = ParentsCornerPageScene.Ink;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        text.Localize(GameTexts.ParentsButton.Russian);
+        return button;
+    }
+}

@@ -1,0 +1,196 @@
+using Doremi.Engine;
+using music;
+using VantrelLib;
+
+namespace Music.Tests;
+
+/// <summary>The parents' corner as a parent meets it: the real game on the headless host, the menu's guarded button, the rows.</summary>
+public sealed class ParentsCornerTests : IDisposable
+{
+    private const string Corner = ParentsCornerPageScene.PageObjectName;
+    private const string SoundSwitch = Corner + "/Sound Panel/List/0.Checkbox/Switch";
+    private const string MusicTrack = Corner + "/Sound Panel/List/1.Slider/Track";
+    private const string MoreGamesSwitch = Corner + "/Sound Panel/List/3.Checkbox/Switch";
+    private const string RussianButton = Corner + "/Game Panel/List/0.Radio Group/Buttons/3. Русский/Background";
+    private const string ClearButton = Corner + "/Game Panel/List/1.Button/Card";
+    private const string ConfirmButton = Corner + "/Confirm Clear";
+
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "doremi-parents-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture _log = Log.Capture();
+    private GameHost? _host;
+
+    private GameHost Host => _host!;
+
+    private static OptionsProvider Options => (OptionsProvider)EntryPointBase.Options!;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _log.Dispose();
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    /// <summary>A text pop-up with an OK and a Cancel card, as the game's pop-up template gives one.</summary>
+    private sealed class TestPopUp : TextPopUpBase
+    {
+        public override void OnTick(object value)
+        {
+        }
+    }
+
+    public const float OkX = 760, CancelX = 1160, ButtonsY = 700;
+
+    private static readonly Prefab PopUpTemplate = new("Test Pop-up", () =>
+    {
+        var root = Kit.Element("Pop-up");
+        root.Transform.HitArea("Veil", Spot.FullScreen);
+        var popUp = root.AddComponent(new TestPopUp
+        {
+            OkButton = root.Transform.Picture("OK", Spot.Square(OkX, ButtonsY, 200), "Pages/Shared/answer_card", hit: true).SceneObject,
+            CancelButton = root.Transform.Picture("Cancel", Spot.Square(CancelX, ButtonsY, 200), "Pages/Shared/answer_card", hit: true).SceneObject,
+        });
+        popUp.PopUpLayout = root;
+        return root;
+    });
+
+    /// <summary>Boots the game on the data folder (the menu with its link to the outside shown) and runs until the menu is ready.</summary>
+    private void Boot(Prefab? popUp = null)
+    {
+        _host?.Dispose();
+        var game = DoremiGame.Definition with
+        {
+            Configure = e =>
+            {
+                DoremiGame.Definition.Configure(e);
+                e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app =>
+                {
+                    app.ShowExternalLinks = true;
+                    app.PopUpTemplate = popUp;
+                }));
+            },
+        };
+        _host = GameHost.StartHeadless(game, new HostOptions { DataPath = _data, Seed = 5 });
+        Assert.True(Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false } n
+            && n.ActivPage() is MainMenuPage { IsActiv: true } && MenuScriptCommands.FindStrip() is { Interactible: true }), "the menu did not open");
+    }
+
+    private string Script(params string[] lines)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.True(ScriptRunner.Run(Host, lines, output, error) == ScriptRunner.ExitOk, error.ToString());
+        return output.ToString();
+    }
+
+    private SceneObject Find(string path) => SceneManager.LoadedScenes.SelectMany(s => s.RootObjects)
+        .Select(root => root.Name == path.Split('/')[0] ? root.FindChild(path[(path.IndexOf('/') + 1)..]) : null)
+        .FirstOrDefault(o => o != null) ?? throw new InvalidOperationException("no object at " + path);
+
+    private void Tap(string path) => Script($"tap \"{path}\"", "frames 2");
+
+    private void NoErrors() => Assert.Empty(_log.Messages(LogLevel.Error));
+
+    [Fact]
+    public void A_tap_on_the_parents_button_does_nothing_and_only_the_hold_opens_the_corner()
+    {
+        Boot();
+        Tap(ParentsCornerScriptCommands.ButtonPath);
+        Host.RunFor(3);
+        Script("expect page MainMenu");
+        Script("parents", "expect page ParentsCorner", "back");
+        Assert.True(Host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is MainMenuPage { IsActiv: true }));
+        NoErrors();
+    }
+
+    [Fact]
+    public void Sound_the_music_volume_the_language_and_the_more_games_button_hold_across_a_restart()
+    {
+        Boot();
+        Assert.True(Find(MainMenuScene.PageObjectName + "/Controls/Buttons/More Games").ActiveSelf);
+        Script("parents");
+        Tap(SoundSwitch);
+        Tap(MusicTrack);
+        Tap(MoreGamesSwitch);
+        Tap(RussianButton);
+        Script("expect setting sound off", "expect setting music 0.5", "expect setting voices 1", "expect setting moregames off",
+            "expect setting language Russian");
+        Assert.True(EntryPointBase.MediaPlayer!.IsMuted);
+        // The corner speaks the new language at once.
+        Script($"expect text \"{Corner}/Title\" \"{GameTexts.CornerTitle.Russian}\"");
+
+        Boot();
+        Script("expect setting sound off", "expect setting music 0.5", "expect setting moregames off", "expect setting language Russian");
+        var player = EntryPointBase.MediaPlayer!;
+        Assert.True(player.IsMuted);
+        Assert.Equal(0.5f, player.MusicVolume, 2);
+        Assert.Equal(1f, player.VoicesVolume);
+        Assert.False(Find(MainMenuScene.PageObjectName + "/Controls/Buttons/More Games").ActiveSelf);
+        var piano = Find(MainMenuScene.PageObjectName + "/Controls/Labels/piano");
+        Assert.False(piano.GetComponent<Image>()!.Enabled);
+        Script($"expect text \"{MainMenuScene.PageObjectName}/Controls/Labels/piano/Russian\" Пианино");
+
+        Script("parents");
+        Assert.False(Find(SoundSwitch).GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(0.5f, Find(MusicTrack).GetComponent<Slider>()!.Value, 2);
+        Assert.True(Find(RussianButton).GetComponent<Toggle>()!.IsOn);
+        Tap(SoundSwitch);
+        Assert.False(player.IsMuted);
+        Script("expect setting sound on");
+        NoErrors();
+    }
+
+    [Fact]
+    public void The_sticker_board_is_cleared_only_after_the_held_confirmation()
+    {
+        Boot();
+        Options.RewardsData = """{"Items":[["bear",100,50],["owl",-200,80]]}""";
+        Script("parents");
+        Tap(ClearButton);
+        Assert.Equal(2, Options.GetRewardItems().Count);
+        Assert.True(Find(ConfirmButton).ActiveSelf);
+        // A child's tap on the confirmation is not enough.
+        Tap(ConfirmButton);
+        Host.RunFor(3);
+        Assert.Equal(2, Options.GetRewardItems().Count);
+
+        var at = Find(ConfirmButton).Transform.Position;
+        Host.PointerDown(0, at.X + 960, 540 - at.Y);
+        Host.RunFor(ParentsCornerScriptCommands.HoldSeconds);
+        Host.PointerUp(0);
+        Host.Step();
+        Assert.Empty(Options.GetRewardItems());
+        Assert.False(Find(ConfirmButton).ActiveSelf);
+        Script($"expect text \"{Corner}/Notice\" \"{GameTexts.BoardCleared.English}\"", "expect playing Shared/win");
+
+        Script("rewards", "expect board 0");
+        NoErrors();
+    }
+
+    [Fact]
+    public void With_a_pop_up_to_ask_in_the_board_is_cleared_only_by_holding_its_OK_and_Cancel_keeps_it()
+    {
+        Boot(PopUpTemplate);
+        Options.RewardsData = """{"Items":[["bear",100,50]]}""";
+        Script("parents");
+        var page = (ParentsCornerPage)EntryPointBase.NavigationController!.ActivPage()!;
+        Tap(ClearButton);
+        Assert.Single(page.PopUps);
+        Assert.False(Find(ConfirmButton).ActiveSelf);
+        Host.Tap(CancelX, ButtonsY);
+        Host.Step(2);
+        Assert.Empty(page.PopUps);
+        Assert.Single(Options.GetRewardItems());
+
+        Tap(ClearButton);
+        Host.Tap(OkX, ButtonsY);
+        Host.RunFor(3);
+        Assert.Single(Options.GetRewardItems());
+        Host.PointerDown(0, OkX, ButtonsY);
+        Host.RunFor(ParentsCornerScriptCommands.HoldSeconds);
+        Host.PointerUp(0);
+        Host.Step(2);
+        Assert.Empty(Options.GetRewardItems());
+        Assert.Empty(page.PopUps);
+        NoErrors();
+    }
+}
