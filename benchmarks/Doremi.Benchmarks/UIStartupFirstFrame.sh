@@ -23,7 +23,7 @@ fi
 times=()
 for i in $(seq 1 "$runs"); do
   start=$(date +%s%3N)
-  "$exe" --screenshot "$work/shot.png" --after 0.2 --data-dir "$work/data" >"$work/out.txt" 2>&1
+  "$exe" --screenshot "$work/shot.png" --after 0.2 --data-dir "$work/data" --verbose >"$work/out.txt" 2>&1
   shown=$(grep -o 'first frame presented at unix time [0-9]*' "$work/out.txt" | grep -o '[0-9]*$')
   times+=($((shown - start)))
 done
