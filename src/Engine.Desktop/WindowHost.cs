@@ -170,18 +170,14 @@ public static unsafe class WindowHost
         {
             // The writer's message may name its temporary file; the user gave FILE.
             Log.Info($"screenshot {path} not written: {e.Message}");
-            error.WriteLine($"cannot write the screenshot {path}: {WhyNotWritten(e)}");
+            error.WriteLine($"cannot write the screenshot {path}: {WhyNotWritten(e, path)}");
             return ExitScreenshotFailed;
         }
     }
 
-    private static string WhyNotWritten(Exception e) => e switch
-    {
-        UnauthorizedAccessException => "permission denied",
-        DirectoryNotFoundException => "its folder does not exist",
-        PathTooLongException => "the path is too long",
-        _ => "the disk would not take it (full, read-only or gone)",
-    };
+    // The system's reason, with the path it quotes (the writer's temporary file) put back to the one asked for.
+    private static string WhyNotWritten(Exception e, string path) =>
+        System.Text.RegularExpressions.Regex.Replace(e.Message, "'[^']*'", $"'{path}'");
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
