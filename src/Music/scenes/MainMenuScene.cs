@@ -39,8 +39,8 @@ public static class MainMenuScene
         public static readonly Spot BigButton = Spot.Square(0, 0, 240, Anchor.Middle);
         public static readonly Spot SmallButton = Spot.Square(0, 0, 200, Anchor.Middle);
 
-        /// <summary>The colour around the strip where no picture is.</summary>
-        public static readonly Color CameraBackground = new(0.99f, 0.93f, 0.78f, 1f);
+        /// <summary>The colour around the strip where no picture is: the bars every page has.</summary>
+        public static readonly Color CameraBackground = DoremiGame.LetterboxColor;
 
         /// <summary>Drawing order: the background canvas, then the strip's pictures, then the controls' canvas.</summary>
         public const int StripSortingOrder = 1;
