@@ -28,6 +28,8 @@ internal static class WindowRun
         SdlAudio.Use();
         var device = AudioSystem.DeviceOutputFactory!;
         AudioSystem.DeviceOutputFactory = engine => device(engine) is { } output ? new QuietAudioStart(output) : null;
+        // The desktop matches the window to its menu entry (doremi-den.desktop) by this identifier.
+        SDL3.SDL_SetAppMetadata("Doremi Den", AppVersion.Text, "doremi-den");
         // Without a Wayland display SDL would still try one first, and libwayland complains on the terminal.
         if (!options.Offscreen && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
