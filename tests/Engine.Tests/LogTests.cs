@@ -58,8 +58,8 @@ public class LogTests
         Assert.Throws<ArgumentException>(() => Log.For(name));
     }
 
-    // The log opened at 100 bytes a file with KEPT old files beside it; BEFORE are the files there already (a name's
-    // suffix, "log" the current file, and its one line), then LINES lines of 35 bytes are written ("n1", "n2", …).
+    // The log's file opened at 100 bytes a file with KEPT old files beside it; BEFORE are the files there already (a
+    // name's suffix, "log" the current file, and its one line), then LINES lines of 35 bytes are written ("n1", "n2", …).
     // The folder then holds, oldest first, each file with its lines.
     [Theory]
     [InlineData(2, "", 2, "log:n1,n2")]
@@ -86,11 +86,9 @@ public class LogTests
                 var line = (full ? new string('.', 100) : "") + " " + token.TrimEnd('+');
                 File.WriteAllText(suffix == "log" ? path : path + suffix, line + "\n");
             }
-            using (Log.Capture())
+            using (var log = new RotatingLogFile(path, maxBytes: 100, keptOldFiles: kept))
             {
-                Log.OpenFile(path, maxBytes: 100, keptOldFiles: kept);
-                for (var i = 1; i <= lines; i++) Log.Info($"n{i}");
-                Log.CloseFile();
+                for (var i = 1; i <= lines; i++) log.WriteLine($"{new string('.', 31)} n{i}");
             }
             var described = Directory.GetFiles(folder)
                 .Select(f => Path.GetFileName(f) == "doremi.log" ? "log" : Path.GetFileName(f)["doremi.log".Length..])

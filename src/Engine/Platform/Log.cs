@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Text;
 
 namespace Doremi.Engine;
 
@@ -35,17 +34,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<Action<LogEntry>> Sinks = new();
-    private static StreamWriter? _file;
-    private static string? _filePath;
-    private static long _fileBytes;
-    private static long _maxFileBytes = DefaultMaxFileBytes;
-    private static int _keptOldFiles = DefaultKeptOldFiles;
-
-    /// <summary>A log file that reaches this size is moved aside as <c>NAME.1</c> and a new one begun.</summary>
-    public const long DefaultMaxFileBytes = 1024 * 1024;
-
-    /// <summary>Files kept beside the current one: <c>NAME.1</c> (the newest) to <c>NAME.3</c>; older ones are deleted.</summary>
-    public const int DefaultKeptOldFiles = 3;
+    private static RotatingLogFile? _file;
 
     /// <summary>Echo to the console (stderr for warnings and errors). Off in tests.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -87,10 +76,7 @@ public static class Log
             {
                 try
                 {
-                    var line = entry.FileLine;
-                    _file.WriteLine(line);
-                    _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
-                    if (_fileBytes >= _maxFileBytes) StartNextFile();
+                    _file.WriteLine(entry.FileLine);
                 }
                 catch (IOException)
                 {
@@ -104,26 +90,18 @@ public static class Log
 
     /// <summary>
     /// Starts (or moves) the log file. Appends; the file is flushed line by line. Once it holds
-    /// <paramref name="maxBytes"/> it is moved aside (<see cref="Rotate"/>) and a new one begun, so the data folder keeps
-    /// the last few runs' lines in bounded room.
+    /// <paramref name="maxBytes"/> it is moved aside and a new one begun, <paramref name="keptOldFiles"/> kept
+    /// (<see cref="RotatingLogFile"/>), so the data folder keeps the last few runs' lines in bounded room.
     /// </summary>
-    public static void OpenFile(string path, long maxBytes = DefaultMaxFileBytes, int keptOldFiles = DefaultKeptOldFiles)
+    public static void OpenFile(string path, long maxBytes = RotatingLogFile.DefaultMaxBytes, int keptOldFiles = RotatingLogFile.DefaultKeptOldFiles)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
-        ArgumentOutOfRangeException.ThrowIfNegative(keptOldFiles);
         lock (Gate)
         {
             _file?.Dispose();
             _file = null;
-            _filePath = path;
-            _maxFileBytes = maxBytes;
-            _keptOldFiles = keptOldFiles;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                if (File.Exists(path) && new FileInfo(path).Length >= maxBytes) Rotate(path, keptOldFiles);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-                _fileBytes = _file.BaseStream.Length;
+                _file = new RotatingLogFile(path, maxBytes, keptOldFiles);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -131,49 +109,6 @@ public static class Log
                 Console.Error.WriteLine($"[Warning] cannot open log file {path}: {e.Message}");
 #pragma warning restore RS0030
             }
-        }
-    }
-
-    /// <summary>
-    /// Moves <paramref name="path"/> aside as <c>path.1</c>, <c>path.1</c> to <c>path.2</c> and so on, and deletes what
-    /// would go past <c>path.KEPT</c>; with nothing to keep it deletes the file. A file another program holds stays.
-    /// </summary>
-    internal static void Rotate(string path, int keptOldFiles)
-    {
-        try
-        {
-            if (keptOldFiles == 0)
-            {
-                File.Delete(path);
-                return;
-            }
-            File.Delete($"{path}.{keptOldFiles}");
-            for (var i = keptOldFiles - 1; i >= 1; i--)
-            {
-                if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}");
-            }
-            File.Move(path, $"{path}.1");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The lines go on into the full file rather than nowhere.
-        }
-    }
-
-    // Called under the gate when the open file is full.
-    private static void StartNextFile()
-    {
-        _file!.Dispose();
-        _file = null;
-        Rotate(_filePath!, _keptOldFiles);
-        try
-        {
-            _file = new StreamWriter(new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            _fileBytes = _file.BaseStream.Length;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            // The folder was made read-only under us: the console goes on, the file stops.
         }
     }
 
