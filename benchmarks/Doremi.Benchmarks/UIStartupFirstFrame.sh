@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Whole process, start to first presented frame, in the real window (under Xvfb when there is no display): launches the
 # built game RUNS times (each quits by a screenshot taken 0.2 s later, so its writing is not counted) and prints each time from just before exec to the "first frame presented" log line, then the
-# median. Usage: UIStartupFirstFrame.sh [RUNS]   (needs a Release build of src/Doremi; apt: xvfb for a display)
+# median. Usage: [DOREMI_EXE=PROGRAM] UIStartupFirstFrame.sh [RUNS]   (needs a Release build of src/Doremi; apt: xvfb for a display)
 set -euo pipefail
 runs="${1:-11}"
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
-exe="$root/src/Doremi/bin/Release/net10.0/Doremi"
+exe="${DOREMI_EXE:-$root/src/Doremi/bin/Release/net10.0/Doremi}" # DOREMI_EXE: another build, e.g. a published one
 work="$(mktemp -d)"
 xvfb_pid=""
 cleanup() {
@@ -23,7 +23,7 @@ fi
 times=()
 for i in $(seq 1 "$runs"); do
   start=$(date +%s%3N)
-  "$exe" --screenshot "$work/shot.png" --after 0.2 --data-dir "$work/data" >"$work/out.txt" 2>&1
+  "$exe" --screenshot "$work/shot.png" --after 0.2 --data-dir "$work/data" --verbose >"$work/out.txt" 2>&1
   shown=$(grep -o 'first frame presented at unix time [0-9]*' "$work/out.txt" | grep -o '[0-9]*$')
   times+=($((shown - start)))
 done

@@ -19,6 +19,10 @@ public sealed class CommandLine
     public string? Page { get; private set; }
     public string? PageArg { get; private set; }
     public bool ListPages { get; private set; }
+    public bool Version { get; private set; }
+
+    /// <summary>Echo every log line to the terminal, not only warnings and errors.</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>The activity to start as a module of the simulated host, none for the stand-alone game.</summary>
     public string? Module { get; private set; }
@@ -44,6 +48,8 @@ public sealed class CommandLine
           --module ACTIVITY    start ACTIVITY (piano, notes, instruments, genres, tones) as a module of a simulated
                                host: no splash, the host's home and repeat buttons, its hooks written to the log
           --module-task JSON   the module's parameters, e.g. {"song":"farm"} or {"answers":["jazz","blues"]}
+          --verbose            show every log line on the terminal (without it: warnings and errors only)
+          --version            print the version and quit
           --help               show this text
           --help-script        list the automation script's commands and expectations
 
@@ -155,6 +161,12 @@ public sealed class CommandLine
                         error ??= "--module-task needs a JSON object";
                         return null;
                     }
+                    break;
+                case "--verbose":
+                    c.Verbose = true;
+                    break;
+                case "--version":
+                    c.Version = true;
                     break;
                 case "--help":
                 case "-h":

@@ -17,6 +17,13 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine($"Doremi Den {AppVersion.Text}");
+    return 0;
+}
+// The terminal shows what a user needs; the log file keeps every line.
+Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
 if (options.HelpScript)
 {
     Console.Write(EngineBootstrap.CommandsFor(DoremiGame.Definition).HelpText());

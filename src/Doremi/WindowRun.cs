@@ -1,6 +1,7 @@
+using System.Runtime.InteropServices;
 using Doremi.Engine;
 using Doremi.Engine.Desktop;
-using music;
+using SDL;
 
 namespace Doremi;
 
@@ -9,8 +10,31 @@ internal static class WindowRun
 {
     public static int Run(CommandLine options, string dataDir)
     {
-        // The window plays through the sound card; without one the game runs silent (logged once).
+        // SIGINT (Ctrl+C) and SIGTERM (a logout, `kill`) end the game as closing its window does; a second one, should
+        // the game not have gone, ends the process at once.
+        using var stop = new CancellationTokenSource();
+        void Quit(PosixSignalContext context)
+        {
+            if (stop.IsCancellationRequested) return;
+            context.Cancel = true;
+            Log.Info($"{context.Signal} received: quitting");
+            stop.Cancel();
+        }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+
+        Console.WriteLine($"log: {Path.Combine(dataDir, GameEngine.LogFileName)}");
+        // The window plays through the sound card; without one the game runs silent (said in one line).
         SdlAudio.Use();
+        var device = AudioSystem.DeviceOutputFactory!;
+        AudioSystem.DeviceOutputFactory = engine => device(engine) is { } output ? new QuietAudioStart(output) : null;
+        // The desktop matches the window to its menu entry (doremi-den.desktop) by this identifier.
+        SDL3.SDL_SetAppMetadata("Doremi Den", AppVersion.Text, "doremi-den");
+        // Without a Wayland display SDL would still try one first, and libwayland complains on the terminal.
+        if (!options.Offscreen && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            SDL3.SDL_SetHint(SDL3.SDL_HINT_VIDEO_DRIVER, "x11");
+        }
         try
         {
             return WindowHost.Run(
@@ -21,6 +45,8 @@ internal static class WindowRun
                     Offscreen = options.Offscreen,
                     ScreenshotPath = options.ScreenshotPath,
                     ScreenshotAfterSeconds = options.ScreenshotAfter,
+                    IconPath = Path.Combine(AppContext.BaseDirectory, "Resources", "Pages", "Shared", "icon.png"),
+                    Stop = stop.Token,
                 },
                 Console.Error);
         }

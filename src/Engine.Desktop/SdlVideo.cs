@@ -46,4 +46,17 @@ internal static unsafe class SdlVideo
         }
         return ((IntPtr)window, (IntPtr)renderer, null);
     }
+
+    /// <summary>Gives the window its icon; a missing or unreadable picture leaves the desktop's default (logged).</summary>
+    public static void SetIcon(SDL_Window* window, string pngPath)
+    {
+        var icon = SDL3.SDL_LoadPNG(pngPath);
+        if (icon == null)
+        {
+            Log.Info($"no window icon from {pngPath}: {SDL3.SDL_GetError()}");
+            return;
+        }
+        SDL3.SDL_SetWindowIcon(window, icon);
+        SDL3.SDL_DestroySurface(icon);
+    }
 }

@@ -42,6 +42,8 @@ public static unsafe class WindowHost
         }
         var window = (SDL_Window*)windowPtr;
         var sdlRenderer = (SDL_Renderer*)rendererPtr;
+        SDL3.SDL_SetWindowMinimumSize(window, Math.Min(w, options.MinWidth), Math.Min(h, options.MinHeight));
+        if (options.IconPath != null) SdlVideo.SetIcon(window, options.IconPath);
         Log.Info($"window {w}×{h}, video driver {SDL3.SDL_GetCurrentVideoDriver()}, renderer {SDL3.SDL_GetRendererName(sdlRenderer)}");
         var vsync = !options.Offscreen && SDL3.SDL_SetRenderVSync(sdlRenderer, 1);
         SDL3.SDL_StartTextInput(window);
@@ -101,13 +103,13 @@ public static unsafe class WindowHost
 
             // One delegate each for the pacing wait, not new ones every frame.
             var pacer = new FramePacer(WaitForEvent, vsync, options.DefaultFrameRate);
-            Func<bool> quitting = () => quit;
+            Func<bool> quitting = () => quit || options.Stop.IsCancellationRequested;
             var lastFrameStart = Stopwatch.GetTimestamp();
             while (!quit)
             {
                 SDL_Event e;
                 while (SDL3.SDL_PollEvent(&e)) Handle(e);
-                if (quit) break;
+                if (quit || options.Stop.IsCancellationRequested) break;
 
                 var frameStart = Stopwatch.GetTimestamp();
                 engine.Frame();
@@ -119,7 +121,9 @@ public static unsafe class WindowHost
                     overlay.Build(engine);
                     renderer.DrawOver(overlay.DrawList);
                 }
-                if (options.ScreenshotPath != null && engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds)
+                // The first frames may come before anything is built; --after 0 means the first frame with the game on it.
+                if (options.ScreenshotPath != null && engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds
+                    && (ui.DrawList.Quads.Count > 0 || engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds + 1))
                 {
                     code = SaveScreenshot(renderer, options.ScreenshotPath, error);
                     quit = true;
@@ -164,10 +168,16 @@ public static unsafe class WindowHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"cannot write the screenshot {path}: {e.Message}");
+            // The writer's message may name its temporary file; the user gave FILE.
+            Log.Info($"screenshot {path} not written: {e.Message}");
+            error.WriteLine($"cannot write the screenshot {path}: {WhyNotWritten(e, path)}");
             return ExitScreenshotFailed;
         }
     }
+
+    // The system's reason, with the path it quotes (the writer's temporary file) put back to the one asked for.
+    private static string WhyNotWritten(Exception e, string path) =>
+        System.Text.RegularExpressions.Regex.Replace(e.Message, "'[^']*'", $"'{path}'");
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

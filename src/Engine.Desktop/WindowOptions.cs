@@ -18,6 +18,17 @@ public sealed class WindowOptions
 
     public double ScreenshotAfterSeconds { get; init; }
 
+    /// <summary>The smallest the window may be made; every page stays usable at this size.</summary>
+    public int MinWidth { get; init; } = 800;
+
+    public int MinHeight { get; init; } = 450;
+
+    /// <summary>A PNG for the window's icon (none: the desktop's default).</summary>
+    public string? IconPath { get; init; }
+
+    /// <summary>Ends the run as closing the window does (the program cancels it on SIGINT and SIGTERM).</summary>
+    public CancellationToken Stop { get; init; }
+
     /// <summary>Frames a second when the game sets no target frame rate.</summary>
     public int DefaultFrameRate { get; init; } = 60;
 }

@@ -13,8 +13,12 @@ public static class DoremiGame
         Modules = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands(), new NotesScriptCommands(), new TonesScriptCommands(), new QuizScriptCommands(), new RewardsScriptCommands(), new NotificationScriptCommands(), new ParentsCornerScriptCommands()],
     };
 
+    /// <summary>The bars around the picture when the window's shape is not the screen's: the deep plum of the piano's case.</summary>
+    public static readonly Color LetterboxColor = new(0.20f, 0.11f, 0.26f, 1f);
+
     private static void Configure(GameEngine engine)
     {
+        engine.Screen.LetterboxColor = LetterboxColor;
         engine.Scenes.Register(ApplicationSceneName, ApplicationScene.Builder());
         PageCatalogue.Register(engine);
     }

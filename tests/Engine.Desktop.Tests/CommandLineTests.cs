@@ -122,17 +122,7 @@ public sealed class CommandLineTests
 
     private static (int Code, string Stdout, string Stderr) RunProgram(params string[] args)
     {
-        // The SDK names its own dotnet while it runs the tests; elsewhere the one on the path.
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Doremi.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var start = ProgramProcess.StartInfo(args);
         // A bad line must be refused before anything else starts; should it not be, it must not find a display either.
         start.Environment["DISPLAY"] = "";
         start.Environment["WAYLAND_DISPLAY"] = "";

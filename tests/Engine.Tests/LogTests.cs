@@ -57,4 +57,49 @@ public class LogTests
     {
         Assert.Throws<ArgumentException>(() => Log.For(name));
     }
+
+    // The log's file opened at 100 bytes a file with KEPT old files beside it; BEFORE are the files there already (a
+    // name's suffix, "log" the current file, and its one line), then LINES lines of 35 bytes are written ("n1", "n2", …).
+    // The folder then holds, oldest first, each file with its lines.
+    [Theory]
+    [InlineData(2, "", 2, "log:n1,n2")]
+    [InlineData(2, "", 3, ".1:n1,n2,n3 log:")]
+    [InlineData(2, "", 7, ".2:n1,n2,n3 .1:n4,n5,n6 log:n7")]
+    [InlineData(2, "", 10, ".2:n4,n5,n6 .1:n7,n8,n9 log:n10")]
+    [InlineData(0, "", 7, "log:n7")]
+    [InlineData(2, "log:A", 1, "log:A,n1")]
+    [InlineData(2, "log:A+ .1:B .2:C", 1, ".2:B .1:A log:n1")]
+    [InlineData(2, "log:A+ .2:C", 1, ".1:A log:n1")]
+    [InlineData(0, "log:A+", 1, "log:n1")]
+    public void The_file_is_rotated_when_full_keeping_the_newest(int kept, string before, int lines, string after)
+    {
+        // "A+" is a file already at the size limit.
+        var folder = Path.Combine(Path.GetTempPath(), $"doremi-log-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "doremi.log");
+        try
+        {
+            foreach (var file in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var (suffix, token) = (file[..file.IndexOf(':')], file[(file.IndexOf(':') + 1)..]);
+                var full = token.EndsWith('+');
+                var line = (full ? new string('.', 100) : "") + " " + token.TrimEnd('+');
+                File.WriteAllText(suffix == "log" ? path : path + suffix, line + "\n");
+            }
+            using (var log = new RotatingLogFile(path, maxBytes: 100, keptOldFiles: kept))
+            {
+                for (var i = 1; i <= lines; i++) log.WriteLine($"{new string('.', 31)} n{i}");
+            }
+            var described = Directory.GetFiles(folder)
+                .Select(f => Path.GetFileName(f) == "doremi.log" ? "log" : Path.GetFileName(f)["doremi.log".Length..])
+                .OrderByDescending(s => s == "log" ? 0 : int.Parse(s[1..], System.Globalization.CultureInfo.InvariantCulture))
+                .Select(s => $"{s}:{string.Join(",", File.ReadAllLines(s == "log" ? path : path + s).Select(l => l.Split(' ')[^1]))}");
+            Assert.Equal(after, string.Join(" ", described));
+            Assert.All(Directory.GetFiles(folder), f => Assert.True(new FileInfo(f).Length < 100 + 35 || before.Contains('+'), $"{f} grew past one line over the limit"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

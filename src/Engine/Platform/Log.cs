@@ -34,10 +34,13 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<Action<LogEntry>> Sinks = new();
-    private static LogFile? _file;
+    private static RotatingLogFile? _file;
 
     /// <summary>Echo to the console (stderr for warnings and errors). Off in tests.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>The least level echoed to the console; the file keeps every line whatever this is.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -61,7 +64,7 @@ public static class Log
         Action<LogEntry>[] sinks;
         lock (Gate)
         {
-            if (ConsoleEnabled)
+            if (ConsoleEnabled && level >= ConsoleLevel)
             {
                 // The log is the one writer to the console in the engine.
 #pragma warning disable RS0030
@@ -77,9 +80,11 @@ public static class Log
 
     /// <summary>
     /// Starts (or moves) the log file. Every line is appended at the file's end as one write, so instances sharing
-    /// a data folder add to one log instead of writing over each other's lines; nothing is held back in a buffer.
+    /// a data folder add to one log instead of writing over each other's lines; nothing is held back in a buffer. Once
+    /// it holds <paramref name="maxBytes"/> it is moved aside and a new one begun, <paramref name="keptOldFiles"/> kept
+    /// (<see cref="RotatingLogFile"/>), so the data folder keeps the last few runs' lines in bounded room.
     /// </summary>
-    public static void OpenFile(string path)
+    public static void OpenFile(string path, long maxBytes = RotatingLogFile.DefaultMaxBytes, int keptOldFiles = RotatingLogFile.DefaultKeptOldFiles)
     {
         lock (Gate)
         {
@@ -87,8 +92,7 @@ public static class Log
             _file = null;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = LogFile.Open(path);
+                _file = new RotatingLogFile(path, maxBytes, keptOldFiles);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {

@@ -21,6 +21,9 @@ public sealed class ScreenState
 
     public bool FullScreen { get; set; }
 
+    /// <summary>The bars' colour where the window's shape differs from the reference screen's, unless a camera sets its own.</summary>
+    public Color LetterboxColor { get; set; } = Color.Black;
+
     public void SetSize(int width, int height)
     {
         Width = Math.Max(1, width);

@@ -127,7 +127,7 @@ public sealed class UiSystem
         list.Height = _engine.Screen.Height;
         list.Frame = _engine.TimeState.FrameCount;
         var camera = MainCamera;
-        list.ClearColor = camera?.BackgroundColor ?? Color.Black;
+        list.ClearColor = camera?.BackgroundColor ?? _engine.Screen.LetterboxColor;
         _ctx.BeginFrame(_engine.Screen);
         var viewport = Viewport;
         SortLayers();

@@ -48,8 +48,8 @@ public static class MainMenuScene
         /// <summary>The parents' corner's small guarded button, in the top-left corner.</summary>
         public static readonly Spot ParentsButton = new(120, 100, 180, 140);
 
-        /// <summary>The colour around the strip where no picture is.</summary>
-        public static readonly Color CameraBackground = new(0.99f, 0.93f, 0.78f, 1f);
+        /// <summary>The colour around the strip where no picture is: the bars every page has.</summary>
+        public static readonly Color CameraBackground = DoremiGame.LetterboxColor;
 
         /// <summary>Drawing order: the background canvas, then the strip's pictures, then the controls' canvas.</summary>
         public const int StripSortingOrder = 1;

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>The built program as a user or a desktop starts it: its terminal, its version, and the signals that end it.</summary>
+public sealed partial class ProgramProcessTests : IDisposable
+{
+    private readonly string _work = Path.Combine(Path.GetTempPath(), $"doremi-process-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_work)) Directory.Delete(_work, recursive: true);
+    }
+
+    [Fact]
+    public void Version_prints_the_one_set_for_the_build()
+    {
+        var props = File.ReadAllText(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        var version = Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEqual("", version);
+
+        using var p = Start("--version");
+        var stdout = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, p.ExitCode);
+        Assert.Equal($"Doremi Den {version}" + Environment.NewLine, stdout);
+    }
+
+    // Quiet, the terminal shows only where the log is (a healthy start has no warning); --verbose shows every line. The
+    // file keeps every line either way.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_terminal_shows_warnings_and_the_log_and_verbose_shows_everything(bool verbose)
+    {
+        var data = Path.Combine(_work, "data");
+        var shot = Path.Combine(_work, "shot.png");
+        string[] args = ["--offscreen", "--screenshot", shot, "--after", "0", "--data-dir", data];
+        using var p = Start(verbose ? [.. args, "--verbose"] : args);
+        var errors = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the screenshot run did not end");
+        var stderr = await errors;
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}; standard error:\n{stderr}");
+
+        var logLine = $"log: {Path.Combine(data, "doremi.log")}";
+        var log = File.ReadAllText(Path.Combine(data, "doremi.log"));
+        Assert.Contains("START Load Async", log);
+        Assert.Contains("screenshot written to", log);
+        if (verbose)
+        {
+            Assert.StartsWith(logLine + Environment.NewLine, stdout);
+            Assert.Contains("START Load Async", stdout);
+            Assert.Contains("screenshot written to", stdout);
+        }
+        else
+        {
+            Assert.Equal(logLine + Environment.NewLine, stdout);
+            Assert.Equal("", stderr);
+        }
+    }
+
+    // The user named FILE; the message names it too, never the writer's temporary file beside it.
+    [Fact]
+    public async Task An_unwritable_screenshot_names_its_file()
+    {
+        Directory.CreateDirectory(_work);
+        File.WriteAllText(Path.Combine(_work, "not a folder"), "");
+        var shot = Path.Combine(_work, "not a folder", "shot.png");
+        using var p = Start("--offscreen", "--screenshot", shot, "--after", "0", "--data-dir", Path.Combine(_work, "data"));
+        var errors = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the screenshot run did not end");
+        var stderr = await errors;
+        Assert.Equal(2, p.ExitCode);
+        Assert.StartsWith($"cannot write the screenshot {shot}: ", stderr);
+        Assert.All(Regex.Matches(stderr, "'([^']*)'"), m => Assert.Equal(shot, m.Groups[1].Value));
+    }
+
+    // Ctrl+C in the terminal and SIGTERM from a session's end quit as closing the window does: exit code 0, the
+    // preferences written, the reason in the log.
+    [Theory]
+    [InlineData(PosixSignal.SIGTERM, 15)]
+    [InlineData(PosixSignal.SIGINT, 2)]
+    public async Task A_signal_quits_cleanly(PosixSignal signal, int number)
+    {
+        var data = Path.Combine(_work, "data");
+        using var p = Start("--offscreen", "--data-dir", data, "--verbose");
+        var errors = p.StandardError.ReadToEndAsync();
+        var seen = new List<string>();
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            seen.Add(line);
+            if (line.StartsWith("first frame presented", StringComparison.Ordinal)) break;
+        }
+        if (seen.Count == 0 || !seen[^1].StartsWith("first frame", StringComparison.Ordinal))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not show a frame:\n{string.Join('\n', seen)}\n{await errors}");
+        }
+
+        Assert.Equal(0, kill(p.Id, number));
+        var rest = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"{signal} did not end the game");
+        }
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode} after {signal}; standard error:\n{await errors}");
+        Assert.Contains($"{signal} received: quitting", await rest);
+        Assert.Contains("\"LaunchCountValue\"", File.ReadAllText(Path.Combine(data, "preferences.json")));
+        Assert.Contains($"{signal} received: quitting", File.ReadAllText(Path.Combine(data, "doremi.log")));
+    }
+
+    private static Process Start(params string[] args)
+    {
+        var start = ProgramProcess.StartInfo(args);
+        // No sound card on CI, and no noise from looking for one.
+        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        var p = Process.Start(start)!;
+        p.StandardInput.Close();
+        return p;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+}
