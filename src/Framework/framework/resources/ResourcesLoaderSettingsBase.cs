@@ -166,6 +166,8 @@ public abstract class ResourcesLoaderSettingsBase : Behaviour
     public void RemoveSafely()
     {
         LoadAssets();
+        // Destroying disables first, which would hand the images straight back.
+        UnloadOnDisable = false;
         SceneObject.DestroyImmediate(this);
     }
 
