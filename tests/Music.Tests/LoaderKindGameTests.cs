@@ -54,6 +54,12 @@ public sealed class LoaderKindGameTests(GameBundles bundles) : IClassFixture<Gam
         Assert.False(piano.Texture, "the piano's backdrop is still held after the page was left");
         Assert.Equal("bg", Background("Main Menu").Sprite!.Name);
 
+        // Another visit reuses the media player's sources, though (with bundles) their clips went with the piano's bundle.
+        var sources = EntryPointBase.MediaPlayer!.Root.GetComponents<AudioSource>().Count;
+        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host,
+            ["tap \"Main Menu/Controls/Buttons/Play\"", "wait 12", "piano do", "expect playing Piano/Notes/do", "piano re", "back", "wait 3"], TextWriter.Null, error));
+        Assert.Equal(sources, EntryPointBase.MediaPlayer!.Root.GetComponents<AudioSource>().Count);
+
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Empty(log.Messages(LogLevel.Warning));
     }
