@@ -64,6 +64,18 @@ public sealed class LoaderKindGameTests(GameBundles bundles) : IClassFixture<Gam
         Assert.Empty(log.Messages(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(new string[0], typeof(ResourcesLoaderDefault))]
+    [InlineData(new[] { "--loader", "default" }, typeof(ResourcesLoaderDefault))]
+    [InlineData(new[] { "--loader", "bytes" }, typeof(ResourcesLoaderBytes))]
+    [InlineData(new[] { "--loader", "bundles", "--page", "Piano" }, typeof(ResourcesLoaderStreamingAssets))]
+    public void The_command_line_chooses_the_loader_of_the_game_it_starts(string[] args, Type loader)
+    {
+        var game = Doremi.GameChoice.For(Doremi.CommandLine.Parse(args, out _)!);
+        using var host = GameHost.StartHeadless(game, new HostOptions { StreamingAssetsPath = bundles.Folder });
+        Assert.IsType(loader, EntryPointBase.ResourcesLoader);
+    }
+
     [Fact]
     public void The_bundles_follow_the_page_keeping_the_shared_one()
     {
