@@ -24,6 +24,9 @@ public sealed class CommandLine
     /// <summary>Echo every log line to the terminal, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
 
+    /// <summary>The resource loader the game uses (--loader); the default loader unless asked.</summary>
+    public VantrelLib.EntryPointBase.ResourcesLoadType Loader { get; private set; }
+
     /// <summary>The activity to start as a module of the simulated host, none for the stand-alone game.</summary>
     public string? Module { get; private set; }
 
@@ -45,6 +48,8 @@ public sealed class CommandLine
           --page NAME          open the page of scene NAME as the menu does (window, --offscreen or --headless)
           --arg TEXT           the argument the --page is opened with (default: none, as the Play button)
           --list-pages         print the scene names of every page, one a line, and quit
+          --loader KIND        where pictures and sounds come from: default (the resources folder), bytes (raw
+                               picture files with their meta texts) or bundles (the asset bundles in StreamingAssets)
           --module ACTIVITY    start ACTIVITY (piano, notes, instruments, genres, tones) as a module of a simulated
                                host: no splash, the host's home and repeat buttons, its hooks written to the log
           --module-task JSON   the module's parameters, e.g. {"song":"farm"} or {"answers":["jazz","blues"]}
@@ -144,6 +149,15 @@ public sealed class CommandLine
                     break;
                 case "--list-pages":
                     c.ListPages = true;
+                    break;
+                case "--loader":
+                    var kind = Next();
+                    if (kind == null || !LoaderChoice.Names.TryGetValue(kind, out var loadType))
+                    {
+                        error = $"--loader needs one of: {string.Join(", ", LoaderChoice.Names.Keys)}";
+                        return null;
+                    }
+                    c.Loader = loadType;
                     break;
                 case "--module":
                     c.Module = Next();

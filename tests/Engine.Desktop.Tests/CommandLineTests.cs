@@ -60,6 +60,8 @@ public sealed class CommandLineTests
         { ["--after", "1"], "--after goes with --screenshot FILE" },
         { ["--headless", "--offscreen"], "do not go with --headless or --script" },
         { ["--script", "-", "--screenshot", "a.png"], "do not go with --headless or --script" },
+        { ["--loader"], "--loader needs one of: default, bytes, bundles" },
+        { ["--loader", "Bytes"], "--loader needs one of: default, bytes, bundles" },
     };
 
     [Theory]

@@ -3,8 +3,11 @@ namespace Doremi.Engine;
 /// <summary>A file found for a resource path, handed to a loader.</summary>
 public sealed class ResourceFile
 {
-    internal ResourceFile(string fullPath, string path)
+    private readonly byte[]? _bytes;
+
+    internal ResourceFile(string fullPath, string path, byte[]? bytes = null)
     {
+        _bytes = bytes;
         FullPath = fullPath;
         Path = path;
         Name = System.IO.Path.GetFileNameWithoutExtension(fullPath);
@@ -22,5 +25,6 @@ public sealed class ResourceFile
     /// <summary>The last extension, lower case, with its dot.</summary>
     public string Extension { get; }
 
-    public byte[] ReadAllBytes() => File.ReadAllBytes(FullPath);
+    /// <summary>The file's bytes: read from disk, or those it was made with (a file inside an asset bundle).</summary>
+    public byte[] ReadAllBytes() => _bytes ?? File.ReadAllBytes(FullPath);
 }

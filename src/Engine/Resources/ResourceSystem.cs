@@ -52,6 +52,28 @@ public sealed class ResourceSystem
         return key != null && Index.ContainsKey(key);
     }
 
+    /// <summary>
+    /// Decodes bytes that did not come from this folder (an asset bundle's file) with the loader registered for the
+    /// file name's extension and the asset type; null when no loader reads them, or they do not decode (logged).
+    /// </summary>
+    public EngineObject? DecodeBytes(Type type, string fileName, byte[] bytes, string path)
+    {
+        var ext = Path.GetExtension(fileName).ToLowerInvariant();
+        Loader[] loaders;
+        lock (_loaders) loaders = _loaders.Where(l => type.IsAssignableFrom(l.Type) && l.Extensions.Contains(ext)).ToArray();
+        return loaders.Length == 0 ? null : Decode(loaders[0], fileName, path, bytes);
+    }
+
+    /// <summary>The file at exactly this relative path (with its extension), if there is one.</summary>
+    private string? RawFile(string key)
+    {
+        var dot = key.LastIndexOf('.');
+        if (dot <= key.LastIndexOf('/') + 1) return null;
+        if (!Index.TryGetValue(key[..dot], out var files)) return null;
+        var full = Path.Combine(Root, key);
+        return files.FirstOrDefault(f => string.Equals(f, full, StringComparison.Ordinal));
+    }
+
     public EngineObject? Load(Type type, string path, bool warnIfMissing = true)
     {
         var key = Normalise(path);
@@ -69,6 +91,11 @@ public sealed class ResourceSystem
             });
         }
         var file = FindFile(type, key);
+        if (file == null && type == typeof(TextAsset) && RawFile(key) is { } raw)
+        {
+            // A path that names a file with its extension ("Pages/bg.png") reads that file's bytes as a data file.
+            return GetOrCreate(typeof(TextAsset), key, () => Decode(new Loader(typeof(TextAsset), [], f => new TextAsset(f.ReadAllBytes(), f.Name + f.Extension)), raw, key));
+        }
         if (file == null)
         {
             if (warnIfMissing) Log.For("Resources").Warning($"nothing at '{key}' for {type.Name}");
@@ -206,12 +233,12 @@ public sealed class ResourceSystem
     /// <summary>Destroyed, or a sprite whose texture was: either must be loaded afresh.</summary>
     private static bool IsGone(EngineObject asset) => asset.IsDestroyed || asset is Sprite { Texture.IsDestroyed: true };
 
-    private EngineObject? Decode(Loader loader, string fullPath, string key)
+    private EngineObject? Decode(Loader loader, string fullPath, string key, byte[]? bytes = null)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            var asset = loader.Load(new ResourceFile(fullPath, key));
+            var asset = loader.Load(new ResourceFile(fullPath, key, bytes));
             Decoded?.Invoke(new ResourceDecode(key, loader.Type, Environment.CurrentManagedThreadId,
                 System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
             return asset;

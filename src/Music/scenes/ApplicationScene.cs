@@ -24,7 +24,8 @@ public static class ApplicationScene
         app.PageLinkList = PageCatalogue.Links();
         app.StartPage = PageCatalogue.MainMenu.Link;
         app.RewardsPage = PageCatalogue.Rewards.Link;
-        app.LoadType = EntryPointBase.ResourcesLoadType.Default;
+        app.LoadType = LoaderChoice.Of(GameEngine.Current);
+        BundleLayout.AddHelper(entry);
         app.LoadingSplashScreenTemplate = LoadingScreenPrefab.Template;
         app.ChildLockTemplate = ChildLockBalloonPrefab.Template;
         app.ShortName = "doremi-den";

@@ -59,6 +59,7 @@ public static class MainMenuScene
     public static void Build(Scene scene) => Kit.Page<MainMenuPage>(PageObjectName, PageCatalogue.MainMenu, (page, t) =>
     {
         t.Backdrop("Background", "Pages/Menu/bg", hit: true);
+        PagePictures.Add(page, ("Background", "Pages/Menu/bg.png"));
 
         var cameraObject = new SceneObject("Menu Camera", t);
         var camera = cameraObject.AddComponent<Camera>();

@@ -60,6 +60,7 @@ public static class MoreGamesPageScene
     public static void Build(Scene scene) => Kit.Page<MoreGamesPage>("More Games Page", PageCatalogue.MoreGames, (page, t) =>
     {
         t.Backdrop("Background", "Pages/Menu/bg", hit: true);
+        PagePictures.Add(page, ("Background", "Pages/Menu/bg.png"));
         t.Text("Title", Layout.Title, Title, Layout.TitleSize, Ink);
         t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back");
         page.EmptyNote = t.Text("Empty", Layout.EmptyNote, EmptyMessage, 64f, Ink).SceneObject;

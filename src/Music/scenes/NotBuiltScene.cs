@@ -16,9 +16,10 @@ public static class NotBuiltScene
         public static readonly Spot Back = Spot.Square(150, 150, 200);
     }
 
-    public static void Build(Scene scene) => Kit.Page<NotBuiltPage>("Not Built Page", PageCatalogue.NotBuilt, (_, t) =>
+    public static void Build(Scene scene) => Kit.Page<NotBuiltPage>("Not Built Page", PageCatalogue.NotBuilt, (page, t) =>
     {
         t.Backdrop("Background", "Pages/Menu/bg", hit: true);
+        PagePictures.Add(page, ("Background", "Pages/Menu/bg.png"));
         t.Text("Title", Layout.Title, Message, Layout.TitleFontSize, Layout.TitleColour);
         t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back");
     });

@@ -62,6 +62,7 @@ public static class NotesPageScene
     public static void Build(Scene scene, Action<NotesPage>? configure) => Kit.Page<NotesPage>("Notes Page", PageCatalogue.Notes, (page, t) =>
     {
         t.Backdrop("Background", "Pages/Notes/bg", hit: true);
+        PagePictures.Add(page, ("Background", "Pages/Notes/bg.png"));
         t.Picture("Staff", Layout.Staff, "Pages/Notes/staff");
 
         var find = t.Node("Title Find", Layout.TitleFind);

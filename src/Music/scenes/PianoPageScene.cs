@@ -106,6 +106,7 @@ public static class PianoPageScene
     public static void Build(Scene scene, Action<PlayPianoPage>? configure) => Kit.Page<PlayPianoPage>("Piano Page", PageCatalogue.Piano, (page, t) =>
     {
         t.Picture("Background", Spot.FullScreen, "Pages/Piano/bg");
+        PagePictures.Add(page, ("Background", "Pages/Piano/bg.png"));
 
         // The manager sits on its own child; the page component must be the only one on the scene's root.
         var keyboard = t.Fill("Piano").Transform;

@@ -46,6 +46,7 @@ public static class RewardsPageScene
     {
         t.Backdrop("Background", "Pages/Rewards/bg", hit: true);
         var boardPicture = t.Picture("Board", Layout.Board, "Pages/Rewards/board");
+        PagePictures.Add(page, ("Background", "Pages/Rewards/bg.png"), ("Board", "Pages/Rewards/board.png"));
         var board = boardPicture.SceneObject.AddComponent<BoardController>();
         board.BoardArea = boardPicture.SceneObject.Rect();
         board.TitleEmptyBoard = t.Picture("Empty Title", Layout.EmptyTitle, "Pages/Rewards/title_empty").SceneObject;

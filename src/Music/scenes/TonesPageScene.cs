@@ -59,6 +59,7 @@ public static class TonesPageScene
         Kit.Page<KeysEntityPage>(PageObjectName, PageCatalogue.Tones, (page, t) =>
         {
             t.Backdrop("Background", "Pages/Tones/bg");
+            PagePictures.Add(page, ("Background", "Pages/Tones/bg.png"));
             page.TitleLearn = Title(t, "Title Learn", LearnTitle, LearnShadow);
             page.TitleFind = Title(t, "Title Find", FindTitle, FindShadow);
             var glows = (Kit.Sprite("Pages/Notes/overlay_victory"), Kit.Sprite("Pages/Notes/overlay_fail"), Kit.Sprite("Pages/Notes/overlay_hint"));

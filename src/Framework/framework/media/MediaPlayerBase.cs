@@ -96,9 +96,10 @@ public abstract class MediaPlayerBase
 
     protected virtual AudioSource CacheAudioClip(AudioClip? audioClip, string soundFileName)
     {
-        var source = _root.AddComponent<AudioSource>();
-        source.Clip = audioClip;
         var key = string.IsNullOrEmpty(soundFileName) ? audioClip?.Name ?? string.Empty : soundFileName;
+        // A cached source whose clip is gone (unloaded with its bundle) takes the new clip instead of staying beside a new source.
+        var source = NameSoundMap.TryGetValue(key, out var stale) && stale ? stale : _root.AddComponent<AudioSource>();
+        source.Clip = audioClip;
         NameSoundMap[key] = source;
         return source;
     }
