@@ -5,9 +5,10 @@ namespace Doremi.Engine.Desktop;
 
 /// <summary>
 /// Runs a game in a desktop window: resizable, F11 for full screen, closing it quits. Each frame polls SDL's events into
-/// the engine's input, runs the engine's frame on the real clock, draws the draw list and presents it, paced by a
-/// <see cref="FramePacer"/> to the target frame rate (with vertical sync where the display offers it). F3 shows the
-/// <see cref="DebugOverlay"/>.
+/// the engine's input, runs the engine's frame on the real clock and, when its draw list would change a pixel on the
+/// screen (<see cref="FrameChangeDetector"/>), draws and presents it; a still page presents nothing and the loop sleeps
+/// in SDL's event wait between frames, paced by a <see cref="FramePacer"/> to the target frame rate without vertical
+/// sync. F3 shows the <see cref="DebugOverlay"/>.
 /// </summary>
 public static unsafe class WindowHost
 {
@@ -43,7 +44,10 @@ public static unsafe class WindowHost
         var window = (SDL_Window*)windowPtr;
         var sdlRenderer = (SDL_Renderer*)rendererPtr;
         Log.Info($"window {w}×{h}, video driver {SDL3.SDL_GetCurrentVideoDriver()}, renderer {SDL3.SDL_GetRendererName(sdlRenderer)}");
-        var vsync = !options.Offscreen && SDL3.SDL_SetRenderVSync(sdlRenderer, 1);
+        // No vertical sync: presenting would block the main thread for most of every frame, and a press arriving then would
+        // wait for it. The frame pacer keeps the frame rate instead, and a frame that changes nothing is not presented at all.
+        SDL3.SDL_SetRenderVSync(sdlRenderer, 0);
+        const bool vsync = false;
         SDL3.SDL_StartTextInput(window);
 
         int pw, ph;
@@ -69,6 +73,7 @@ public static unsafe class WindowHost
             var firstFrame = true;
             var quit = false;
             var overlay = new DebugOverlay();
+            var changes = new FrameChangeDetector();
             // Returns true for a press (pointer or key down), which should not wait for the next frame's time.
             bool Handle(in SDL_Event e)
             {
@@ -88,8 +93,11 @@ public static unsafe class WindowHost
                         break;
                     case WindowAction.Resized:
                         translator.PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var pd && pd > 0 ? pd : 1f;
+                        changes.Invalidate();
                         break;
                 }
+                if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET or SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET)
+                    changes.Invalidate();
                 return IsPress(e.Type);
             }
 
@@ -111,21 +119,25 @@ public static unsafe class WindowHost
 
                 var frameStart = Stopwatch.GetTimestamp();
                 engine.Frame();
-                renderer.Draw(ui.DrawList);
+                if (overlay.Visible) overlay.Build(engine);
+                var shotDue = options.ScreenshotPath != null && engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds;
+                // A frame that would show the same pixels as the one on screen is neither drawn nor presented.
+                var draw = shotDue || changes.Changed(ui.DrawList, overlay.Visible ? overlay.DrawList : null);
+                if (draw)
+                {
+                    renderer.Draw(ui.DrawList);
+                    if (overlay.Visible) renderer.DrawOver(overlay.DrawList);
+                    changes.Presented(ui.DrawList, overlay.Visible ? overlay.DrawList : null);
+                }
                 overlay.Record(Milliseconds(frameStart - lastFrameStart), Milliseconds(Stopwatch.GetTimestamp() - frameStart));
                 lastFrameStart = frameStart;
-                if (overlay.Visible)
+                if (shotDue)
                 {
-                    overlay.Build(engine);
-                    renderer.DrawOver(overlay.DrawList);
-                }
-                if (options.ScreenshotPath != null && engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds)
-                {
-                    code = SaveScreenshot(renderer, options.ScreenshotPath, error);
+                    code = SaveScreenshot(renderer, options.ScreenshotPath!, error);
                     quit = true;
                 }
-                SDL3.SDL_RenderPresent(sdlRenderer);
-                if (firstFrame)
+                if (draw) SDL3.SDL_RenderPresent(sdlRenderer);
+                if (firstFrame && draw)
                 {
                     firstFrame = false;
                     // The wall-clock time lets a launcher measure start to first frame from outside (the process's own start
