@@ -52,7 +52,8 @@ public static unsafe class WindowHost
 
         int pw, ph;
         SDL3.SDL_GetWindowSizeInPixels(window, &pw, &ph);
-        var renderer = new SdlRenderer(sdlRenderer);
+        if (!options.Offscreen) PresentSplash(sdlRenderer, Path.Combine(engineOptions.ResourcesPath, SplashPicture), pw, ph);
+        var renderer = new SdlRenderer(sdlRenderer) { ReleaseAfterUpload = true };
         GameEngine? started = null;
         var code = ExitOk;
         try
@@ -136,6 +137,13 @@ public static unsafe class WindowHost
                     code = SaveScreenshot(renderer, options.ScreenshotPath!, error);
                     quit = true;
                 }
+                // A press that came in while this frame ran is taken before presenting: the present can hold the main thread
+                // for several milliseconds (longer under a software renderer), and the press's sound should not wait for it.
+                if (draw && !quit && PressWaiting())
+                {
+                    changes.Invalidate();
+                    continue;
+                }
                 if (draw) SDL3.SDL_RenderPresent(sdlRenderer);
                 if (firstFrame && draw)
                 {
@@ -160,6 +168,36 @@ public static unsafe class WindowHost
         return code;
     }
 
+    /// <summary>The picture the window shows while the engine starts, under the resources folder.</summary>
+    internal const string SplashPicture = "Pages/Shared/splash.png";
+
+    /// <summary>
+    /// Presents the splash picture (fitted to the window, letterboxed in black) before the engine starts, so that the very
+    /// first frame the window shows is the game's picture rather than a black one. SDL decodes it, in native code, in a
+    /// few milliseconds; without the file the window stays black until the engine's first frame.
+    /// </summary>
+    private static void PresentSplash(SDL_Renderer* renderer, string path, int width, int height)
+    {
+        var surface = File.Exists(path) ? SDL3.SDL_LoadPNG(path) : null;
+        if (surface == null)
+        {
+            Log.Warning($"no splash picture at {path}: {SDL3.SDL_GetError()}");
+            return;
+        }
+        var texture = SDL3.SDL_CreateTextureFromSurface(renderer, surface);
+        var (w, h) = (surface->w, surface->h);
+        SDL3.SDL_DestroySurface(surface);
+        if (texture == null) return;
+        var k = Math.Min(width / (float)w, height / (float)h);
+        var dst = new SDL_FRect { w = w * k, h = h * k, x = (width - w * k) / 2, y = (height - h * k) / 2 };
+        SDL3.SDL_SetRenderDrawColor(renderer, 0, 0, 0, 255);
+        SDL3.SDL_RenderClear(renderer);
+        SDL3.SDL_RenderTexture(renderer, texture, null, &dst);
+        SDL3.SDL_RenderPresent(renderer);
+        SDL3.SDL_DestroyTexture(texture);
+        Log.Info($"splash presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
+    }
+
     private static int SaveScreenshot(SdlRenderer renderer, string path, TextWriter error)
     {
         var frame = renderer.ReadPixels();
@@ -182,6 +220,14 @@ public static unsafe class WindowHost
     }
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Reads the display's pending events into SDL's queue; true when a press is among them.</summary>
+    private static bool PressWaiting()
+    {
+        SDL3.SDL_PumpEvents();
+        return SDL3.SDL_HasEvent(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN) || SDL3.SDL_HasEvent(SDL_EventType.SDL_EVENT_FINGER_DOWN)
+            || SDL3.SDL_HasEvent(SDL_EventType.SDL_EVENT_KEY_DOWN);
+    }
 
     private static bool IsPress(SDL_EventType type) =>
         type is SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_KEY_DOWN;
