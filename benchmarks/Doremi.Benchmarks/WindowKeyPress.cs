@@ -6,8 +6,8 @@ namespace Doremi.Benchmarks;
 /// <summary>
 /// Key press to sound in the real window, as a child's press travels: the built game runs on its own (a separate
 /// process, the piano page, under the X display this runs on, Xvfb from <c>xvfb-run -a</c>) with SDL's disk audio
-/// driver writing every device buffer to a file as it hands it over. Each press is an XTest key event ("a", the do key)
-/// sent to the X server; the measure starts just before the event is flushed to the server and stops when the first
+/// driver writing every device buffer to a file as it hands it over. Each press is an XTest key event (the white keys'
+/// letters "a" to "k" in turn) sent to the X server; the measure starts just before the event is flushed to the server and stops when the first
 /// non-silent sample appears in the driver's file (polled continuously), so it holds the X server's delivery, the wait
 /// for the game's main thread (whatever it was doing: waiting, drawing, presenting), the frame, the mixer's pick-up
 /// and the buffer being rendered, but not the device's own playing out of the buffer (at most 5.3 ms at 256 frames).
@@ -51,7 +51,8 @@ internal static unsafe class WindowKeyPress
         game.BeginErrorReadLine();
         try
         {
-            var keyA = XKeysymToKeycode(display, XStringToKeysym("a"));
+            // The white keys in turn, so each press starts its note afresh rather than restarting one still ringing.
+            var keys = "asdfghjk".Select(c => XKeysymToKeycode(display, XStringToKeysym(c.ToString()))).ToArray();
             var keyF3 = XKeysymToKeycode(display, XStringToKeysym("F3"));
             using var audio = new AudioTail(raw);
             // The page up and its intro voice over.
@@ -65,11 +66,12 @@ internal static unsafe class WindowKeyPress
                 audio.WaitForSilence(TimeSpan.FromMilliseconds(60), TimeSpan.FromSeconds(6));
                 Thread.Sleep(Random.Shared.Next(0, 17));
                 audio.Skip();
-                XTestFakeKeyEvent(display, keyA, 1, 0);
+                var key = keys[i % keys.Length];
+                XTestFakeKeyEvent(display, key, 1, 0);
                 var pressed = Stopwatch.GetTimestamp();
                 XFlush(display);
                 var heard = audio.WaitForSound(TimeSpan.FromSeconds(2));
-                XTestFakeKeyEvent(display, keyA, 0, 0);
+                XTestFakeKeyEvent(display, key, 0, 0);
                 XFlush(display);
                 if (heard is { } at) times.Add((at - pressed) * 1000.0 / Stopwatch.Frequency);
             }
