@@ -11,6 +11,8 @@ namespace Doremi.Benchmarks;
 /// non-silent sample appears in the driver's file (polled continuously), so it holds the X server's delivery, the wait
 /// for the game's main thread (whatever it was doing: waiting, drawing, presenting), the frame, the mixer's pick-up
 /// and the buffer being rendered, but not the device's own playing out of the buffer (at most 5.3 ms at 256 frames).
+/// The driver's file is written through C's buffered output, which holds each buffer back until the next write; the
+/// figure is taken back to the hand-over of the buffer holding the sound (see <see cref="AudioTail.WaitForSound"/>).
 /// Before each press the file has been silent for 60 ms. With <c>busy</c> the debug overlay is on, so every frame is
 /// drawn and presented (the renderer is never idle); without it the page is still between presses.
 /// </summary>
@@ -152,9 +154,10 @@ internal static unsafe class WindowKeyPress
 
         /// <summary>
         /// Spins until a non-silent sample arrives; the Stopwatch timestamp at which the device buffer holding it was handed
-        /// over. The driver writes through C's buffered file output, so a buffer reaches the file only when the stream's
-        /// buffer fills, together with the buffers after it; the last buffer of such a write was handed over as the write
-        /// arrived, and each earlier one a buffer's duration before it (the driver hands one over per buffer duration).
+        /// over. The driver writes each buffer with C's buffered file output (a 4096-byte buffer here, two device buffers):
+        /// a write that exactly fills that buffer stays in it, and the next write pushes it out before taking its own
+        /// place. So what arrives together was handed over one buffer duration before it arrived (the driver hands one
+        /// over per buffer duration) for the last buffer in it, and a buffer duration more for each buffer before it.
         /// </summary>
         public long? WaitForSound(TimeSpan timeout)
         {
@@ -165,7 +168,7 @@ internal static unsafe class WindowKeyPress
                 {
                     var arrived = Stopwatch.GetTimestamp();
                     var bufferEnd = (SoundAt / BufferBytes + 1) * BufferBytes;
-                    var later = Math.Max(0, _offset - bufferEnd);
+                    var later = Math.Max(0, _offset - bufferEnd) + BufferBytes;
                     return arrived - (long)(later / BytesPerSecond * Stopwatch.Frequency);
                 }
                 Thread.SpinWait(50);
