@@ -5,6 +5,7 @@ using Doremi.Benchmarks;
 return args.FirstOrDefault() switch
 {
     "window-keypress" => WindowKeyPress.Run(args),
+    "page-memory" => PageMemory.Run(),
     _ => Run(args),
 };
 
