@@ -112,6 +112,9 @@ public static unsafe class WindowHost
             var pacer = new FramePacer(WaitForEvent, vsync, options.DefaultFrameRate);
             Func<bool> quitting = () => quit;
             var lastFrameStart = Stopwatch.GetTimestamp();
+            // DOREMI_SLOW_FRAME_MS=N logs every frame whose main-thread work (frame, drawing, presenting) passes N ms (benchmarks;
+            // the screenshot's frame, which writes the file, is left out).
+            var slowFrameMs = double.TryParse(Environment.GetEnvironmentVariable("DOREMI_SLOW_FRAME_MS"), System.Globalization.CultureInfo.InvariantCulture, out var slow) ? slow : 0;
             while (!quit)
             {
                 SDL_Event e;
@@ -145,6 +148,8 @@ public static unsafe class WindowHost
                     continue;
                 }
                 if (draw) SDL3.SDL_RenderPresent(sdlRenderer);
+                if (slowFrameMs > 0 && !shotDue && Milliseconds(Stopwatch.GetTimestamp() - frameStart) is var took && took > slowFrameMs)
+                    Log.For("Window").Info($"slow frame {engine.TimeState.FrameCount}: {took:0.0} ms on the main thread, presented {draw}, page {engine.Scenes.ActiveScene?.Name ?? "none"}");
                 if (firstFrame && draw)
                 {
                     firstFrame = false;
