@@ -3,8 +3,8 @@
 # ~/.local/bin/doremi-den, a desktop-menu entry and the icon in the XDG data folders ($XDG_DATA_HOME, else
 # ~/.local/share). Installing again replaces the program and keeps the child's stickers and settings.
 #
-#   bash packaging/install.sh            publish a self-contained linux-x64 build (ReadyToRun) and install it
-#   bash packaging/install.sh --aot      the same, compiled ahead of time (Native AOT)
+#   bash packaging/install.sh              publish a linux-x64 build compiled ahead of time (Native AOT) and install it
+#   bash packaging/install.sh --readytorun the same as a self-contained ReadyToRun build (where AOT's tool chain is missing)
 #   bash packaging/install.sh DIR        install a build already published into DIR
 #
 # bash packaging/uninstall.sh removes it again.
@@ -16,11 +16,12 @@ bin="$HOME/.local/bin"
 apps="$data_home/applications"
 icons="$data_home/icons/hicolor/256x256/apps"
 
-mode=readytorun
+mode=aot
 from=""
 case "${1:-}" in
   "") ;;
   --aot) mode=aot ;;
+  --readytorun) mode=readytorun ;;
   -h|--help) sed -n '2,10p' "${BASH_SOURCE[0]}" | sed 's/^# \{0,1\}//'; exit 0 ;;
   *) from="$1" ;;
 esac
@@ -31,7 +32,7 @@ if [ -z "$from" ]; then
   if [ "$mode" = aot ]; then
     flags=(-p:PublishAot=true)
   else
-    flags=(-p:PublishReadyToRun=true)
+    flags=(-p:PublishAot=false -p:PublishReadyToRun=true)
   fi
   echo "publishing a self-contained linux-x64 build ($mode) ..."
   dotnet publish "$root/src/Doremi" -c Release -r linux-x64 --self-contained "${flags[@]}" -o "$from" -v quiet -nologo

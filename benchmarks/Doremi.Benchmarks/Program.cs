@@ -1,3 +1,16 @@
 using BenchmarkDotNet.Running;
+using Doremi.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// Whole-process measurements of the real window run outside BenchmarkDotNet, under their own names.
+return args.FirstOrDefault() switch
+{
+    "window-keypress" => WindowKeyPress.Run(args),
+    "page-memory" => PageMemory.Run(),
+    _ => Run(args),
+};
+
+static int Run(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return 0;
+}

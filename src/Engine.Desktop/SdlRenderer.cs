@@ -36,6 +36,9 @@ internal sealed unsafe class SdlRenderer : IDisposable
 
     public SDL_Renderer* Handle => _renderer;
 
+    /// <summary>Lets each texture's pixels go once they are on the GPU (the window; tests that read them back keep them).</summary>
+    public bool ReleaseAfterUpload { get; init; }
+
     /// <summary>GPU copies held now.</summary>
     internal int GpuTextureCount => _uploads.Count(u => u.Handle != null);
 
@@ -151,6 +154,13 @@ internal sealed unsafe class SdlRenderer : IDisposable
             _uploads.Add(up);
         }
         if (up.Version == texture.Version && up.Handle != null) return up.Handle;
+        if (texture.PixelsReleased)
+        {
+            // Its GPU copy went (a device reset) after the pixels were let go: nothing to upload again.
+            if (up.Version != texture.Version) Log.Warning($"the pixels of {texture.Name} were released and its GPU copy is gone; it is not drawn");
+            up.Version = texture.Version;
+            return up.Handle;
+        }
         if (up.Handle == null)
         {
             up.Handle = SDL3.SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, texture.Width, texture.Height);
@@ -172,6 +182,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
         }
         UploadCount++;
         up.Version = texture.Version;
+        if (ReleaseAfterUpload) texture.ReleasePixels();
         return up.Handle;
     }
 

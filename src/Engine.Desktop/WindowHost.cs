@@ -5,9 +5,10 @@ namespace Doremi.Engine.Desktop;
 
 /// <summary>
 /// Runs a game in a desktop window: resizable, F11 for full screen, closing it quits. Each frame polls SDL's events into
-/// the engine's input, runs the engine's frame on the real clock, draws the draw list and presents it, paced by a
-/// <see cref="FramePacer"/> to the target frame rate (with vertical sync where the display offers it). F3 shows the
-/// <see cref="DebugOverlay"/>.
+/// the engine's input, runs the engine's frame on the real clock and, when its draw list would change a pixel on the
+/// screen (<see cref="FrameChangeDetector"/>), draws and presents it; a still page presents nothing and the loop sleeps
+/// in SDL's event wait between frames, paced by a <see cref="FramePacer"/> to the target frame rate without vertical
+/// sync. F3 shows the <see cref="DebugOverlay"/>.
 /// </summary>
 public static unsafe class WindowHost
 {
@@ -45,12 +46,16 @@ public static unsafe class WindowHost
         SDL3.SDL_SetWindowMinimumSize(window, Math.Min(w, options.MinWidth), Math.Min(h, options.MinHeight));
         if (options.IconPath != null) SdlVideo.SetIcon(window, options.IconPath);
         Log.Info($"window {w}×{h}, video driver {SDL3.SDL_GetCurrentVideoDriver()}, renderer {SDL3.SDL_GetRendererName(sdlRenderer)}");
-        var vsync = !options.Offscreen && SDL3.SDL_SetRenderVSync(sdlRenderer, 1);
+        // No vertical sync: presenting would block the main thread for most of every frame, and a press arriving then would
+        // wait for it. The frame pacer keeps the frame rate instead, and a frame that changes nothing is not presented at all.
+        SDL3.SDL_SetRenderVSync(sdlRenderer, 0);
+        const bool vsync = false;
         SDL3.SDL_StartTextInput(window);
 
         int pw, ph;
         SDL3.SDL_GetWindowSizeInPixels(window, &pw, &ph);
-        var renderer = new SdlRenderer(sdlRenderer);
+        if (!options.Offscreen) PresentSplash(sdlRenderer, Path.Combine(engineOptions.ResourcesPath, SplashPicture), pw, ph);
+        var renderer = new SdlRenderer(sdlRenderer) { ReleaseAfterUpload = true };
         GameEngine? started = null;
         var code = ExitOk;
         try
@@ -71,6 +76,7 @@ public static unsafe class WindowHost
             var firstFrame = true;
             var quit = false;
             var overlay = new DebugOverlay();
+            var changes = new FrameChangeDetector();
             // Returns true for a press (pointer or key down), which should not wait for the next frame's time.
             bool Handle(in SDL_Event e)
             {
@@ -90,8 +96,11 @@ public static unsafe class WindowHost
                         break;
                     case WindowAction.Resized:
                         translator.PixelDensity = SDL3.SDL_GetWindowPixelDensity(window) is var pd && pd > 0 ? pd : 1f;
+                        changes.Invalidate();
                         break;
                 }
+                if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET or SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET)
+                    changes.Invalidate();
                 return IsPress(e.Type);
             }
 
@@ -105,6 +114,9 @@ public static unsafe class WindowHost
             var pacer = new FramePacer(WaitForEvent, vsync, options.DefaultFrameRate);
             Func<bool> quitting = () => quit || options.Stop.IsCancellationRequested;
             var lastFrameStart = Stopwatch.GetTimestamp();
+            // DOREMI_SLOW_FRAME_MS=N logs every frame whose main-thread work (frame, drawing, presenting) passes N ms (benchmarks;
+            // the screenshot's frame, which writes the file, is left out).
+            var slowFrameMs = double.TryParse(Environment.GetEnvironmentVariable("DOREMI_SLOW_FRAME_MS"), System.Globalization.CultureInfo.InvariantCulture, out var slow) ? slow : 0;
             while (!quit)
             {
                 SDL_Event e;
@@ -113,23 +125,36 @@ public static unsafe class WindowHost
 
                 var frameStart = Stopwatch.GetTimestamp();
                 engine.Frame();
-                renderer.Draw(ui.DrawList);
+                if (overlay.Visible) overlay.Build(engine);
+                // The first frames may come before anything is built; --after 0 means the first frame with the game on it.
+                var shotDue = options.ScreenshotPath != null && engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds
+                    && (ui.DrawList.Quads.Count > 0 || engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds + 1);
+                // A frame that would show the same pixels as the one on screen is neither drawn nor presented.
+                var draw = shotDue || changes.Changed(ui.DrawList, overlay.Visible ? overlay.DrawList : null);
+                if (draw)
+                {
+                    renderer.Draw(ui.DrawList);
+                    if (overlay.Visible) renderer.DrawOver(overlay.DrawList);
+                    changes.Presented(ui.DrawList, overlay.Visible ? overlay.DrawList : null);
+                }
                 overlay.Record(Milliseconds(frameStart - lastFrameStart), Milliseconds(Stopwatch.GetTimestamp() - frameStart));
                 lastFrameStart = frameStart;
-                if (overlay.Visible)
+                if (shotDue)
                 {
-                    overlay.Build(engine);
-                    renderer.DrawOver(overlay.DrawList);
-                }
-                // The first frames may come before anything is built; --after 0 means the first frame with the game on it.
-                if (options.ScreenshotPath != null && engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds
-                    && (ui.DrawList.Quads.Count > 0 || engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds + 1))
-                {
-                    code = SaveScreenshot(renderer, options.ScreenshotPath, error);
+                    code = SaveScreenshot(renderer, options.ScreenshotPath!, error);
                     quit = true;
                 }
-                SDL3.SDL_RenderPresent(sdlRenderer);
-                if (firstFrame)
+                // A press that came in while this frame ran is taken before presenting: the present can hold the main thread
+                // for several milliseconds (longer under a software renderer), and the press's sound should not wait for it.
+                if (draw && !quit && PressWaiting())
+                {
+                    changes.Invalidate();
+                    continue;
+                }
+                if (draw) SDL3.SDL_RenderPresent(sdlRenderer);
+                if (slowFrameMs > 0 && !shotDue && Milliseconds(Stopwatch.GetTimestamp() - frameStart) is var took && took > slowFrameMs)
+                    Log.For("Window").Info($"slow frame {engine.TimeState.FrameCount}: {took:0.0} ms on the main thread, presented {draw}, page {engine.Scenes.ActiveScene?.Name ?? "none"}");
+                if (firstFrame && draw)
                 {
                     firstFrame = false;
                     // The wall-clock time lets a launcher measure start to first frame from outside (the process's own start
@@ -150,6 +175,36 @@ public static unsafe class WindowHost
             SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
         }
         return code;
+    }
+
+    /// <summary>The picture the window shows while the engine starts, under the resources folder.</summary>
+    internal const string SplashPicture = "Pages/Shared/splash.png";
+
+    /// <summary>
+    /// Presents the splash picture (fitted to the window, letterboxed in black) before the engine starts, so that the very
+    /// first frame the window shows is the game's picture rather than a black one. SDL decodes it, in native code, in a
+    /// few milliseconds; without the file the window stays black until the engine's first frame.
+    /// </summary>
+    private static void PresentSplash(SDL_Renderer* renderer, string path, int width, int height)
+    {
+        var surface = File.Exists(path) ? SDL3.SDL_LoadPNG(path) : null;
+        if (surface == null)
+        {
+            Log.Warning($"no splash picture at {path}: {SDL3.SDL_GetError()}");
+            return;
+        }
+        var texture = SDL3.SDL_CreateTextureFromSurface(renderer, surface);
+        var (w, h) = (surface->w, surface->h);
+        SDL3.SDL_DestroySurface(surface);
+        if (texture == null) return;
+        var k = Math.Min(width / (float)w, height / (float)h);
+        var dst = new SDL_FRect { w = w * k, h = h * k, x = (width - w * k) / 2, y = (height - h * k) / 2 };
+        SDL3.SDL_SetRenderDrawColor(renderer, 0, 0, 0, 255);
+        SDL3.SDL_RenderClear(renderer);
+        SDL3.SDL_RenderTexture(renderer, texture, null, &dst);
+        SDL3.SDL_RenderPresent(renderer);
+        SDL3.SDL_DestroyTexture(texture);
+        Log.Info($"splash presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
     }
 
     private static int SaveScreenshot(SdlRenderer renderer, string path, TextWriter error)
@@ -180,6 +235,14 @@ public static unsafe class WindowHost
         System.Text.RegularExpressions.Regex.Replace(e.Message, "'[^']*'", $"'{path}'");
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Reads the display's pending events into SDL's queue; true when a press is among them.</summary>
+    private static bool PressWaiting()
+    {
+        SDL3.SDL_PumpEvents();
+        return SDL3.SDL_HasEvent(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN) || SDL3.SDL_HasEvent(SDL_EventType.SDL_EVENT_FINGER_DOWN)
+            || SDL3.SDL_HasEvent(SDL_EventType.SDL_EVENT_KEY_DOWN);
+    }
 
     private static bool IsPress(SDL_EventType type) =>
         type is SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_KEY_DOWN;

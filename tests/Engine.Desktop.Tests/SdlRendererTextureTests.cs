@@ -42,6 +42,28 @@ public sealed unsafe class SdlRendererTextureTests : IClassFixture<SdlVideoFixtu
     }
 
     [Fact]
+    public void InTheWindowThePixelsGoOnceOnTheGpuAndNewPixelsAreUploadedAgain()
+    {
+        using var renderer = new SdlRenderer(_video.Require()) { ReleaseAfterUpload = true };
+        var texture = Texture2D.CreateSolid(4, 4, 255, 0, 0);
+        var frame = Frame(texture);
+
+        renderer.Draw(frame);
+        Assert.True(texture.PixelsReleased);
+        Assert.Equal(0, texture.Pixels.Length);
+        renderer.Draw(frame);
+        Assert.Equal(1, renderer.UploadCount);
+        Assert.Equal((255, 0, 0), Centre(renderer));
+
+        texture.SetPixels(Texture2D.CreateSolid(4, 4, 0, 255, 0).GetPixelsCopy());
+        Assert.False(texture.PixelsReleased);
+        renderer.Draw(frame);
+        Assert.Equal(2, renderer.UploadCount);
+        Assert.Equal((0, 255, 0), Centre(renderer));
+        Assert.True(texture.PixelsReleased);
+    }
+
+    [Fact]
     public void FreesTheCopyOfADestroyedTextureAndKeepsTheOthers()
     {
         using var renderer = new SdlRenderer(_video.Require());

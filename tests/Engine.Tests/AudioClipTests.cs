@@ -6,14 +6,16 @@ public class AudioClipTests
 {
     public static TheoryData<int, bool, bool, int, float> WavFormats => new()
     {
-        // bits, float, extensible, channels, tolerance
+        // bits, float, extensible, channels, tolerance (decoded clips keep 16 bits: finer files to within half a step)
         { 8, false, false, 1, 1f / 100 },
         { 16, false, false, 2, 1f / 30000 },
-        { 24, false, true, 2, 1e-6f },
-        { 32, false, false, 1, 1e-6f },
-        { 32, true, false, 2, 0f },
-        { 64, true, true, 1, 1e-7f },
+        { 24, false, true, 2, HalfStep },
+        { 32, false, false, 1, HalfStep },
+        { 32, true, false, 2, HalfStep },
+        { 64, true, true, 1, HalfStep },
     };
+
+    private const float HalfStep = 0.5f / 32767 + 1e-7f;
 
     [Theory]
     [MemberData(nameof(WavFormats))]
@@ -29,7 +31,7 @@ public class AudioClipTests
         Assert.Equal(48000, clip.Frequency);
         Assert.Equal(0.1, clip.Length, 12);
         Assert.False(clip.IsStreamed);
-        for (int i = 0; i < pcm.Length; i++) Assert.True(Math.Abs(pcm[i] - clip.Pcm![i]) <= tolerance, $"sample {i}");
+        for (int i = 0; i < pcm.Length; i++) Assert.True(Math.Abs(pcm[i] - clip.DecodedSamples()[i]) <= tolerance, $"sample {i}");
     }
 
     [Fact]
@@ -51,8 +53,8 @@ public class AudioClipTests
         Assert.Equal(2.0, clip.Length, 12);
         Assert.Equal(2, clip.Channels);
         Assert.Equal(44100, clip.Frequency);
-        var left = AudioTestSignals.Channel(clip.Pcm!, 2, 0);
-        var right = AudioTestSignals.Channel(clip.Pcm!, 2, 1);
+        var left = AudioTestSignals.Channel(clip.DecodedSamples(), 2, 0);
+        var right = AudioTestSignals.Channel(clip.DecodedSamples(), 2, 1);
         Assert.InRange(AudioTestSignals.Magnitude(left, 440, 48000), 0.4, 0.6);
         Assert.InRange(AudioTestSignals.Magnitude(right, 660, 48000), 0.4, 0.6);
         Assert.True(AudioTestSignals.Magnitude(left, 660, 48000) < 0.01);
@@ -99,7 +101,7 @@ public class AudioClipTests
         const double hz = 1000;
         var clip = AudioClip.Create("sine", AudioTestSignals.Sine(hz, rate, 0.5, 1, 0.5f), 1, rate);
         // Skip the filter's run-in at both ends.
-        var body = clip.Pcm.AsSpan(2000, clip.Pcm!.Length - 4000);
+        var body = clip.DecodedSamples().AsSpan(2000, clip.DecodedSamples().Length - 4000);
 
         Assert.InRange(AudioTestSignals.Magnitude(body, hz, AudioMixer.SampleRate), 0.49, 0.51);
         foreach (double other in new[] { 900.0, 1100, 2000, 3000 })
@@ -111,7 +113,7 @@ public class AudioClipTests
     {
         // 30 kHz at 96 kHz would fold back to 18 kHz at 48 kHz without the low-pass.
         var clip = AudioClip.Create("hiss", AudioTestSignals.Sine(30000, 96000, 0.5, 1, 0.5f), 1, 96000);
-        var body = clip.Pcm.AsSpan(2000, clip.Pcm!.Length - 4000);
+        var body = clip.DecodedSamples().AsSpan(2000, clip.DecodedSamples().Length - 4000);
         Assert.True(AudioTestSignals.Magnitude(body, 18000, AudioMixer.SampleRate) < 0.005);
     }
 
@@ -149,7 +151,7 @@ public class AudioClipTests
         {
             reader.Seek(at);
             Assert.Equal(1000, reader.Read(got, 1000));
-            Assert.True(decoded.Pcm.AsSpan((int)at * 2, 2000).SequenceEqual(got), $"after a seek to {at}");
+            Assert.True(decoded.DecodedSamples().AsSpan((int)at * 2, 2000).SequenceEqual(got), $"after a seek to {at}");
         }
     }
 
@@ -162,6 +164,9 @@ public class AudioClipTests
         Assert.True(longClip.IsStreamed);
         // A streamed clip holds its file, not PCM four times the size per second.
         Assert.InRange(longClip.ResidentBytes, 48000 * 11 * 2, 48000 * 11 * 2 + 100);
+        // A decoded one holds 16 bits a sample at the file's own channel count: a mono file is not widened to stereo.
+        Assert.Equal(1, shortClip.MixChannels);
+        Assert.Equal(48000 * 9 * sizeof(short), shortClip.ResidentBytes);
     }
 
     /// <summary>The mixer's output for the whole clip, played alone, volume 1 (limiter idle at this level).</summary>

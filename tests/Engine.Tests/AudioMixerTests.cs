@@ -50,7 +50,7 @@ public class AudioMixerTests
 
         Assert.Equal(VoiceState.Playing, voice.ObservedState);
         Assert.Equal(500, voice.ObservedPosition);
-        for (int f = 0; f < 2500; f++) Assert.Equal(clip.Pcm![f % 1000], output[f * 2]);
+        for (int f = 0; f < 2500; f++) Assert.Equal(clip.SampleAt(f % 1000), output[f * 2]);
     }
 
     [Theory]
@@ -67,8 +67,8 @@ public class AudioMixerTests
 
         int start = (int)Math.Round(delay * Rate);
         Assert.Equal(start, FirstSound(output));
-        Assert.Equal(clip.Pcm![0], output[start * 2]);
-        Assert.Equal(clip.Pcm![100], output[(start + 100) * 2 + 1]);
+        Assert.Equal(clip.SampleAt(0), output[start * 2]);
+        Assert.Equal(clip.SampleAt(100), output[(start + 100) * 2 + 1]);
     }
 
     [Fact]
@@ -95,10 +95,10 @@ public class AudioMixerTests
         mixer.Play(voice, 0, 500);
         var output = AudioTestSignals.Channel(AudioTestSignals.Render(mixer, 4500), 2, 0);
 
-        Assert.Equal(clip.Pcm![0], output[500]);
+        Assert.Equal(clip.SampleAt(0), output[500]);
         Assert.Equal(0f, output[1500]);
-        Assert.Equal(clip.Pcm![0], output[3000]);
-        Assert.Equal(clip.Pcm![999], output[3999]);
+        Assert.Equal(clip.SampleAt(0), output[3000]);
+        Assert.Equal(clip.SampleAt(999), output[3999]);
         Assert.Equal(VoiceState.Stopped, voice.ObservedState);
 
         mixer.Play(voice, 0, 1000);
@@ -119,11 +119,11 @@ public class AudioMixerTests
         Assert.Equal(VoiceState.Playing, voice.ObservedState);
         var output = AudioTestSignals.Channel(AudioTestSignals.Render(mixer, 2000), 2, 0);
 
-        Assert.Equal(clip.Pcm![100], output[0]);
-        Assert.Equal(clip.Pcm![1099], output[999]);
+        Assert.Equal(clip.SampleAt(100), output[0]);
+        Assert.Equal(clip.SampleAt(1099), output[999]);
         // From frame 1000 the restart plus the short fade of the old position.
-        Assert.Equal(clip.Pcm![0] + clip.Pcm![1100], output[1000], 4);
-        Assert.Equal(clip.Pcm![500], output[1500]);
+        Assert.Equal(clip.SampleAt(0) + clip.SampleAt(1100), output[1000], 4);
+        Assert.Equal(clip.SampleAt(500), output[1500]);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class AudioMixerTests
 
         mixer.Resume(voice);
         var output = AudioTestSignals.Render(mixer, 256);
-        Assert.Equal(clip.Pcm![1000], output[0]);
+        Assert.Equal(clip.SampleAt(1000), output[0]);
     }
 
     [Fact]
@@ -225,7 +225,7 @@ public class AudioMixerTests
         mixer.Stop(voice);
         var left = AudioTestSignals.Channel(AudioTestSignals.Render(mixer, 256), 2, 0);
 
-        Assert.InRange(left[0], 0.7f, 0.8f);
+        Assert.InRange(left[0], 0.7f, 0.8001f);
         for (int i = 1; i < AudioMixer.CutFadeFrames; i++) Assert.True(left[i] < left[i - 1] && left[i] - left[i - 1] > -0.02f);
         Assert.All(left[AudioMixer.CutFadeFrames..], s => Assert.Equal(0f, s));
     }
@@ -239,7 +239,7 @@ public class AudioMixerTests
         mixer.Play(voice, 0, 0);
         int frames = (int)decoded.MixFrames;
         var output = AudioTestSignals.Render(mixer, frames * 2 + 100, 480);
-        for (int f = 0; f < frames * 2 + 100; f++) Assert.Equal(decoded.Pcm![f % frames], output[f * 2]);
+        for (int f = 0; f < frames * 2 + 100; f++) Assert.Equal(decoded.DecodedSamples()[f % frames], output[f * 2]);
     }
 
     [Fact]

@@ -76,12 +76,12 @@ public class AudioThreadingTests
         var heard = new List<float>();
         var buffer = new float[256 * 2];
         var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (heard.Count < decoded.Pcm!.Length && DateTime.UtcNow < deadline)
+        while (heard.Count < decoded.DecodedSamples().Length && DateTime.UtcNow < deadline)
         {
             mixer.Render(buffer);
             heard.AddRange(buffer.Where(s => s != 0));
         }
-        var expected = decoded.Pcm.Where(s => s != 0).ToArray();
+        var expected = decoded.DecodedSamples().Where(s => s != 0).ToArray();
         Assert.Equal(expected, heard.Take(expected.Length));
         Assert.Equal(VoiceState.Stopped, voice.ObservedState);
     }

@@ -1,7 +1,7 @@
 namespace Doremi.Engine;
 
 /// <summary>
-/// A sound asset. Short clips are decoded once into mixer PCM (48 kHz, one or two channels);
+/// A sound asset. Short clips are decoded once into mixer PCM (48 kHz, 16-bit, at the file's own channel count: one or two);
 /// long ones keep only their compressed bytes and are decoded while they play, so a long session
 /// that has touched every song still holds only the files, not their PCM.
 /// </summary>
@@ -24,7 +24,7 @@ public sealed class AudioClip : EngineObject
     private AudioClip(string name, long samples, int channels, int frequency, float[] pcm, int mixChannels, long mixFrames)
         : this(name, samples, channels, frequency)
     {
-        Pcm = pcm;
+        Pcm = ToPcm16(pcm);
         MixChannels = mixChannels;
         MixFrames = mixFrames;
     }
@@ -57,8 +57,25 @@ public sealed class AudioClip : EngineObject
     /// <summary>True when the clip decodes while it plays instead of living in memory as PCM.</summary>
     public bool IsStreamed => _compressed != null;
 
-    /// <summary>Mixer PCM (interleaved, <see cref="MixChannels"/> wide) of a decoded clip; null when streamed.</summary>
-    internal float[]? Pcm { get; }
+    /// <summary>Mixer PCM (interleaved, <see cref="MixChannels"/> wide, 16-bit) of a decoded clip; null when streamed.</summary>
+    internal short[]? Pcm { get; }
+
+    /// <summary>A 16-bit sample to float: full scale is ±32767.</summary>
+    internal const float FromPcm16 = 1f / 32767f;
+
+    /// <summary>Sample <paramref name="index"/> of <see cref="Pcm"/> as the mixer reads it.</summary>
+    internal float SampleAt(long index) => Pcm![index] * FromPcm16;
+
+    /// <summary>The whole of <see cref="Pcm"/> as the mixer reads it (a copy, for checks).</summary>
+    internal float[] DecodedSamples() => Array.ConvertAll(Pcm!, s => s * FromPcm16);
+
+    /// <summary>The reader's samples, already on the 16-bit grid, as 16-bit integers (exactly).</summary>
+    private static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(samples[i] * 32767f);
+        return pcm;
+    }
 
     internal int MixChannels { get; }
 
@@ -66,7 +83,7 @@ public sealed class AudioClip : EngineObject
     internal long MixFrames { get; }
 
     /// <summary>Memory a clip holds: PCM for decoded clips, the file for streamed ones.</summary>
-    internal long ResidentBytes => Pcm != null ? Pcm.LongLength * sizeof(float) : _compressed!.LongLength;
+    internal long ResidentBytes => Pcm != null ? Pcm.LongLength * sizeof(short) : _compressed!.LongLength;
 
     /// <summary>
     /// Decodes an OGG Vorbis or WAV file (the format is read from its first bytes, not its name).

@@ -499,36 +499,50 @@ public sealed class AudioMixer
         v.TailLeft = n > 0 ? v.TailLeft - n : 0;
     }
 
-    /// <summary>Adds <c>mix.Length / 2</c> frames of a clip from <paramref name="position"/>, gain ramping linearly from g0 to g1.</summary>
-    private static void MixPcm(float[] pcm, int channels, long position, Span<float> mix, float g0, float g1)
+    /// <summary>Adds <c>mix.Length / 2</c> frames of a decoded clip (16-bit) from <paramref name="position"/>, gain ramping linearly from g0 to g1.</summary>
+    private static void MixPcm(short[] pcm, int channels, long position, Span<float> mix, float g0, float g1) =>
+        MixSamples(new ReadOnlySpan<short>(pcm, (int)(position * channels), mix.Length / ChannelCount * channels), channels, mix, g0, g1);
+
+    /// <summary>Adds <c>mix.Length / 2</c> frames of float samples (a stream's decoded block) from their start.</summary>
+    private static void MixPcm(float[] pcm, int channels, long position, Span<float> mix, float g0, float g1) =>
+        MixSamples(new ReadOnlySpan<float>(pcm, (int)(position * channels), mix.Length / ChannelCount * channels), channels, mix, g0, g1);
+
+    /// <summary>
+    /// The mixing loop for either sample type: 16-bit samples are converted to float here, as they are mixed, so decoded
+    /// clips keep half the memory of float ones. The type test is resolved when the loop is compiled for each type.
+    /// </summary>
+    private static void MixSamples<T>(ReadOnlySpan<T> src, int channels, Span<float> mix, float g0, float g1)
+        where T : unmanaged
     {
         int frames = mix.Length / ChannelCount;
         float step = frames > 0 ? (g1 - g0) / frames : 0;
         if (channels == 2)
         {
-            var src = new ReadOnlySpan<float>(pcm, (int)(position * 2), frames * 2);
             if (step == 0)
             {
-                for (int i = 0; i < src.Length; i++) mix[i] += src[i] * g0;
+                for (int i = 0; i < src.Length; i++) mix[i] += ToFloat(src[i]) * g0;
                 return;
             }
             float g = g0;
             for (int f = 0; f < frames; f++, g += step)
             {
-                mix[f * 2] += src[f * 2] * g;
-                mix[f * 2 + 1] += src[f * 2 + 1] * g;
+                mix[f * 2] += ToFloat(src[f * 2]) * g;
+                mix[f * 2 + 1] += ToFloat(src[f * 2 + 1]) * g;
             }
         }
         else
         {
-            var src = new ReadOnlySpan<float>(pcm, (int)position, frames);
             float g = g0;
             for (int f = 0; f < frames; f++, g += step)
             {
-                float s = src[f] * g;
+                float s = ToFloat(src[f]) * g;
                 mix[f * 2] += s;
                 mix[f * 2 + 1] += s;
             }
         }
     }
+
+    private static float ToFloat<T>(T sample)
+        where T : unmanaged =>
+        typeof(T) == typeof(short) ? System.Runtime.CompilerServices.Unsafe.As<T, short>(ref sample) * AudioClip.FromPcm16 : System.Runtime.CompilerServices.Unsafe.As<T, float>(ref sample);
 }

@@ -7,7 +7,8 @@ namespace Doremi.Engine;
 /// Turns a decoder's PCM into mixer PCM: at most two channels, at <see cref="AudioMixer.SampleRate"/>,
 /// through a polyphase windowed-sinc resampler (Kaiser window, 32 taps when upsampling).
 /// Every output frame is computed from absolute input positions alone, so reading the whole clip at once,
-/// in small blocks, or after a seek gives exactly the same samples: decoded and streamed clips agree bit for bit.
+/// in small blocks, or after a seek gives exactly the same samples: decoded and streamed clips agree bit for bit. The
+/// samples come out rounded to 16 bits, the precision decoded clips are kept at.
 /// </summary>
 internal sealed class ClipReader : IDisposable
 {
@@ -84,7 +85,19 @@ internal sealed class ClipReader : IDisposable
     public long Position => _outPos;
 
     /// <summary>Reads up to <paramref name="frames"/> interleaved frames; fewer only at the end of the clip.</summary>
+    /// <summary>
+    /// Reads up to <paramref name="frames"/> frames; every sample lies on the 16-bit grid (a multiple of 1/32767), the
+    /// precision decoded clips are kept at, so streamed and decoded clips still agree bit for bit.
+    /// </summary>
     public int Read(Span<float> output, int frames)
+    {
+        var n = ReadExact(output, frames);
+        var samples = output[..(n * Channels)];
+        for (var i = 0; i < samples.Length; i++) samples[i] = MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f) * AudioClip.FromPcm16;
+        return n;
+    }
+
+    private int ReadExact(Span<float> output, int frames)
     {
         frames = (int)Math.Min(frames, TotalFrames - _outPos);
         if (frames <= 0) return 0;

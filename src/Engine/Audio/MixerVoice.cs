@@ -32,7 +32,7 @@ internal sealed class MixerVoice
     internal bool Loop;
     internal float Volume = 1f;
     internal float Gain = 1f;
-    internal float[]? Pcm;
+    internal short[]? Pcm;
     internal int Channels;
     internal long Frames;
     internal StreamCursor? Stream;

@@ -212,6 +212,10 @@ public sealed class ResourceSystem
 
     public int CachedCount => _cache.Count(p => p.Value.IsValueCreated && p.Value.Value != null);
 
+    /// <summary>The assets loaded and cached now (for measurements).</summary>
+    internal IEnumerable<EngineObject> Cached() =>
+        _cache.Values.Where(v => v.IsValueCreated && v.Value != null).Select(v => v.Value!);
+
     private EngineObject? GetOrCreate(Type type, string key, Func<EngineObject?> make)
     {
         var cacheKey = (type, key);

@@ -38,12 +38,26 @@ public sealed class Texture2D : EngineObject, IDestroyable
 
     public ReadOnlySpan<byte> Pixels => _pixels;
 
+    /// <summary>
+    /// The pixels were let go after the renderer copied them to the GPU (<see cref="ReleasePixels"/>): <see cref="Pixels"/>
+    /// is empty until <see cref="SetPixels"/> gives new ones.
+    /// </summary>
+    public bool PixelsReleased { get; private set; }
+
+    /// <summary>Lets go of the pixels once the GPU holds a copy, so a page's pictures are not kept twice.</summary>
+    internal void ReleasePixels()
+    {
+        _pixels = Array.Empty<byte>();
+        PixelsReleased = true;
+    }
+
     public byte[] GetPixelsCopy() => (byte[])_pixels.Clone();
 
     public void SetPixels(byte[] rgba)
     {
         if (rgba.Length != Width * Height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
         _pixels = rgba;
+        PixelsReleased = false;
         Version++;
     }
 

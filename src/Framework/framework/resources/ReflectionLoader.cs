@@ -50,9 +50,10 @@ public static class ReflectionLoader
         if (field.Kind != arrayKind || field.Name != target.FieldName) return;
         var flags = target.PositionsInCollection;
         var array = field.Get(component) as Array;
-        var elementType = arrayKind == ImageFieldKind.TextureArray ? typeof(Texture2D) : typeof(Sprite);
-        // A missing or shorter array is replaced by a new one of exactly the flags' length; old elements are not kept.
-        if (array == null || array.Length < flags.Count) array = Array.CreateInstance(elementType, flags.Count);
+        // A missing or shorter array is replaced by a new one of exactly the flags' length; old elements are not kept. The
+        // arrays are made by their element type, not through reflection, so the published native build can make them too.
+        if (array == null || array.Length < flags.Count)
+            array = arrayKind == ImageFieldKind.TextureArray ? new Texture2D?[flags.Count] : new Sprite?[flags.Count];
         for (var i = 0; i < flags.Count; i++)
             if (flags[i]) array.SetValue(image, i);
         field.Set(component, array);

@@ -107,7 +107,7 @@ public class BoardController : Behaviour
         foreach (var item in InBoardItems)
         {
             var at = item.Transform.Position;
-            items.Add(new JsonArray(JsonValue.Create(item.Name), JsonValue.Create(at.X), JsonValue.Create(at.Y)));
+            items.Add((JsonNode)new JsonArray(JsonValue.Create(item.Name), JsonValue.Create(at.X), JsonValue.Create(at.Y)));
         }
         if (_optionsProvider != null) _optionsProvider.RewardsData = new JsonObject { ["Items"] = items }.ToJsonString();
     }
@@ -164,7 +164,7 @@ public class BoardController : Behaviour
             migrated++;
             if (alreadySaved.Contains(item.Name)) continue;
             var at = RandomPointInBox(centre, size);
-            saved.Add(new JsonArray(JsonValue.Create(item.Name), JsonValue.Create(at.X), JsonValue.Create(at.Y)));
+            saved.Add((JsonNode)new JsonArray(JsonValue.Create(item.Name), JsonValue.Create(at.X), JsonValue.Create(at.Y)));
         }
         if (migrated == 0) return;
         // One save holds the deleted keys and the board that took them in, so no crash can lose a sticker between them.

@@ -1,0 +1,48 @@
+using Doremi.Engine;
+using music;
+using VantrelLib;
+
+namespace Doremi.Benchmarks;
+
+/// <summary>
+/// What the piano page holds, headless (virtual clock, null audio output, no window): the game started on the piano,
+/// its intro run for 3 s, then, after a full collection, the managed heap, the sounds the resources hold (decoded PCM,
+/// or the file of a streamed one) with what the same sounds would take as float samples, and the pictures' pixels
+/// (headless keeps them: only the window's renderer lets them go once they are on the GPU).
+/// </summary>
+internal static class PageMemory
+{
+    public static int Run()
+    {
+        Log.ConsoleEnabled = false;
+        var game = DoremiGame.Definition with
+        {
+            Configure = e =>
+            {
+                DoremiGame.Definition.Configure(e);
+                e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
+            },
+        };
+        using var host = GameHost.StartHeadless(game, new HostOptions { ResourcesPath = Path.Combine(RepositoryRoot(), "assets", "Resources") });
+        host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true }, 30);
+        host.RunFor(3);
+        var clips = host.Engine.Resources.Cached().OfType<AudioClip>().ToList();
+        var pictures = host.Engine.Resources.Cached().OfType<Texture2D>().ToList();
+        long held = clips.Sum(c => c.ResidentBytes);
+        long asFloat = clips.Sum(c => c.IsStreamed ? c.ResidentBytes : c.ResidentBytes * 2);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        Console.WriteLine($"piano page, headless: managed heap {heap / 1e6:0.0} MB; {clips.Count} sounds hold {held / 1e6:0.0} MB " +
+            $"({clips.Count(c => c.IsStreamed)} streamed), as float samples they would hold {asFloat / 1e6:0.0} MB; " +
+            $"{pictures.Count} pictures hold {pictures.Sum(p => (long)p.Pixels.Length) / 1e6:0.0} MB of pixels");
+        return 0;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Doremi.Benchmarks;
+
+/// <summary>
+/// Key press to sound in the real window, as a child's press travels: the built game runs on its own (a separate
+/// process, the piano page, under the X display this runs on, Xvfb from <c>xvfb-run -a</c>) with SDL's disk audio
+/// driver writing every device buffer to a file as it hands it over. Each press is an XTest key event (the white keys'
+/// letters "a" to "k" in turn) sent to the X server; the measure starts just before the event is flushed to the server and stops when the first
+/// non-silent sample appears in the driver's file (polled continuously), so it holds the X server's delivery, the wait
+/// for the game's main thread (whatever it was doing: waiting, drawing, presenting), the frame, the mixer's pick-up
+/// and the buffer being rendered, but not the device's own playing out of the buffer (at most 5.3 ms at 256 frames).
+/// The driver's file is written through C's buffered output, which holds each buffer back until the next write; the
+/// figure is taken back to the hand-over of the buffer holding the sound (see <see cref="AudioTail.WaitForSound"/>).
+/// Before each press the file has been silent for 60 ms. With <c>busy</c> the debug overlay is on, so every frame is
+/// drawn and presented (the renderer is never idle); without it the page is still between presses.
+/// </summary>
+internal static unsafe class WindowKeyPress
+{
+    private const float Silence = 1e-4f;
+    private const int BufferBytes = 256 * 2 * 4;
+    private const double BytesPerSecond = 48000 * 2 * 4;
+
+    public static int Run(string[] args)
+    {
+        var presses = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
+        var busy = args.Contains("busy");
+        var root = FindRepositoryRoot();
+        var exe = Path.Combine(root, "src", "Doremi", "bin", "Release", "net10.0", "Doremi");
+        if (!File.Exists(exe))
+        {
+            Console.Error.WriteLine($"build first: dotnet build -c Release src/Doremi ({exe} is missing)");
+            return 2;
+        }
+        var display = XOpenDisplay(null);
+        if (display == IntPtr.Zero)
+        {
+            Console.Error.WriteLine("no X display: run under xvfb-run -a");
+            return 2;
+        }
+        var work = Directory.CreateTempSubdirectory("doremi-keypress-").FullName;
+        var raw = Path.Combine(work, "audio.raw");
+        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--page", "Piano", "--data-dir", Path.Combine(work, "data") }) start.ArgumentList.Add(a);
+        start.Environment["SDL_AUDIO_DRIVER"] = "disk";
+
+        start.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = raw;
+        using var game = Process.Start(start)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            // The white keys in turn, so each press starts its note afresh rather than restarting one still ringing.
+            var keys = "asdfghjk".Select(c => XKeysymToKeycode(display, XStringToKeysym(c.ToString()))).ToArray();
+            var keyF3 = XKeysymToKeycode(display, XStringToKeysym("F3"));
+            using var audio = new AudioTail(raw);
+            // The page up and its intro voice over.
+            audio.WaitForSilence(TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(30), minimumRun: TimeSpan.FromSeconds(6));
+            XTestFakeMotionEvent(display, -1, 960, 540, 0);
+            XFlush(display);
+            if (busy) Tap(display, keyF3);
+            var times = new List<double>();
+            for (var i = 0; i < presses; i++)
+            {
+                audio.WaitForSilence(TimeSpan.FromMilliseconds(60), TimeSpan.FromSeconds(6));
+                Thread.Sleep(Random.Shared.Next(0, 17));
+                audio.Skip();
+                var key = keys[i % keys.Length];
+                XTestFakeKeyEvent(display, key, 1, 0);
+                var pressed = Stopwatch.GetTimestamp();
+                XFlush(display);
+                var heard = audio.WaitForSound(TimeSpan.FromSeconds(2));
+                XTestFakeKeyEvent(display, key, 0, 0);
+                XFlush(display);
+                if (heard is { } at) times.Add((at - pressed) * 1000.0 / Stopwatch.Frequency);
+            }
+            times.Sort();
+            if (times.Count == 0)
+            {
+                Console.Error.WriteLine("no press was heard");
+                return 1;
+            }
+            double P(double p) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(p / 100 * times.Count) - 1)];
+            Console.WriteLine($"window key press to the disk driver's first non-silent buffer, {(busy ? "every frame presented (overlay on)" : "still page")}: " +
+                $"median {P(50):0.0} ms, p95 {P(95):0.0} ms, p99 {P(99):0.0} ms, max {times[^1]:0.0} ms ({times.Count} of {presses} presses heard)");
+            return 0;
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            game.WaitForExit();
+            XCloseDisplay(display);
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static void Tap(IntPtr display, byte key)
+    {
+        XTestFakeKeyEvent(display, key, 1, 0);
+        XTestFakeKeyEvent(display, key, 0, 0);
+        XFlush(display);
+    }
+
+    /// <summary>The driver's file as it grows: 32-bit float stereo samples.</summary>
+    private sealed class AudioTail(string path) : IDisposable
+    {
+        private FileStream? _file;
+        private readonly byte[] _chunk = new byte[1 << 16];
+
+        private FileStream? File => _file ??= System.IO.File.Exists(path) ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite) : null;
+
+        private long _offset;
+
+        /// <summary>File offset of the first sound in the last read, or -1.</summary>
+        public long SoundAt { get; private set; } = -1;
+
+        /// <summary>The file's length after the last read.</summary>
+        public long Length => _offset;
+
+        /// <summary>Reads what has arrived; true when any of it was sound.</summary>
+        private bool ReadNew(out bool any)
+        {
+            any = false;
+            SoundAt = -1;
+            if (File is not { } f) return false;
+            int n;
+            while ((n = f.Read(_chunk, 0, _chunk.Length & ~3)) > 0)
+            {
+                any = true;
+                var samples = MemoryMarshal.Cast<byte, float>(_chunk.AsSpan(0, n & ~3));
+                for (var i = 0; i < samples.Length && SoundAt < 0; i++)
+                    if (MathF.Abs(samples[i]) > Silence) SoundAt = _offset + i * 4;
+                _offset += n;
+            }
+            return SoundAt >= 0;
+        }
+
+        public void Skip() => ReadNew(out _);
+
+        public void WaitForSilence(TimeSpan run, TimeSpan timeout, TimeSpan minimumRun = default)
+        {
+            var watch = Stopwatch.StartNew();
+            var quietSince = Stopwatch.StartNew();
+            while (watch.Elapsed < timeout)
+            {
+                if (ReadNew(out _) || File == null) quietSince.Restart();
+                if (quietSince.Elapsed >= run && watch.Elapsed >= minimumRun) return;
+                Thread.Sleep(2);
+            }
+        }
+
+        /// <summary>
+        /// Spins until a non-silent sample arrives; the Stopwatch timestamp at which the device buffer holding it was handed
+        /// over. The driver writes each buffer with C's buffered file output (a 4096-byte buffer here, two device buffers):
+        /// a write that exactly fills that buffer stays in it, and the next write pushes it out before taking its own
+        /// place. So what arrives together was handed over one buffer duration before it arrived (the driver hands one
+        /// over per buffer duration) for the last buffer in it, and a buffer duration more for each buffer before it.
+        /// </summary>
+        public long? WaitForSound(TimeSpan timeout)
+        {
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed < timeout)
+            {
+                if (ReadNew(out _))
+                {
+                    var arrived = Stopwatch.GetTimestamp();
+                    var bufferEnd = (SoundAt / BufferBytes + 1) * BufferBytes;
+                    var later = Math.Max(0, _offset - bufferEnd) + BufferBytes;
+                    return arrived - (long)(later / BytesPerSecond * Stopwatch.Frequency);
+                }
+                Thread.SpinWait(50);
+            }
+            return null;
+        }
+
+        public void Dispose() => _file?.Dispose();
+    }
+
+    private static string FindRepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (System.IO.File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XStringToKeysym(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern byte XKeysymToKeycode(IntPtr display, IntPtr keysym);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+}
