@@ -21,6 +21,8 @@ internal static class WindowRun
                     Offscreen = options.Offscreen,
                     ScreenshotPath = options.ScreenshotPath,
                     ScreenshotAfterSeconds = options.ScreenshotAfter,
+                    Width = options.Size?.Width ?? 1280,
+                    Height = options.Size?.Height ?? 720,
                 },
                 Console.Error);
         }

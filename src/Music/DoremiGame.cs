@@ -13,9 +13,19 @@ public static class DoremiGame
         Modules = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands(), new NotesScriptCommands(), new TonesScriptCommands(), new RewardsScriptCommands(), new NotificationScriptCommands()],
     };
 
+    /// <summary>The game as it ships: the same, opening with its splash screen.</summary>
+    public static GameDefinition Shipped { get; } = Definition with
+    {
+        Configure = engine =>
+        {
+            Configure(engine);
+            engine.Scenes.Register(new SceneDefinition(ApplicationSceneName, ApplicationScene.Builder(splash: true)) { Preload = ApplicationScene.Covers });
+        },
+    };
+
     private static void Configure(GameEngine engine)
     {
-        engine.Scenes.Register(ApplicationSceneName, ApplicationScene.Builder());
+        engine.Scenes.Register(new SceneDefinition(ApplicationSceneName, ApplicationScene.Builder()) { Preload = ApplicationScene.Covers });
         PageCatalogue.Register(engine);
     }
 }

@@ -64,6 +64,17 @@ public static class Kit
         return o;
     }
 
+    /// <summary>
+    /// The root of a prefab that covers the whole reference screen from outside the pages (the loading screen, the
+    /// splash screen): a canvas of its own, drawn above every page canvas in <paramref name="sortOrder"/>.
+    /// </summary>
+    public static Canvas Overlay(string name, int sortOrder)
+    {
+        var canvas = Canvas.Create(name, sortOrder);
+        canvas.Rect().SetAnchorsAndSize(new Vector2(0.5f, 0.5f), Spot.FullScreen.Size, pivot: new Vector2(0.5f, 0.5f));
+        return canvas;
+    }
+
     /// <summary>A canvas of its own over the whole parent, drawn above the parent's canvas in <paramref name="sortOrder"/>.</summary>
     public static Canvas Layer(this Transform parent, string name, int sortOrder)
     {
