@@ -10,7 +10,7 @@ public static class DoremiGame
 
     public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure)
     {
-        Modules = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands(), new NotesScriptCommands(), new TonesScriptCommands(), new RewardsScriptCommands(), new NotificationScriptCommands()],
+        Modules = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands(), new NotesScriptCommands(), new TonesScriptCommands(), new RewardsScriptCommands(), new NotificationScriptCommands(), new PopUpScriptCommands()],
     };
 
     /// <summary>The game as it ships: the same, opening with its splash screen.</summary>

@@ -32,6 +32,9 @@ public static class ApplicationScene
         app.LoadType = EntryPointBase.ResourcesLoadType.Default;
         app.LoadingSplashScreenTemplate = LoadingScreenPrefab.Template;
         app.ChildLockTemplate = ChildLockBalloonPrefab.Template;
+        app.PopUpTemplate = PopUpPrefabs.Text;
+        app.InputPopUpTemplate = PopUpPrefabs.Input;
+        app.ImagePopUpTemplate = PopUpPrefabs.Image;
         app.ShowSplashScreen = splash;
         app.SplashScreenTemplate = SplashScreenPrefab.Template;
         app.ShortName = "doremi-den";
