@@ -23,7 +23,7 @@ public static class LoadingScreenPrefab
     {
         var root = Kit.Overlay("Loading Page", Layout.SortOrder).SceneObject;
         root.AddComponent<LoadingPageSplashScreen>();
-        root.Transform.Backdrop("Backdrop", Layout.Picture, hit: true);
+        root.Transform.WindowFill("Backdrop", Kit.Sprite(Layout.Picture), hit: true);
         return root;
     }
 }

@@ -20,7 +20,7 @@ public static class SplashScreenPrefab
     {
         var root = Kit.Overlay("Splash Screen", Layout.SortOrder).SceneObject;
         var group = root.AddComponent<CanvasGroup>();
-        root.Transform.Backdrop("Picture", Layout.Picture, hit: true);
+        root.Transform.WindowFill("Picture", Kit.Sprite(Layout.Picture), hit: true);
         root.AddComponent<SplashScreenPage>().AlphaGroup = group;
         return root;
     }
