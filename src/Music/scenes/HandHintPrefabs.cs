@@ -81,7 +81,9 @@ public static class HandHintPrefabs
         var hint = SceneObject.CreateUI("Hint", root.Transform);
         hint.Rect().SetAnchorsAndSize(new Vector2(0.5f, 0.5f), Vector2.Zero);
         var hand = hint.Transform.Picture(Hand, new Spot(Layout.FingerOffset.X, -Layout.FingerOffset.Y, Layout.Size, Layout.Size, Anchor.Middle), Layout.Picture);
-        hand.Color = new Color(1, 1, 1, 0);
+        // Hidden until its clip fades it in.
+        hand.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
+        hand.SceneObject.AddComponent<AnimatedOpacity>();
         hint.AddComponent(new Animator { Controller = controller });
         hint.AddComponent<T>();
         return root;
