@@ -14,7 +14,7 @@ public static class SceneGallery
 
     /// <summary>The prefabs the game builds from templates (the pages' own, such as the piano's particles, come with their page).</summary>
     public static IReadOnlyList<Prefab> Prefabs { get; } =
-        [LoadingScreenPrefab.Template, ChildLockBalloonPrefab.Template, SplashScreenPrefab.Template, PopUpPrefabs.Text, PopUpPrefabs.Input, PopUpPrefabs.Image,
+        [LoadingScreenPrefab.Template, ChildLockBalloonPrefab.Template, ChildLockBalloonPrefab.InPanel, SplashScreenPrefab.Template, PopUpPrefabs.Text, PopUpPrefabs.Input, PopUpPrefabs.Image,
             HandHintPrefabs.Tap, HandHintPrefabs.Swipe, HandHintPrefabs.Drag];
 
     /// <summary>The page of a scene name, none when the catalogue has no such page.</summary>
