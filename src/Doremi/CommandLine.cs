@@ -27,6 +27,9 @@ public sealed class CommandLine
     /// <summary>The resource loader the game uses (--loader); the default loader unless asked.</summary>
     public VantrelLib.EntryPointBase.ResourcesLoadType Loader { get; private set; }
 
+    /// <summary>The window's (or the headless screen's) size in pixels, when given.</summary>
+    public (int Width, int Height)? Size { get; private set; }
+
     /// <summary>The activity to start as a module of the simulated host, none for the stand-alone game.</summary>
     public string? Module { get; private set; }
 
@@ -45,6 +48,7 @@ public sealed class CommandLine
           --offscreen          draw with SDL's offscreen video driver and software renderer (no display needed)
           --screenshot FILE    write the frame shown at --after SECONDS (default 1) as a PNG to FILE, then quit
           --after SECONDS      when to take the --screenshot, in seconds after start
+          --size WxH           the window's size in pixels (headless: the screen's), e.g. 1024x768
           --page NAME          open the page of scene NAME as the menu does (window, --offscreen or --headless)
           --arg TEXT           the argument the --page is opened with (default: none, as the Play button)
           --list-pages         print the scene names of every page, one a line, and quit
@@ -127,6 +131,17 @@ public sealed class CommandLine
                     }
                     c.ScreenshotAfter = seconds;
                     c.AfterGiven = true;
+                    break;
+                case "--size":
+                    var size = Next();
+                    var parts = size?.Split('x', 'X') ?? [];
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64 || w > 8192 || h > 8192)
+                    {
+                        error = "--size needs a width and a height in pixels, 64 to 8192, as WxH (e.g. 1024x768)";
+                        return null;
+                    }
+                    c.Size = (w, h);
                     break;
                 case "--help-script":
                     c.HelpScript = true;

@@ -37,6 +37,8 @@ internal static class HeadlessRun
             Seed = options.Seed,
             LogToFile = true,
             HostModules = [new DeferredCapture()],
+            ScreenWidth = options.Size?.Width ?? 1920,
+            ScreenHeight = options.Size?.Height ?? 1080,
         };
         List<string> script = lines.ToList();
         var game = GameChoice.For(options);

@@ -7,5 +7,5 @@ namespace Doremi;
 internal static class PageOption
 {
     public static GameDefinition Game(CommandLine options) =>
-        options.Page is { } name && SceneGallery.Find(name) is { } page ? SceneGallery.OpeningOn(page, options.PageArg) : DoremiGame.Definition;
+        options.Page is { } name && SceneGallery.Find(name) is { } page ? SceneGallery.OpeningOn(page, options.PageArg) : DoremiGame.Shipped;
 }

@@ -47,6 +47,8 @@ internal static class WindowRun
                     ScreenshotAfterSeconds = options.ScreenshotAfter,
                     IconPath = Path.Combine(AppContext.BaseDirectory, "Resources", "Pages", "Shared", "icon.png"),
                     Stop = stop.Token,
+                    Width = options.Size?.Width ?? 1280,
+                    Height = options.Size?.Height ?? 720,
                 },
                 Console.Error);
         }

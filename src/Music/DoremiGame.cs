@@ -10,7 +10,17 @@ public static class DoremiGame
 
     public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure)
     {
-        Modules = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands(), new NotesScriptCommands(), new TonesScriptCommands(), new QuizScriptCommands(), new RewardsScriptCommands(), new NotificationScriptCommands(), new ParentsCornerScriptCommands()],
+        Modules = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands(), new NotesScriptCommands(), new TonesScriptCommands(), new QuizScriptCommands(), new RewardsScriptCommands(), new NotificationScriptCommands(), new ParentsCornerScriptCommands(), new PopUpScriptCommands()],
+    };
+
+    /// <summary>The game as it ships: the same, opening with its splash screen.</summary>
+    public static GameDefinition Shipped { get; } = Definition with
+    {
+        Configure = engine =>
+        {
+            Configure(engine);
+            engine.Scenes.Register(new SceneDefinition(ApplicationSceneName, ApplicationScene.Builder(splash: true)) { Preload = ApplicationScene.Covers });
+        },
     };
 
     /// <summary>The bars around the picture when the window's shape is not the screen's: the deep plum of the piano's case.</summary>
@@ -19,7 +29,7 @@ public static class DoremiGame
     private static void Configure(GameEngine engine)
     {
         engine.Screen.LetterboxColor = LetterboxColor;
-        engine.Scenes.Register(ApplicationSceneName, ApplicationScene.Builder());
+        engine.Scenes.Register(new SceneDefinition(ApplicationSceneName, ApplicationScene.Builder()) { Preload = ApplicationScene.Covers });
         PageCatalogue.Register(engine);
     }
 }

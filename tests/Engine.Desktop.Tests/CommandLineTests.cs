@@ -18,6 +18,8 @@ public sealed class CommandLineTests
         { ["--screenshot", "shot.png", "--after", "2.5"], "window shot=shot.png after=2.5" },
         { ["--help"], "window help" },
         { ["-h"], "window help" },
+        { ["--offscreen", "--size", "1080x1920"], "window offscreen size=1080x1920" },
+        { ["--script", "-", "--size", "2560X1080"], "headless script=- size=2560x1080" },
     };
 
     [Theory]
@@ -62,6 +64,10 @@ public sealed class CommandLineTests
         { ["--script", "-", "--screenshot", "a.png"], "do not go with --headless or --script" },
         { ["--loader"], "--loader needs one of: default, bytes, bundles" },
         { ["--loader", "Bytes"], "--loader needs one of: default, bytes, bundles" },
+        { ["--size"], "--size needs a width and a height" },
+        { ["--size", "1024"], "--size needs a width and a height" },
+        { ["--size", "1024x-768"], "--size needs a width and a height" },
+        { ["--size", "10x10"], "--size needs a width and a height" },
     };
 
     [Theory]
@@ -119,6 +125,7 @@ public sealed class CommandLineTests
         if (c.ScreenshotPath != null) parts.Add($"shot={c.ScreenshotPath} after={c.ScreenshotAfter.ToString(CultureInfo.InvariantCulture)}");
         else Assert.Equal(0, c.ScreenshotAfter);
         if (c.Help) parts.Add("help");
+        if (c.Size is { } size) parts.Add($"size={size.Width}x{size.Height}");
         return string.Join(' ', parts);
     }
 

@@ -45,6 +45,7 @@ public class MonkeyTests(ITestOutputHelper output)
             foreach (var page in pages)
             {
                 Navigate(host, page, random.Next(2) == 0 ? null : "LearnMode");
+                visited.Add(page.SceneName);
                 for (var i = 0; i < perPage; i++, done++)
                 {
                     var what = Act(host, random);

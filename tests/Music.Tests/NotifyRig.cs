@@ -7,6 +7,9 @@ namespace Music.Tests;
 /// <summary>A text pop-up that keeps what it is told, with OK and Cancel where a test can press them.</summary>
 internal sealed class RecordingTextPopUp : TextPopUpBase
 {
+    // Stands still: these tests are about what the offers do, and tap their buttons where the template puts them.
+    public override Transform? ObjectForOpenCloseAnimation => null;
+
     public string Title = "", Message = "", OkLabel = "", CancelLabel = "";
     public int ButtonsCount;
 
@@ -28,6 +31,9 @@ internal sealed class RecordingTextPopUp : TextPopUpBase
 /// <summary>An image pop-up that keeps its picture and button count, with its buttons where a test can press them.</summary>
 internal sealed class RecordingImagePopUp : ImagePopUpBase
 {
+    // Stands still: these tests are about what the offers do, and tap their buttons where the template puts them.
+    public override Transform? ObjectForOpenCloseAnimation => null;
+
     public Texture2D? Picture;
     public int Buttons;
 
@@ -44,6 +50,9 @@ internal sealed class RecordingImagePopUp : ImagePopUpBase
 
 internal sealed class RecordingSimpleImagePopUp : SimpleImagePopUpBase
 {
+    // Stands still: these tests are about what the offers do, and tap their buttons where the template puts them.
+    public override Transform? ObjectForOpenCloseAnimation => null;
+
     public override void OnTick(object value)
     {
     }

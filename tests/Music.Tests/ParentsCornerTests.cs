@@ -33,6 +33,9 @@ public sealed class ParentsCornerTests : IDisposable
     /// <summary>A text pop-up with an OK and a Cancel card, as the game's pop-up template gives one.</summary>
     private sealed class TestPopUp : TextPopUpBase
     {
+        // Shown where it stands, without sliding in, so the test's taps land on its cards at once.
+        public override Transform? ObjectForOpenCloseAnimation => null;
+
         public override void OnTick(object value)
         {
         }

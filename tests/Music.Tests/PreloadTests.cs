@@ -25,7 +25,8 @@ public class PreloadTests
         var used = Open(row, preload: false);
         var shipped = Open(row, preload: true);
 
-        Assert.Empty(shipped.Where(d => d.OnMainThread).Select(d => d.Path));
+        // The covers (loading and splash screens) belong to the application scene, decoded at boot before any frame.
+        Assert.Empty(shipped.Where(d => d.OnMainThread && !ApplicationScene.Covers.Contains(d.Path)).Select(d => d.Path));
         Assert.Empty(shipped.GroupBy(d => d.Path).Where(g => g.Count() > 1).Select(g => g.Key));
         // A page may preload more than its opening shows (the sounds of a first answer, say), never less.
         Assert.Subset(shipped.Select(d => d.Path).ToHashSet(), used.Select(d => d.Path).ToHashSet());

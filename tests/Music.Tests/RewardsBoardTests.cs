@@ -73,6 +73,27 @@ public class RewardsBoardTests
     }
 
     [Fact]
+    public void A_hand_shows_the_new_sticker_going_from_the_shelf_onto_the_board_and_goes_once_it_is_placed()
+    {
+        using var rig = RewardsRig.Start();
+        var hint = rig.Page.DragHint;
+        Assert.NotNull(hint);
+        Assert.True(hint!.IsAnimating);
+        var hand = hint.Transform.Parent!;
+        var start = new Vector2(hand.Position.X, hand.Position.Y);
+        var shelf = new Vector2(rig.Board.OfferedItem!.Transform.Position.X, rig.Board.OfferedItem.Transform.Position.Y);
+        Assert.True(Vector2.Distance(start, shelf) < BoardItem.ShakeX + BoardItem.ShakeY + 1, $"the hand starts at {start}, the sticker is at {shelf}");
+        rig.Host.RunFor(RewardsPage.HintMoveSeconds + 0.5);
+        var board = rig.Board.Transform.Position;
+        Assert.Equal(new Vector2(board.X, board.Y), new Vector2(hand.Position.X, hand.Position.Y));
+
+        rig.Drag(rig.Board.OfferedItem!, RewardsRig.BoardPoint());
+        Assert.Null(rig.Page.DragHint);
+        rig.Host.Step();
+        Assert.Empty(rig.Page.SceneObject.GetComponentsInChildren<DragHandHint>());
+    }
+
+    [Fact]
     public void Moving_a_placed_sticker_saves_its_new_place_and_stays_a_drop_off_the_board_flies_it_back()
     {
         using var rig = RewardsRig.Start(argument: null, prepare: () =>

@@ -16,6 +16,12 @@ public sealed class Canvas : Behaviour
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Draws over the whole window, letterbox bars included, rather than only over the reference screen (a page's
+    /// backdrop reaching to the window's edges). Touches still reach only the reference screen.
+    /// </summary>
+    public bool DrawsBeyondScreen { get; set; }
+
     /// <summary>A nested canvas that draws at its own sort order rather than inside its parent canvas.</summary>
     public bool OverrideSorting { get; set; }
 

@@ -133,7 +133,8 @@ public sealed class UiSystem
         SortLayers();
         foreach (var layer in _layers)
         {
-            if (layer.Item is Canvas canvas) DrawBranch(canvas.SceneObject, 1f, viewport, root: true);
+            if (layer.Item is Canvas canvas)
+                DrawBranch(canvas.SceneObject, 1f, canvas.DrawsBeyondScreen ? new RectF(0, 0, list.Width, list.Height) : viewport, root: true);
             else if (layer.Item is SpriteRenderer sprite)
             {
                 _ctx.SetClipOnly(viewport);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Doremi.Engine;
 using music.Rewards;
 using VantrelLib;
@@ -19,6 +20,15 @@ public class RewardsPage : PageBase
 
     public BoardController? BoardController;
 
+    /// <summary>Makes the hand that shows how the new sticker goes onto the board; none: no hand.</summary>
+    public HandHintFactory? Hints;
+
+    /// <summary>Seconds the hand takes from the shelf to the board.</summary>
+    public const float HintMoveSeconds = 1.2f;
+
+    /// <summary>The hand showing the child to drag the new sticker, while it shows.</summary>
+    public DragHandHint? DragHint { get; private set; }
+
     private Routine? _autoExitRoutine;
     private MediaPlayerBase? _mediaPlayer;
 
@@ -34,6 +44,7 @@ public class RewardsPage : PageBase
         {
             if (!item.New) return;
             item.New = false;
+            StopHint();
             _mediaPlayer?.PlaySound(SoundNames.WinSound);
             _autoExitRoutine = StartRoutine(DelayedExit());
         };
@@ -51,13 +62,36 @@ public class RewardsPage : PageBase
     {
         base.OnNavigatedToCompleted();
         BoardController?.InitNewItems();
-        if (BoardController?.OfferedItem != null) _mediaPlayer?.PlaySound(SoundNames.RewardsNewSound);
+        if (BoardController?.OfferedItem is not { } offered) return;
+        _mediaPlayer?.PlaySound(SoundNames.RewardsNewSound);
+        ShowHint(offered);
+    }
+
+    /// <summary>A hand that takes the new sticker's place on the shelf and moves to the board's middle, once, with the voice.</summary>
+    private void ShowHint(BoardItem offered)
+    {
+        if (Hints == null || BoardController == null) return;
+        DragHint = Hints.CreateHint<DragHandHint>();
+        if (DragHint == null) return;
+        DragHint.InitObject = offered.SceneObject;
+        DragHint.TargetObject = BoardController.SceneObject;
+        DragHint.Init(Vector2.Zero, Vector2.Zero, TimeSpan.FromSeconds(HintMoveSeconds), null, isLocalPosition: false);
+        DragHint.Play();
+    }
+
+    private void StopHint()
+    {
+        if (DragHint == null || DragHint.IsDestroyed) return;
+        DragHint.Stop();
+        SceneObject.Destroy(DragHint.Transform.Parent!.SceneObject);
+        DragHint = null;
     }
 
     public override void OnNavigatedFrom()
     {
         base.OnNavigatedFrom();
         StopRoutine(_autoExitRoutine);
+        StopHint();
         // The praise may ring on into the next page; the instructions may not.
         _mediaPlayer?.StopSound(SoundNames.RewardsNewSound);
     }

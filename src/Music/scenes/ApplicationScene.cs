@@ -12,10 +12,16 @@ public static class ApplicationScene
 {
     public const string EntryObjectName = "Application";
 
-    /// <summary>The builder, with a hook that adjusts the settings (tests use their own pages).</summary>
-    public static Action<Scene> Builder(Action<Application>? configure = null) => scene => Build(configure);
+    /// <summary>The covers' pictures, decoded at boot, before the first frame, so the first page change does not wait for them.</summary>
+    public static IReadOnlyList<string> Covers { get; } = [LoadingScreenPrefab.Layout.Picture, SplashScreenPrefab.Layout.Picture];
 
-    private static void Build(Action<Application>? configure)
+    /// <summary>
+    /// The builder, with a hook that adjusts the settings (tests use their own pages). The game as it ships opens with
+    /// its splash screen (<paramref name="splash"/>); rigs that test a page start without one.
+    /// </summary>
+    public static Action<Scene> Builder(Action<Application>? configure = null, bool splash = false) => scene => Build(configure, splash);
+
+    private static void Build(Action<Application>? configure, bool splash)
     {
         var entry = new SceneObject(EntryObjectName);
         entry.SetActive(false);
@@ -28,6 +34,11 @@ public static class ApplicationScene
         BundleLayout.AddHelper(entry);
         app.LoadingSplashScreenTemplate = LoadingScreenPrefab.Template;
         app.ChildLockTemplate = ChildLockBalloonPrefab.Template;
+        app.PopUpTemplate = PopUpPrefabs.Text;
+        app.InputPopUpTemplate = PopUpPrefabs.Input;
+        app.ImagePopUpTemplate = PopUpPrefabs.Image;
+        app.ShowSplashScreen = splash;
+        app.SplashScreenTemplate = SplashScreenPrefab.Template;
         app.ShortName = "doremi-den";
         app.BuildName = "desktop";
         // The desktop build has no store to send a parent to, so the menu shows no link to the outside.

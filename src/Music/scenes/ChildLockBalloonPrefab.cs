@@ -10,7 +10,10 @@ namespace music;
 /// </summary>
 public static class ChildLockBalloonPrefab
 {
-    public static Prefab Template { get; } = new("Child Lock Balloon", Build);
+    public static Prefab Template { get; } = new("Child Lock Balloon", Build<UIChildLockBannerBalloon>);
+
+    /// <summary>The same balloon choosing its corner by the button's place in its own parent (for buttons in a panel).</summary>
+    public static Prefab InPanel { get; } = new("Child Lock Balloon In Panel", Build<CustomChildLockBannerBalloon>);
 
     /// <summary>Sizes in reference pixels: the picture (128×160) drawn at 1.25 times its size.</summary>
     public static class Layout
@@ -28,7 +31,7 @@ public static class ChildLockBalloonPrefab
         public static readonly Color CountColour = Color.FromBytes(90, 60, 140);
     }
 
-    private static SceneObject Build()
+    private static SceneObject Build<T>() where T : UIChildLockBannerBalloon, new()
     {
         var root = Kit.Pinned("Child Lock Balloon", Layout.Size, Layout.TailTip);
         root.AddComponent<CanvasGroup>();
@@ -45,7 +48,7 @@ public static class ChildLockBalloonPrefab
         label.Color = Layout.CountColour;
         label.RaycastTarget = false;
 
-        var balloon = root.AddComponent<UIChildLockBannerBalloon>();
+        var balloon = root.AddComponent<T>();
         balloon.Text = text.Transform;
         balloon.SecondsLabel = label;
         return root;

@@ -4,8 +4,8 @@ using VantrelLib;
 namespace music;
 
 /// <summary>
-/// The loading screen: a full-screen cover over the page while scenes change. Plain rectangles for now; the canvas
-/// art (a backdrop image and a small animated note) goes on the "Backdrop" and "Note" objects when the canvas lands.
+/// The loading screen: a full-screen picture on a canvas of its own above every page, so the screen is covered from the
+/// frame of the tap until the new page's entry has completed. It catches touches, so nothing under it is pressed.
 /// </summary>
 public static class LoadingScreenPrefab
 {
@@ -13,15 +13,17 @@ public static class LoadingScreenPrefab
 
     public static class Layout
     {
-        public static readonly Spot Note = Spot.Square(0, 0, 160, Anchor.Middle);
+        /// <summary>Above the pages and the host's buttons, below the splash screen.</summary>
+        public const int SortOrder = 1000;
+
+        public const string Picture = "Pages/Shared/loading";
     }
 
     private static SceneObject Build()
     {
-        var root = Kit.Element("Loading Page");
+        var root = Kit.Overlay("Loading Page", Layout.SortOrder).SceneObject;
         root.AddComponent<LoadingPageSplashScreen>();
-        root.Transform.Fill("Backdrop");
-        root.Transform.Node("Note", Layout.Note);
+        root.Transform.WindowFill("Backdrop", Kit.Sprite(Layout.Picture), hit: true);
         return root;
     }
 }

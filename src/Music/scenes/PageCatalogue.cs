@@ -68,7 +68,7 @@ public static class PageCatalogue
     /// <summary>The sticker board; won games go there with "ShowNew".</summary>
     public static PageRow Rewards { get; } = new("Rewards", "Rewards", "c4d2a7e9-5f18-4b3c-8e60-1d9b7f2a5c43", RewardsPageScene.Build)
     {
-        Preload = ["Pages/Rewards", "Pages/Shared/btn_back", "Sounds/Rewards", "Sounds/Shared/win"],
+        Preload = ["Pages/Rewards", "Pages/Shared/btn_back", "Pages/Shared/hand", "Sounds/Rewards", "Sounds/Shared/win"],
     };
 
     /// <summary>The parents' corner; only the menu's child-locked button opens it.</summary>

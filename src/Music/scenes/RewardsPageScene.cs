@@ -61,6 +61,8 @@ public static class RewardsPageScene
         board.ForegroundTransform = t.Fill(ForegroundLayer).Transform;
         board.GhostTransform = t.Node("Probe", Layout.Probe).Transform;
         page.BoardController = board;
+        // Over the stickers and the foreground: the hand points at the sticker it shows.
+        page.Hints = t.Fill("Hints").AddComponent(new HandHintFactory { HintsTemplates = [HandHintPrefabs.Drag] });
     });
 
     /// <summary>A sticker: the whole square catches the finger; the glow lies behind the picture.</summary>

@@ -13,7 +13,9 @@ public static class SceneGallery
     public static IReadOnlyList<string> PageNames { get; } = PageCatalogue.Rows.Select(r => r.SceneName).Distinct().ToArray();
 
     /// <summary>The prefabs the game builds from templates (the pages' own, such as the piano's particles, come with their page).</summary>
-    public static IReadOnlyList<Prefab> Prefabs { get; } = [LoadingScreenPrefab.Template, ChildLockBalloonPrefab.Template];
+    public static IReadOnlyList<Prefab> Prefabs { get; } =
+        [LoadingScreenPrefab.Template, ChildLockBalloonPrefab.Template, ChildLockBalloonPrefab.InPanel, SplashScreenPrefab.Template, PopUpPrefabs.Text, PopUpPrefabs.Input, PopUpPrefabs.Image,
+            HandHintPrefabs.Tap, HandHintPrefabs.Swipe, HandHintPrefabs.Drag];
 
     /// <summary>The page of a scene name, none when the catalogue has no such page.</summary>
     public static PageRow? Find(string sceneName) => PageCatalogue.Rows.FirstOrDefault(r => r.SceneName == sceneName);

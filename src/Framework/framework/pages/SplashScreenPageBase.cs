@@ -1,12 +1,10 @@
-using System.Collections;
 using Doremi.Engine;
 
 namespace VantrelLib;
 
 /// <summary>
 /// The start-up cover: stays for its show time, then fades and destroys itself; the start of the fade is the moment
-/// the application counts as started. Until the timers and storyboards exist the show time and the fade are plain
-/// routine waits with the same timing and events.
+/// the application counts as started. The show time counts on the fixed step, the fade on the frame clock.
 /// </summary>
 public abstract class SplashScreenPageBase : Behaviour
 {
@@ -24,7 +22,8 @@ public abstract class SplashScreenPageBase : Behaviour
 
     protected virtual void OnFinishHideEvent() => FinishHideEvent?.Invoke();
 
-    public virtual void StartHide() => StartRoutine(ShowThenFade());
+    /// <summary>Starts the show timer; when it runs out the fade follows.</summary>
+    public virtual void StartHide() => StartShowTimer(Fade);
 
     public virtual void StartHide(TimeSpan timeToShow)
     {
@@ -34,14 +33,39 @@ public abstract class SplashScreenPageBase : Behaviour
 
     protected virtual void FinalizeSpalsh() => SceneObject.Destroy(SceneObject);
 
-    private IEnumerator ShowThenFade()
+    /// <summary>A timer of <see cref="TimeToShowSeconds"/> on the splash screen's object; it removes itself, then runs <paramref name="then"/>.</summary>
+    protected void StartShowTimer(Action then)
     {
-        yield return Wait.Seconds(TimeToShowSeconds);
-        AnimationTick?.Invoke(1f);
-        OnStartHideEvent();
-        yield return Wait.Seconds(TimeToDissolutionSeconds);
-        AnimationTick?.Invoke(0f);
-        OnFinishHideEvent();
-        FinalizeSpalsh();
+        var timer = SceneObject.AddComponent<DispatcherTimer>();
+        timer.Interval = TimeSpan.FromSeconds(TimeToShowSeconds);
+        timer.Tick += (_, _) =>
+        {
+            SceneObject.Destroy(timer);
+            then();
+        };
+        timer.Begin();
     }
+
+    /// <summary>The fade from 1 to 0 over <see cref="TimeToDissolutionSeconds"/>; its start is the application's start.</summary>
+    protected void Fade()
+    {
+        var animation = new DoubleAnimation
+        {
+            Duration = TimeSpan.FromSeconds(TimeToDissolutionSeconds),
+            From = 1f,
+            To = 0f,
+        };
+        animation.Tick += value => AnimationTick?.Invoke(value);
+        var storyboard = SceneObject.AddComponent<Storyboard>();
+        storyboard.Children.Add(animation);
+        OnStartHideEvent();
+        storyboard.Begin();
+        storyboard.Completed += (_, _) =>
+        {
+            OnFinishHideEvent();
+            FinalizeSpalsh();
+        };
+    }
+
+    public override string DescribeState() => "splash";
 }

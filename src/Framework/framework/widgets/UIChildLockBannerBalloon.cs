@@ -73,10 +73,7 @@ public class UIChildLockBannerBalloon : UIChildLockBannerBalloonBase
         Transform.SetAsFirstSibling();
         if (alphaGroup != null) alphaGroup.Alpha = 1f;
 
-        // The world origin is the screen's middle (y up): a button at it counts as right and top.
-        var at = buttonTransform.Position;
-        var right = at.X >= 0;
-        var top = at.Y >= 0;
+        var (right, top) = Quarter(button);
         if (right && top) MakeRightTop();
         else if (top) MakeLeftTop();
         else if (right) MakeRightBottom();
@@ -92,6 +89,16 @@ public class UIChildLockBannerBalloon : UIChildLockBannerBalloonBase
             worldCorners[0].X + w * 0.5f + w * shift.X,
             _getYPosition(rect) + h * shift.Y,
             0);
+    }
+
+    /// <summary>
+    /// Which quarter the button is in. The world origin is the screen's middle (y up): a button at it counts as right
+    /// and top.
+    /// </summary>
+    protected virtual (bool Right, bool Top) Quarter(UIButtonLockableBase button)
+    {
+        var at = button.Transform.Position;
+        return (at.X >= 0, at.Y >= 0);
     }
 
     protected override void SetSeconds(uint seconds)

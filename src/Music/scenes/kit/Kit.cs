@@ -22,8 +22,58 @@ public static class Kit
         root.SetActive(false);
         var page = root.AddComponent(new TPage { PageBaseLink = row.Link });
         fill(page, root.Transform);
+        Surround(root.Transform);
         root.SetActive(true);
         return page;
+    }
+
+    /// <summary>Drawing order of a page's surround: under everything of the page.</summary>
+    public const int SurroundSortOrder = -1;
+
+    /// <summary>
+    /// Every page's backdrop also reaches the window's edges: in a window of another shape than the reference screen the
+    /// bars beside it show the backdrop, enlarged to cover the whole window, instead of black. The page's own layout
+    /// stays on the reference screen, so nothing is cut off and every target keeps its place. A page without a backdrop
+    /// (a picture over the whole page) gets none.
+    /// </summary>
+    private static void Surround(Transform page)
+    {
+        var settings = page.SceneObject.GetComponent<ResourcesLoaderSettingsCanvas>();
+        var backdrop = page.Children
+            .Select(c => c.SceneObject.GetComponent<Image>())
+            .FirstOrDefault(i => i != null && (i.Sprite != null || LoadedLater(settings, i) != null) && i.RectTransform is { } r
+                && Vector2.Distance(r.Size, Spot.FullScreen.Size) < 1 && MathF.Abs(r.LocalPosition.X) < 1 && MathF.Abs(r.LocalPosition.Y) < 1);
+        if (backdrop == null) return;
+        var layer = page.Layer("Surround", SurroundSortOrder);
+        layer.DrawsBeyondScreen = true;
+        layer.Transform.SetAsFirstSibling();
+        var surround = layer.Transform.WindowFill("Window", backdrop.Sprite);
+        // A backdrop the page's picture settings load when it wakes brings its surround the same picture.
+        if (backdrop.Sprite == null && LoadedLater(settings, backdrop) is { } entry)
+        {
+            var attach = entry.ObjectsToLoading.First(o => ReferenceEquals(o.Component, backdrop));
+            entry.ObjectsToLoading.Add(new ObjectToAttach { Component = surround, SpriteName = attach.SpriteName });
+        }
+    }
+
+    /// <summary>The page's picture-settings entry that gives this image its picture, none when the builder set it.</summary>
+    private static AssetToLoad? LoadedLater(ResourcesLoaderSettingsCanvas? settings, Image image) =>
+        settings?.ImagesToLoad.FirstOrDefault(a => a != null && a.ObjectsToLoading.Any(o => ReferenceEquals(o.Component, image)));
+
+    /// <summary>
+    /// A picture of the reference screen's shape scaled to cover the whole window (on a canvas that draws beyond the
+    /// reference screen): its middle stays in the middle, its edges may be cut by a window of another shape.
+    /// </summary>
+    public static Image WindowFill(this Transform parent, string name, Sprite? sprite, bool hit = false)
+    {
+        var window = SceneObject.CreateUI(name, parent);
+        window.AddComponent<WindowArea>();
+        var picture = window.Transform.Node("Picture", new Spot(0, 0, Spot.ReferenceWidth, Spot.ReferenceHeight, Anchor.Middle));
+        var image = picture.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = hit;
+        picture.AddComponent(new Scaler { Container = window });
+        return image;
     }
 
     /// <summary>An empty element at a spot.</summary>
@@ -62,6 +112,18 @@ public static class Kit
         var o = SceneObject.CreateUI(name);
         o.Rect().SetAnchorsAndSize(new Vector2(0.5f, 0.5f), size, pivot: new Vector2(pin.X / size.X, 1 - pin.Y / size.Y));
         return o;
+    }
+
+    /// <summary>
+    /// The root of a prefab that covers the whole reference screen from outside the pages (the loading screen, the
+    /// splash screen): a canvas of its own, drawn above every page canvas in <paramref name="sortOrder"/>.
+    /// </summary>
+    public static Canvas Overlay(string name, int sortOrder)
+    {
+        var canvas = Canvas.Create(name, sortOrder);
+        canvas.DrawsBeyondScreen = true;
+        canvas.Rect().SetAnchorsAndSize(new Vector2(0.5f, 0.5f), Spot.FullScreen.Size, pivot: new Vector2(0.5f, 0.5f));
+        return canvas;
     }
 
     /// <summary>A canvas of its own over the whole parent, drawn above the parent's canvas in <paramref name="sortOrder"/>.</summary>

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Doremi.Engine;
+using music;
+using VantrelLib;
+
+namespace Music.Tests;
+
+/// <summary>The game's pop-ups on its main menu, as a page opens them.</summary>
+public class PopUpTests
+{
+    private static GameHost Menu(int width = 1920, int height = 1080)
+    {
+        var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { ScreenWidth = width, ScreenHeight = height });
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true }));
+        return host;
+    }
+
+    private static PageBase Page => (PageBase)EntryPointBase.NavigationController!.ActivPage()!;
+
+    [Fact]
+    public void A_pop_up_slides_in_from_above_with_its_veil_at_the_end_of_its_frame_and_back_closes_the_newest_first()
+    {
+        using var host = Menu();
+        var first = (TextPopUp)Page.CreatePopUp()!;
+        var layout = first.PopUpLayout!;
+        // Hidden in its creation frame, so the caller's texts are in before anything shows.
+        Assert.False(layout.ActiveSelf);
+        host.Step();
+        Assert.True(layout.ActiveSelf);
+        var heights = new List<float>();
+        var veil = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            heights.Add(layout.Transform.LocalPosition.Y);
+            veil.Add(first.GrayBackground!.Color.A);
+            host.Step();
+        }
+        Assert.True(heights[0] > 900, $"starts above the screen, at {heights[0]}");
+        Assert.True(heights.Min() < -1, "the back ease overshoots past its place");
+        Assert.Equal(0f, layout.Transform.LocalPosition.Y, 3);
+        Assert.True(veil.Max() > 0.5f, "the veil's progress overshoots too");
+        Assert.Equal(0.5f, first.GrayBackground!.Color.A, 3);
+
+        var second = Page.CreatePopUp()!;
+        var closed = new List<string>();
+        first.ClosedEvent += () => closed.Add("first");
+        second.ClosedEvent += () => closed.Add("second");
+        host.RunFor(0.7);
+
+        host.PressKey(Key.Escape);
+        Assert.True(((TextPopUp)second).IsClosing);
+        Assert.False(((TextPopUp)second).Container!.BlocksRaycasts);
+        host.RunFor(0.5);
+        Assert.Empty(closed);
+        host.RunFor(0.2);
+        Assert.Equal(["second"], closed);
+        host.PressKey(Key.Escape);
+        host.RunFor(0.7);
+        Assert.Equal(["second", "first"], closed);
+        Assert.Empty(Page.PopUps);
+        Assert.Equal(PageCatalogue.MainMenu.SceneName, Page.SceneObject.Scene!.Name);
+        Assert.False(host.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 56, 1191.2f, 702.4f)]
+    [InlineData(1080, 1920, 72, 1440f, 848.6f)] // the window shows the 1920×1080 screen at 0.5625: it has more room in canvas units
+    public void A_text_pop_up_sizes_its_fonts_by_the_screens_height_and_its_panel_by_the_room_the_screen_has(
+        int width, int height, float messageFont, float panelWidth, float panelHeight)
+    {
+        using var host = Menu(width, height);
+        var popUp = (TextPopUp)Page.CreatePopUp()!;
+        host.Step();
+        Assert.Equal(messageFont, popUp.Message!.FontSize);
+        Assert.Equal(panelWidth, popUp.PopUp!.Width, 0);
+        Assert.Equal(panelHeight, popUp.PopUp.Height, 0);
+        // Inside the reference screen, whatever the window.
+        Assert.InRange(popUp.PopUp.Width, 0, 1920);
+        Assert.InRange(popUp.PopUp.Height, 0, 1080);
+    }
+
+    [Theory]
+    [InlineData(1, "Yes", 0.5f)]
+    [InlineData(2, "Yes Cancel", 0.5f)]
+    [InlineData(3, "Yes Cancel Later", 1 / 3f)]
+    public void An_image_pop_up_fits_its_picture_with_a_margin_and_lays_out_its_buttons_by_priority(int count, string shown, float share)
+    {
+        using var host = Menu();
+        var popUp = (ImagePopUp)Page.CreateImagePopUp()!;
+        popUp.Init(Texture2D.CreateSolid(1000, 500, name: "picture"), count);
+        var picture = popUp.Message!.RectTransform!;
+        // The margin, 5 % of the width a side, leaves 1728 × 888: the width decides.
+        Assert.Equal(1728f, picture.Width, 1);
+        Assert.Equal(864f, picture.Height, 1);
+        var buttons = new[] { popUp.YesButton!, popUp.CancelButton!, popUp.LaterButton! }.Where(b => b.ActiveSelf).ToList();
+        Assert.Equal(shown, string.Join(' ', buttons.Select(b => b.Name)));
+        foreach (var b in buttons)
+        {
+            Assert.Equal(MathF.Truncate(1728f * share), b.RectTransform!.Width);
+            Assert.Equal(MathF.Truncate(864f * 0.2f), b.RectTransform.Height);
+        }
+        if (count == 1) Assert.Equal(new Vector2(0.5f, 0f), buttons[0].RectTransform!.AnchorMin);
+        Assert.Equal(864f * 0.2f, popUp.CloseButton!.RectTransform!.Size.X, 2); // the close button is square and not truncated
+    }
+
+    [Fact]
+    public void An_input_pop_up_that_blocks_an_empty_ok_lets_it_be_pressed_only_while_something_is_typed()
+    {
+        using var host = Menu();
+        var popUp = (InputPopUp)Page.CreateInputPopUp()!;
+        popUp.BlockOkButtonIfEmpty = true;
+        var ok = popUp.OkButton!.GetComponent<Image>()!;
+        host.Step();
+        Assert.False(ok.RaycastTarget);
+        popUp.Input!.Text = "Sam";
+        host.Step();
+        Assert.True(ok.RaycastTarget);
+        Assert.Equal("Sam", popUp.InputText);
+        popUp.Input.Text = "";
+        host.Step();
+        Assert.False(ok.RaycastTarget);
+    }
+
+    [Fact]
+    public void A_script_opens_lists_and_checks_pop_ups_and_back_closes_them()
+    {
+        using var host = Menu();
+        var output = new StringWriter();
+        var code = ScriptRunner.Run(host,
+        [
+            "popup text Hello \"For a grown-up\"",
+            "wait 1",
+            "expect popup Hello",
+            "popup image Pages/Shared/icon 2",
+            "wait 1",
+            "popups",
+            "expect popup 2",
+            "back",
+            "expect popup 1",
+            "wait 0.7",
+            "back",
+            "wait 0.7",
+            "expect popup none",
+            "expect page MainMenu",
+        ], output, output);
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains("TextPopUp \"Hello\"\nImagePopUp \"icon\"", output.ToString().Replace("\r", ""));
+    }
+}
