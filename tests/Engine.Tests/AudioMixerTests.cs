@@ -265,4 +265,33 @@ public class AudioMixerTests
         // A stereo ring is StreamCursor.RingFrames * 2 floats (192 KB); what is left per play is the decoder's own.
         Assert.True(perPlay < StreamCursor.RingFrames * 2 * sizeof(float) / 4, $"{perPlay} bytes allocated per play");
     }
+    [Theory]
+    [InlineData(1024)]
+    [InlineData(1025)]
+    [InlineData(2048)]
+    [InlineData(4096)]
+    [InlineData(4097)]
+    [InlineData(9000)]
+    public void Any_device_buffer_size_mixes_what_small_blocks_mix(int block)
+    {
+        // A streamed stereo loop at half volume and a decoded mono note starting late and ending.
+        AudioMixer Build()
+        {
+            var bytes = AudioTestSignals.Wav(AudioTestSignals.Sine(300, Rate, 0.1, 2), 2, Rate, 16, false);
+            var mixer = new AudioMixer(offline: true) { Headroom = 1f };
+            var music = mixer.CreateVoice("music");
+            mixer.SetClip(music, AudioClip.Decode("music", bytes, stream: true)!);
+            mixer.SetLoop(music, true);
+            mixer.SetVolume(music, 0.5f);
+            mixer.Play(music, 0, 0);
+            var note = mixer.CreateVoice("note");
+            mixer.SetClip(note, AudioTestSignals.Ramp("note", 30000));
+            mixer.Play(note, 0, 3000);
+            return mixer;
+        }
+        const int Frames = 20000;
+        var reference = AudioTestSignals.Render(Build(), Frames, 256);
+        var mixed = AudioTestSignals.Render(Build(), Frames, block);
+        Assert.Equal(reference, mixed);
+    }
 }

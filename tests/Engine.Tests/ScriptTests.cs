@@ -69,6 +69,7 @@ public class ScriptTests
     {
         using var startUp = Log.Capture();
         using var host = TestGame.Start(configure: _ => Log.Warning("written while the game starts"));
+        host.ExpectLog(LogLevel.Warning, "written while the game starts");
         var output = new StringWriter();
 
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, ["log", "log"], output, new StringWriter(), startUp));

@@ -134,6 +134,7 @@ public sealed class MediaPlayerTests : IDisposable
         var (host, player) = Start();
         using var _ = host;
         using var log = Log.Capture();
+        host.ExpectLog(LogLevel.Warning, "nothing at 'Sounds/Nope/none' for AudioClip");
         Assert.Equal(2.0, player.GetSoundDuration("Line/b").TotalSeconds, 3);
         Assert.True(player.NameSoundMap.ContainsKey("Line/b"));
 

@@ -47,6 +47,7 @@ public class PageLifecycleTests
         using var log = Log.Capture();
         using var app = TestApp.Start(configure: a => a.PopUpTemplate = new Prefab("Empty", () => new SceneObject("Empty")));
         app.Settle();
+        app.Host.ExpectLog(LogLevel.Error, "pop-up template Empty has no TextPopUpBase");
         Assert.Null(app.Page.CreatePopUp());
         Assert.Empty(app.Page.PopUps);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("TextPopUpBase"));

@@ -169,6 +169,9 @@ public class PianoSongTests
                 File.CreateSymbolicLink(Path.Combine(resources, "Sounds", Path.GetFileName(entry)), entry);
 
             using var rig = PianoRig.Start(options: new HostOptions { ResourcesPath = resources });
+            rig.Host.ExpectLog(LogLevel.Warning, "Resources: nothing to preload at 'Sounds/Mary Had A Little Lamb'");
+            rig.Host.ExpectLog(LogLevel.Warning, "nothing at 'Sounds/Mary Had A Little Lamb' for AudioClip");
+            rig.Host.ExpectLog(LogLevel.Error, "PianoManager: no recording named 'Mary Had A Little Lamb'");
             Assert.DoesNotContain(rig.Manager.TutorialMusic, c => c.Name + ".ogg" == lamb);
             rig.ChooseSong(PianoTutorialSoundType.lamb);
             rig.Host.Step(40);
