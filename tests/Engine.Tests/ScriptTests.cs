@@ -25,6 +25,15 @@ public class ScriptTests
     [InlineData("wait 1\n\ndrag 10 10 to 20 20 over 1e308", 3, "SECONDS must be at most 86400")]
     [InlineData("drag 10 10 to 20 20 over -Infinity", 1, "SECONDS must be a number")]
     [InlineData("tap NaN 20", 1, "X must be a number, got 'NaN'")]
+    [InlineData("tap \"a\\", 1, "unclosed quote")]
+    [InlineData("tap \"a\\\"", 1, "unclosed quote")]
+    [InlineData("frames", 1, "expected: frames N")]
+    [InlineData("frames 1 2", 1, "expected: frames N")]
+    [InlineData("move 0 1 2 3", 1, "expected: move ID X Y")]
+    [InlineData("up", 1, "expected: up ID")]
+    [InlineData("up 0 1", 1, "expected: up ID")]
+    [InlineData("quit now", 1, "expected: quit")]
+    [InlineData("dump all", 1, "expected: dump")]
     public void A_bad_line_is_reported_with_its_number_before_anything_runs(string script, int line, string problem)
     {
         var e = Assert.Throws<ScriptLineException>(() => ScriptRunner.Parse(ScriptCommandSet.For(EngineModules.Standard), script.Split('\n')));
@@ -105,6 +114,25 @@ public class ScriptTests
         var code = ScriptRunner.Run(host, new[] { "wait " + seconds }, new StringWriter(), new StringWriter());
         Assert.Equal(0, code);
         Assert.Equal(frames, host.Engine.TimeState.FrameCount - before);
+    }
+
+    [Fact]
+    public void Down_move_and_up_press_move_and_release_the_pointer_each_on_its_own_frame()
+    {
+        using var host = TestGame.Start(scene => new SceneObject("Root"));
+        PointerState? Finger() => host.Engine.Input.GetPointer(3);
+        var frame = host.Engine.TimeState.FrameCount;
+        void Run(string line) => Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, [line], TextWriter.Null, TextWriter.Null));
+
+        Run("down 3 960 540");
+        Assert.Equal((frame + 1, true, true), (host.Engine.TimeState.FrameCount, Finger()!.Down, Finger()!.Held));
+        Assert.Equal(host.ToScreen(new(960, 540)), Finger()!.Position);
+        Run("move 3 1000 600");
+        Assert.Equal((frame + 2, false, true), (host.Engine.TimeState.FrameCount, Finger()!.Down, Finger()!.Held));
+        Assert.Equal(host.ToScreen(new(1000, 600)), Finger()!.Position);
+        Run("up 3");
+        Assert.Equal(frame + 3, host.Engine.TimeState.FrameCount);
+        Assert.False(Finger() is { Held: true });
     }
 
     [Fact]
