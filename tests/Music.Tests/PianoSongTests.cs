@@ -185,4 +185,44 @@ public class PianoSongTests
             Directory.Delete(resources, recursive: true);
         }
     }
+    /// <summary>
+    /// A whole demonstration against the song's table: every timed note's key is lit within three frames of its start,
+    /// and no key is lit outside its notes (three frames either side), from the first frame to the recording's end.
+    /// </summary>
+    [Theory]
+    [InlineData(PianoTutorialSoundType.star)]
+    [InlineData(PianoTutorialSoundType.lamb)]
+    [InlineData(PianoTutorialSoundType.happy)]
+    [InlineData(PianoTutorialSoundType.bus)]
+    [InlineData(PianoTutorialSoundType.farm)]
+    [InlineData(PianoTutorialSoundType.boat)]
+    public void A_whole_demonstration_lights_each_note_of_its_table_in_time_and_nothing_else(PianoTutorialSoundType song)
+    {
+        const float Slack = 3 * (float)Frame + 1e-4f;
+        var notes = new PianoMusicData().Song(song).Timings.Select(PianoMusicData.Split).ToArray();
+        using var rig = PianoRig.Start();
+        rig.ChooseSong(song);
+        var recording = rig.Recording(song);
+        var frames = new List<(float Time, string[] Lit)>();
+        var end = notes[^1].End;
+        while (rig.Manager.IsTutorialRun && frames.Count < (end + 5) * 60)
+        {
+            rig.Host.Step();
+            if (recording.IsPlaying && rig.Manager.IsTutorialRun) frames.Add((recording.Time, rig.Lit));
+        }
+        Assert.True(frames.Count > 0 && frames[^1].Time >= end - Slack, $"the demonstration stopped at {(frames.Count > 0 ? frames[^1].Time : 0)} s of {end} s");
+
+        foreach (var (name, start, _) in notes)
+            Assert.True(frames.Any(f => f.Time >= start && f.Time <= start + Slack && f.Lit.Contains(name + ":yellow")),
+                $"{name} at {start} s was not lit within three frames");
+        foreach (var (time, lit) in frames)
+        {
+            foreach (var key in lit)
+            {
+                var name = key[..key.IndexOf(':')];
+                Assert.True(key.EndsWith(":yellow", StringComparison.Ordinal) && notes.Any(n => n.Name == name && time >= n.Start - Slack && time <= n.End + Slack),
+                    $"{key} lit at {time} s, when no {name} sounds");
+            }
+        }
+    }
 }
