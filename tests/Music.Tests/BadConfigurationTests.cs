@@ -24,6 +24,7 @@ public class BadConfigurationTests
         };
         if (how != "forward") list.RemoveAll(l => l.SceneGuid == "guid-A");
         app.Host.ExpectLog(LogLevel.Error, $"(scene {missing.SceneName}, guid {missing.SceneGuid}) refused: its SceneGuid is not in PageLinkList");
+        app.Journal.Clear();
 
         switch (how)
         {
@@ -40,6 +41,8 @@ public class BadConfigurationTests
         app.Host.RunFor(1);
 
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains(missing.SceneGuid) && m.Contains("PageLinkList"));
+        // Refused before anything happened: the shown page was never left, nor loaded again.
+        Assert.Empty(app.Journal);
         Assert.Equal(("B", "A,B@1"), (app.Shown, app.History));
         Assert.False(app.Nav.IsNavigationRan);
         Assert.False(app.LoadingShown);
