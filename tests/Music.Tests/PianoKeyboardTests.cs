@@ -48,6 +48,10 @@ public class PianoKeyboardTests
         Assert.InRange(rig.Source(Do).Time, 0f, 0.06f);
         Assert.Equal(rig.Key(PianoNotes.doBlack).Button!.NormalColor, rig.Key(PianoNotes.doBlack).Image!.Tint);
         Assert.True(rig.Playing(PianoRig.Note(PianoNotes.doBlack)));
+
+        // A note rings once and ends: it does not loop.
+        Assert.False(rig.Source(Do).Loop);
+        Assert.True(rig.Host.RunUntil(() => !rig.Playing(Do) && !rig.Playing(Mi), 10));
     }
 
     [Fact]

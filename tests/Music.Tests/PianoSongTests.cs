@@ -143,7 +143,15 @@ public class PianoSongTests
         rig.ChooseSong(PianoTutorialSoundType.star);
         rig.Host.RunFor(1);
         Assert.Equal(new[] { "sol:yellow" }, rig.Lit);
+        var starParticles = rig.Manager.CurrentParticles.ToArray();
         rig.ChooseSong(PianoTutorialSoundType.lamb);
+        // The first song's effects go; the new ones stand one at each speaker.
+        Assert.All(starParticles, p => Assert.True(p.IsDestroyed));
+        var particles = rig.Manager.CurrentParticles.ToArray();
+        Assert.Equal(2, particles.Length);
+        Assert.Equal(rig.Manager.LeftSpeaker!.Position, particles[0].Transform.Position);
+        Assert.Equal(rig.Manager.RightSpeaker!.Position, particles[1].Transform.Position);
+        Assert.NotEqual(particles[0].Transform.Position, particles[1].Transform.Position);
         Assert.False(rig.Recording(PianoTutorialSoundType.star).IsPlaying);
         Assert.True(rig.Recording(PianoTutorialSoundType.lamb).IsPlaying);
         Assert.Empty(rig.Lit);
