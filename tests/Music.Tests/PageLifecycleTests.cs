@@ -62,6 +62,10 @@ public class PageLifecycleTests
         app.Settle();
         var runs = 0;
         EntryPointBase.Current!.SetReturnFromStoreAction(() => runs++);
+        // Leaving for the store is not coming back from it.
+        app.Host.SetFocus(false);
+        app.Host.Step(2);
+        Assert.Equal(0, runs);
         app.Host.SetFocus(false);
         app.Host.SetFocus(true);
         app.Host.SetFocus(true);
