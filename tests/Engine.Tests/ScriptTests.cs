@@ -96,7 +96,8 @@ public class ScriptTests
         Assert.Equal(0, code);
         Assert.Equal("", error.ToString());
         var dump = System.Text.Json.JsonDocument.Parse(output.ToString()).RootElement;
-        Assert.Equal(36, dump.GetProperty("frame").GetInt32()); // 3 + 1 + 1 + 1 + 30; quit stopped the last wait
+        Assert.Equal(36, dump.GetProperty("frame").GetInt32()); // 3 + 1 + 1 + 1 + 30
+        Assert.Equal(36, host.Engine.TimeState.FrameCount); // quit stopped the last wait
         var root = dump.GetProperty("scenes")[0].GetProperty("objects")[0];
         Assert.Equal("Root", root.GetProperty("path").GetString());
         Assert.Contains(root.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "Recorder");
