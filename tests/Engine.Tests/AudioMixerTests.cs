@@ -265,4 +265,101 @@ public class AudioMixerTests
         // A stereo ring is StreamCursor.RingFrames * 2 floats (192 KB); what is left per play is the decoder's own.
         Assert.True(perPlay < StreamCursor.RingFrames * 2 * sizeof(float) / 4, $"{perPlay} bytes allocated per play");
     }
+    [Theory]
+    [InlineData(1024)]
+    [InlineData(1025)]
+    [InlineData(2048)]
+    [InlineData(4096)]
+    [InlineData(4097)]
+    [InlineData(9000)]
+    public void Any_device_buffer_size_mixes_what_small_blocks_mix(int block)
+    {
+        // A streamed stereo loop at half volume and a decoded mono note starting late and ending.
+        AudioMixer Build()
+        {
+            var bytes = AudioTestSignals.Wav(AudioTestSignals.Sine(300, Rate, 0.1, 2), 2, Rate, 16, false);
+            var mixer = new AudioMixer(offline: true) { Headroom = 1f };
+            var music = mixer.CreateVoice("music");
+            mixer.SetClip(music, AudioClip.Decode("music", bytes, stream: true)!);
+            mixer.SetLoop(music, true);
+            mixer.SetVolume(music, 0.5f);
+            mixer.Play(music, 0, 0);
+            var note = mixer.CreateVoice("note");
+            mixer.SetClip(note, AudioTestSignals.Ramp("note", 30000));
+            mixer.Play(note, 0, 3000);
+            return mixer;
+        }
+        const int Frames = 20000;
+        var reference = AudioTestSignals.Render(Build(), Frames, 256);
+        var mixed = AudioTestSignals.Render(Build(), Frames, block);
+        Assert.Equal(reference, mixed);
+    }
+    [Fact]
+    public void A_volume_change_on_a_stereo_clip_ramps_each_channel_over_the_block_without_swapping_them()
+    {
+        var frames = 4800;
+        var pcm = new float[frames * 2];
+        for (int f = 0; f < frames; f++) (pcm[f * 2], pcm[f * 2 + 1]) = (0.5f, -0.25f);
+        var (mixer, voice) = MixerWith(AudioClip.Create("lr", pcm, 2, Rate));
+        mixer.Play(voice, 0, 0);
+        AudioTestSignals.Render(mixer, 256);
+        mixer.SetVolume(voice, 0.5f);
+        var block = AudioTestSignals.Render(mixer, 256, 256);
+
+        for (int f = 0; f < 256; f++)
+        {
+            float g = 1f + (0.5f - 1f) * f / 256;
+            Assert.Equal(0.5f * g, block[f * 2], 5);
+            Assert.Equal(-0.25f * g, block[f * 2 + 1], 5);
+        }
+        var after = AudioTestSignals.Render(mixer, 16);
+        Assert.Equal((0.25f, -0.125f), (after[0], after[1]));
+    }
+
+    [Fact]
+    public void A_voice_moved_into_the_place_of_one_that_ended_mid_block_still_sounds_in_that_block()
+    {
+        var mixer = new AudioMixer(offline: true) { Headroom = 1f };
+        MixerVoice Voice(string name, double seconds, float value)
+        {
+            var v = mixer.CreateVoice(name);
+            mixer.SetClip(v, AudioTestSignals.Constant(name, seconds, value));
+            mixer.Play(v, 0, 0);
+            return v;
+        }
+        Voice("short", 100.0 / Rate, 0.1f);
+        Voice("long", 1, 0.01f);
+        Voice("last", 1, 0.001f);
+        var block = AudioTestSignals.Render(mixer, 256, 256);
+
+        Assert.Equal(0.111f, block[50 * 2], 5);
+        Assert.Equal(0.011f, block[200 * 2], 5);
+        Assert.Equal(0.011f, block[200 * 2 + 1], 5);
+    }
+
+    [Fact]
+    public void Pausing_a_voice_that_waits_for_a_delayed_start_cancels_that_start()
+    {
+        var (mixer, voice) = MixerWith(AudioTestSignals.Constant("c", 0.5));
+        mixer.Play(voice, 0, 1000);
+        mixer.Pause(voice);
+        var output = AudioTestSignals.Render(mixer, 4000);
+        Assert.Equal(-1, FirstSound(output));
+        Assert.Equal(VoiceState.Paused, voice.ObservedState);
+    }
+
+    [Fact]
+    public void A_stopped_streamed_clip_plays_again_from_its_start()
+    {
+        var bytes = AudioTestSignals.Wav(AudioTestSignals.Sine(300, Rate, 0.3, 1), 1, Rate, 16, false);
+        var decoded = AudioClip.Decode("a", bytes, stream: false)!;
+        var (mixer, voice) = MixerWith(AudioClip.Decode("a", bytes, stream: true)!);
+        mixer.Play(voice, 0, 0);
+        AudioTestSignals.Render(mixer, 5000, 480);
+        mixer.Stop(voice);
+        AudioTestSignals.Render(mixer, 480);
+        mixer.Play(voice, 0, 0);
+        var again = AudioTestSignals.Render(mixer, 2000, 480);
+        for (int f = 0; f < 2000; f++) Assert.Equal(decoded.Pcm![f], again[f * 2]);
+    }
 }

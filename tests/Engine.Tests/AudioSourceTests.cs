@@ -40,6 +40,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(2.0, tone!.Length, 9);
         Assert.Same(win, Resources.Load<AudioClip>("Sounds/Shared/win"));
 
+        host.ExpectLog(LogLevel.Error, "clip 'broken': cannot decode");
         Assert.Null(Resources.Load<AudioClip>("Sounds/Shared/broken"));
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("broken"));
     }

@@ -28,6 +28,7 @@ public class EngineModuleTests
         using var log = Log.Capture();
         var host = GameHost.StartHeadless(Game(new Journalled("a", journal, failShutdown: true), new Journalled("b", journal)));
         Assert.Equal(["a:install:True", "b:install:True"], journal);
+        host.ExpectLog(LogLevel.Error, "shutting down Journalled failed: stuck");
         var data = host.DataPath;
 
         host.Dispose();

@@ -49,6 +49,43 @@ public class EventsTests
         Assert.Equal(new[] { "A:enter#0", "A:down#0", "A:up#0", "A:click#0", "A:exit#0" }, log);
     }
 
+    /// <summary>Raw touches on finger 0, "d X Y" down, "m X Y" move, "u X Y" up, "c" cancel, "s" a frame; then what A and B heard.</summary>
+    [Theory]
+    [InlineData("d 200 200|u 200 200|s", "A:enter#0 A:down#0 A:up#0 A:click#0 A:exit#0")]
+    [InlineData("d 200 200|s|c|s", "A:enter#0 A:down#0 A:up#0 A:exit#0")]
+    [InlineData("d 200 200|s|m 205 200|s|u 205 200|s", "A:enter#0 A:down#0 A:up#0 A:click#0 A:exit#0")]
+    [InlineData("d 200 200|s|m 300 200|s|u 300 200|s", "A:enter#0 A:down#0 A:exit#0 B:enter#0 A:begindrag#0 A:drag#0 A:up#0 A:enddrag#0 B:exit#0")]
+    [InlineData("d 200 200|s|u 200 200|s|d 300 200|u 300 200|s", "A:enter#0 A:down#0 A:up#0 A:click#0 A:exit#0 B:enter#0 B:down#0 B:up#0 B:click#0 B:exit#0")]
+    [InlineData("d 500 500|s|m 200 200|s|u 200 200|s", "A:enter#0 A:exit#0")]
+    public void Touches_click_only_when_pressed_and_released_on_one_object(string touches, string heard)
+    {
+        var log = new List<string>();
+        using var host = TwoTargets(log);
+        foreach (var step in touches.Split('|'))
+        {
+            var w = step.Split(' ');
+            switch (w[0])
+            {
+                case "d":
+                    host.PointerDown(0, float.Parse(w[1]), float.Parse(w[2]));
+                    break;
+                case "m":
+                    host.PointerMove(0, float.Parse(w[1]), float.Parse(w[2]));
+                    break;
+                case "u":
+                    host.PointerUp(0, float.Parse(w[1]), float.Parse(w[2]));
+                    break;
+                case "c":
+                    host.Engine.Input.Enqueue(new InputEvent(InputEventKind.PointerCancel, 0));
+                    break;
+                default:
+                    host.Step();
+                    break;
+            }
+        }
+        Assert.Equal(heard, string.Join(' ', log));
+    }
+
     [Fact]
     public void A_drag_begins_past_the_threshold_and_ends_with_the_release_still_clicking_its_own_object()
     {

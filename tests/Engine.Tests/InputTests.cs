@@ -40,4 +40,28 @@ public class InputTests
         Assert.Equal(new Vector2(20, 0), Input.GetPointer(1)!.Delta);
         Assert.Equal(Vector2.Zero, Input.GetPointer(0)!.Delta);
     }
+    [Fact]
+    public void Losing_focus_releases_held_keys_once_and_a_key_up_lasts_one_frame()
+    {
+        using var host = TestGame.Start();
+        var input = host.Engine.Input;
+        input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: Key.A));
+        input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: Key.B));
+        host.Step();
+        input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: Key.B));
+        host.Step();
+        Assert.Equal((true, false, false, true), (Input.GetKey(Key.A), Input.GetKeyUp(Key.A), Input.GetKey(Key.B), Input.GetKeyUp(Key.B)));
+        host.Step();
+        Assert.False(Input.GetKeyUp(Key.B));
+
+        host.SetFocus(false);
+        host.Step();
+        Assert.Equal((false, true, false), (Input.GetKey(Key.A), Input.GetKeyUp(Key.A), Input.GetKeyUp(Key.B)));
+        host.Step();
+        Assert.False(Input.GetKeyUp(Key.A));
+        // The key's own release, arriving after the focus went, changes nothing.
+        input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: Key.A));
+        host.Step();
+        Assert.False(Input.GetKeyUp(Key.A));
+    }
 }

@@ -127,6 +127,7 @@ public class LifecycleTests
             new SceneObject("Bad").AddComponent(new Recorder { Journal = new List<string>(), OnUpdateAction = _ => throw new InvalidOperationException("boom") });
             new SceneObject("Good").AddComponent(new Recorder { Journal = journal, Tag = "G" });
         });
+        host.ExpectLog(LogLevel.Error, "Recorder.OnUpdate on Bad failed: System.InvalidOperationException: boom");
         host.Step(2);
         Assert.Equal(2, journal.Count(j => j == "G:update"));
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("boom") && m.Contains("Bad"));

@@ -103,3 +103,49 @@ public class LogTests
         }
     }
 }
+
+public class LogGuardTests
+{
+    [Theory]
+    // what the run logs, what the test names ("!" for a line that must come, "?" for one that may), the problems
+    [InlineData("info:fine", "", "")]
+    [InlineData("error:broke", "", "unexpected error: broke")]
+    [InlineData("warning:odd", "", "unexpected warning: odd")]
+    [InlineData("warning:odd", "!warning:od", "")]
+    [InlineData("error:odd", "!warning:odd", "unexpected error: odd|expected a warning containing 'odd', none was logged")]
+    [InlineData("", "!error:gone", "expected a error containing 'gone', none was logged")]
+    [InlineData("", "?warning:maybe", "")]
+    [InlineData("warning:maybe 1,warning:maybe 2", "?warning:maybe", "")]
+    public void A_run_fails_on_an_error_or_a_warning_it_did_not_name(string logged, string named, string problems)
+    {
+        using var guard = new LogGuard();
+        foreach (var line in logged.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (level, text) = (Enum.Parse<LogLevel>(line[..line.IndexOf(':')], ignoreCase: true), line[(line.IndexOf(':') + 1)..]);
+            Log.Write(level, text);
+        }
+        foreach (var name in named.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (level, text) = (Enum.Parse<LogLevel>(name[1..name.IndexOf(':')], ignoreCase: true), name[(name.IndexOf(':') + 1)..]);
+            if (name[0] == '!') guard.Expect(level, text);
+            else guard.Allow(level, text);
+        }
+        Assert.Equal(problems, string.Join('|', guard.Problems()));
+        if (problems.Length == 0) return;
+        var e = Assert.Throws<LogGuardException>(guard.Dispose);
+        Assert.Contains(problems.Split('|')[0], e.Message);
+    }
+
+    [Fact]
+    public void A_host_fails_its_dispose_on_a_line_logged_by_a_scene_s_background_preparation()
+    {
+        var host = TestGame.Start(configure: engine => engine.Scenes.Register(new SceneDefinition("P", _ => new SceneObject("P1"))
+        {
+            Prepare = () => Log.Error("prepared badly"),
+        }));
+        SceneManager.LoadSceneAsync("P");
+        host.Step(3);
+        var e = Assert.Throws<LogGuardException>(host.Dispose);
+        Assert.Contains("unexpected error: prepared badly", e.Message);
+    }
+}

@@ -17,6 +17,14 @@ public class PreferencesCorruptionTests
         { "no version", """{"entries":{}}"""u8.ToArray() },
         { "a later version", """{"version":2,"entries":{}}"""u8.ToArray() },
         { "entries not an object", """{"version":1,"entries":[]}"""u8.ToArray() },
+        { "the version as text", """{"version":"1","entries":{}}"""u8.ToArray() },
+        { "a fractional version", """{"version":1.5,"entries":{}}"""u8.ToArray() },
+        { "a huge version", """{"version":99999999999,"entries":{}}"""u8.ToArray() },
+        { "a null version", """{"version":null,"entries":{}}"""u8.ToArray() },
+        { "no entries", """{"version":1}"""u8.ToArray() },
+        { "a bare number", "1"u8.ToArray() },
+        { "a bare text", "\"version\""u8.ToArray() },
+        { "null", "null"u8.ToArray() },
     };
 
     [Theory]

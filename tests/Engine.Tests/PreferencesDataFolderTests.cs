@@ -61,6 +61,8 @@ public class UnusableDataFolderTests
 
         using (var host = TestGame.Start(options: new HostOptions { DataPath = data, LogToFile = true }))
         {
+            host.ExpectLog(LogLevel.Error, $"Data folder {data} cannot be created");
+            host.ExpectLog(LogLevel.Error, "the preferences are kept in memory");
             host.Step(3);
             host.Engine.Preferences.SetInt("LaunchCountValue", 1);
             Assert.False(host.Engine.Preferences.Save());

@@ -46,6 +46,22 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void A_null_text_is_refused_and_the_saved_file_still_reads_whole()
+    {
+        using var folder = new PreferencesTempFolder();
+        var path = folder.File("prefs.json");
+        var store = new PreferenceStore(path);
+        store.SetString("Name", "Bee");
+        Assert.Throws<ArgumentNullException>(() => store.SetString("Name", null!));
+        Assert.Throws<ArgumentNullException>(() => store.SetString("Other", null!));
+        Assert.True(store.Save());
+        using var log = Log.Capture();
+        var loaded = new PreferenceStore(path);
+        Assert.Equal(("Bee", false), (loaded.GetString("Name"), loaded.HasKey("Other")));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
     public void FloatsReadBackBitForBit()
     {
         using var folder = new PreferencesTempFolder();

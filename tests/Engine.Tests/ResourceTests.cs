@@ -52,6 +52,7 @@ public sealed class ResourceTests : IDisposable
     {
         using var host = Start();
         using var log = Log.Capture();
+        host.ExpectLog(LogLevel.Warning, path.TrimStart('/'));
         Assert.Null(Resources.Load<Texture2D>(path));
         Assert.Single(log.Messages(LogLevel.Warning));
     }
@@ -61,6 +62,7 @@ public sealed class ResourceTests : IDisposable
     {
         using var host = Start();
         using var log = Log.Capture();
+        host.ExpectLog(LogLevel.Error, "cannot load 'Pics/broken'");
         Assert.Null(Resources.Load<Sprite>("Pics/broken"));
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Pics/broken"));
     }

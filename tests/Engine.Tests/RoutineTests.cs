@@ -133,6 +133,7 @@ public class RoutineTests
         var (host, owner) = Start();
         using var _ = host;
         using var log = Log.Capture();
+        host.ExpectLog(LogLevel.Warning, "routine not started: Owner is inactive");
         owner.SceneObject.SetActive(false);
         var r = owner.StartRoutine(Record(new List<string>(), new object?[] { null }));
         Assert.True(r.IsFinished);

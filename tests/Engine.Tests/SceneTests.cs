@@ -76,6 +76,7 @@ public class SceneTests
             release.Set();
         });
         using var log = Log.Capture();
+        host.ExpectLog(LogLevel.Error, "preparing scene P failed");
         var op = SceneManager.LoadSceneAsync("P")!;
         waker.Start();
         host.Step();
@@ -101,6 +102,8 @@ public class SceneTests
     {
         using var host = StartWithPages(out _);
         using var log = Log.Capture();
+        host.ExpectLog(LogLevel.Warning, "the application scene App is never unloaded");
+        host.ExpectLog(LogLevel.Warning, "Scene 'Nope' is not loaded");
         DestroyJournal.Clear();
         SceneManager.LoadSceneAsync("B");
         host.Step(2);
@@ -120,6 +123,7 @@ public class SceneTests
     {
         using var host = StartWithPages(out _);
         using var log = Log.Capture();
+        host.ExpectLog(LogLevel.Error, "Scene 'Missing' couldn't be loaded");
         Assert.Null(SceneManager.LoadSceneAsync("Missing"));
         Assert.True(log.Contains("Missing"));
     }

@@ -25,6 +25,15 @@ public class ScriptTests
     [InlineData("wait 1\n\ndrag 10 10 to 20 20 over 1e308", 3, "SECONDS must be at most 86400")]
     [InlineData("drag 10 10 to 20 20 over -Infinity", 1, "SECONDS must be a number")]
     [InlineData("tap NaN 20", 1, "X must be a number, got 'NaN'")]
+    [InlineData("tap \"a\\", 1, "unclosed quote")]
+    [InlineData("tap \"a\\\"", 1, "unclosed quote")]
+    [InlineData("frames", 1, "expected: frames N")]
+    [InlineData("frames 1 2", 1, "expected: frames N")]
+    [InlineData("move 0 1 2 3", 1, "expected: move ID X Y")]
+    [InlineData("up", 1, "expected: up ID")]
+    [InlineData("up 0 1", 1, "expected: up ID")]
+    [InlineData("quit now", 1, "expected: quit")]
+    [InlineData("dump all", 1, "expected: dump")]
     public void A_bad_line_is_reported_with_its_number_before_anything_runs(string script, int line, string problem)
     {
         var e = Assert.Throws<ScriptLineException>(() => ScriptRunner.Parse(ScriptCommandSet.For(EngineModules.Standard), script.Split('\n')));
@@ -69,6 +78,7 @@ public class ScriptTests
     {
         using var startUp = Log.Capture();
         using var host = TestGame.Start(configure: _ => Log.Warning("written while the game starts"));
+        host.ExpectLog(LogLevel.Warning, "written while the game starts");
         var output = new StringWriter();
 
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, ["log", "log"], output, new StringWriter(), startUp));
@@ -86,7 +96,8 @@ public class ScriptTests
         Assert.Equal(0, code);
         Assert.Equal("", error.ToString());
         var dump = System.Text.Json.JsonDocument.Parse(output.ToString()).RootElement;
-        Assert.Equal(36, dump.GetProperty("frame").GetInt32()); // 3 + 1 + 1 + 1 + 30; quit stopped the last wait
+        Assert.Equal(36, dump.GetProperty("frame").GetInt32()); // 3 + 1 + 1 + 1 + 30
+        Assert.Equal(36, host.Engine.TimeState.FrameCount); // quit stopped the last wait
         var root = dump.GetProperty("scenes")[0].GetProperty("objects")[0];
         Assert.Equal("Root", root.GetProperty("path").GetString());
         Assert.Contains(root.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "Recorder");
@@ -104,6 +115,25 @@ public class ScriptTests
         var code = ScriptRunner.Run(host, new[] { "wait " + seconds }, new StringWriter(), new StringWriter());
         Assert.Equal(0, code);
         Assert.Equal(frames, host.Engine.TimeState.FrameCount - before);
+    }
+
+    [Fact]
+    public void Down_move_and_up_press_move_and_release_the_pointer_each_on_its_own_frame()
+    {
+        using var host = TestGame.Start(scene => new SceneObject("Root"));
+        PointerState? Finger() => host.Engine.Input.GetPointer(3);
+        var frame = host.Engine.TimeState.FrameCount;
+        void Run(string line) => Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, [line], TextWriter.Null, TextWriter.Null));
+
+        Run("down 3 960 540");
+        Assert.Equal((frame + 1, true, true), (host.Engine.TimeState.FrameCount, Finger()!.Down, Finger()!.Held));
+        Assert.Equal(host.ToScreen(new(960, 540)), Finger()!.Position);
+        Run("move 3 1000 600");
+        Assert.Equal((frame + 2, false, true), (host.Engine.TimeState.FrameCount, Finger()!.Down, Finger()!.Held));
+        Assert.Equal(host.ToScreen(new(1000, 600)), Finger()!.Position);
+        Run("up 3");
+        Assert.Equal(frame + 3, host.Engine.TimeState.FrameCount);
+        Assert.False(Finger() is { Held: true });
     }
 
     [Fact]

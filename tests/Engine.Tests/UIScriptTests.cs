@@ -61,8 +61,14 @@ public class UIScriptTests
         Assert.Equal(ScriptRunner.ExitOk, code);
     }
 
-    [Fact]
-    public void The_dragged_object_ends_where_the_drag_ended()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 2160)]
+    [InlineData(2560, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(1366, 768)]
+    public void The_dragged_object_ends_where_the_drag_ended(int width, int height)
     {
         using var host = UiTestHost.Start(() =>
         {
@@ -70,13 +76,14 @@ public class UIScriptTests
             var ball = UiTestHost.Element("Ball", canvas.Transform, 200, 900, 100, 100);
             ball.AddComponent<Image>();
             ball.AddComponent<DragFollower>();
-        });
+        }, width, height);
         var code = ScriptRunner.Run(host, new[] { "drag Canvas/Ball to 600 500 over 0.5" }, TextWriter.Null, TextWriter.Null);
         Assert.Equal(0, code);
         var centre = SceneDump.Find(host.Engine, "Canvas/Ball")!.RectTransform!.WorldRect.Center;
-        // 600, 500 from the top-left is world (-360, 40); the first 10 pixels went to crossing the drag threshold
-        Assert.InRange(centre.X, -375f, -355f);
-        Assert.InRange(centre.Y, 30f, 45f);
+        var end = host.Engine.Screen.ScreenToWorld(host.ToScreen(new Vector2(600, 500)));
+        // The first few screen pixels went to crossing the drag threshold.
+        Assert.InRange(centre.X - end.X, -15f, 5f);
+        Assert.InRange(centre.Y - end.Y, -10f, 5f);
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public class BadPreferencesTests
         Log.ConsoleEnabled = false;
         using var log = Log.Capture();
 
-        var (count, board) = Start(data.Path);
+        var (count, board) = Start(data.Path, logged);
 
         Assert.True(launchCount == count, $"{why}: launch count {count}");
         Assert.Equal(boardKept ? Board : "", board);
@@ -76,9 +76,12 @@ public class BadPreferencesTests
         Assert.Single(log.Entries, e => e.Level != LogLevel.Info);
     }
 
-    private static (int LaunchCount, string Board) Start(string dataPath)
+    /// <param name="logged">The one line the start is to log, as "Warning: text" (empty: none).</param>
+    private static (int LaunchCount, string Board) Start(string dataPath, string logged = "")
     {
         using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { DataPath = dataPath, RunFirstFrame = true });
+        if (logged.Length > 0)
+            host.ExpectLog(Enum.Parse<LogLevel>(logged[..logged.IndexOf(':')]), logged[(logged.IndexOf(':') + 2)..]);
         var options = (OptionsProvider)EntryPointBase.Options!;
         return (options.LaunchCount, options.RewardsData);
     }

@@ -40,6 +40,24 @@ public class AnimationTests
         Assert.False(board); // removed itself
     }
 
+    [Theory]
+    // begin time (s): a negative one delays the run, a positive one starts it part-way
+    [InlineData(-0.5, "-,0,2.5,5,7.5,10")]
+    [InlineData(0.5, "7.5,10")]
+    public void The_begin_time_delays_or_skips_ahead(double begin, string delivered)
+    {
+        using var host = Start(0.25);
+        var (_, values, _) = Run(new DoubleAnimation { From = 0, To = 10, Duration = TimeSpan.FromSeconds(1), BeginTime = TimeSpan.FromSeconds(begin) });
+        var seen = new List<string>();
+        for (var i = 0; i < delivered.Split(',').Length; i++)
+        {
+            var before = values.Count;
+            host.Step();
+            seen.Add(values.Count > before ? values[^1].ToString(System.Globalization.CultureInfo.InvariantCulture) : "-");
+        }
+        Assert.Equal(delivered, string.Join(',', seen));
+    }
+
     [Fact]
     public void A_zero_duration_delivers_To_on_the_first_frame()
     {

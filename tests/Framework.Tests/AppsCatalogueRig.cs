@@ -26,7 +26,13 @@ internal sealed class CatalogueRig : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Directory.Delete(_root, true);
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(_root, true);
+        }
     }
 }

@@ -40,6 +40,9 @@ public class AppsCatalogueTests
     {
         using var rig = new CatalogueRig(Catalogue, build);
         using var log = Log.Capture();
+        rig.Host.ExpectLog(LogLevel.Error, "Can not find app: ghost");
+        // b has no free edition, and the any-version look-up tries the other stores' builds in turn.
+        rig.Host.AllowLog(LogLevel.Warning, "Can not find build ");
 
         Assert.Equal(build == "googlePlayFull" ? "me.full" : "me.free", AppData.GetId());
         // The free edition's redirect id stands for it; an app with only a full edition answers with that.
@@ -61,6 +64,12 @@ public class AppsCatalogueTests
     {
         using var rig = new CatalogueRig(Catalogue, "amazonFull");
         using var log = Log.Capture();
+        rig.Host.ExpectLog(LogLevel.Warning, "Can not find build nookFull");
+        rig.Host.ExpectLog(LogLevel.Warning, "Can not find app in AppData.");
+        rig.Host.ExpectLog(LogLevel.Warning, "Incorrect app data: icon=b");
+        rig.Host.ExpectLog(LogLevel.Error, "Can not find application:'nobody'");
+        rig.Host.ExpectLog(LogLevel.Error, "Insert correct store name for Application.");
+        rig.Host.ExpectLog(LogLevel.Error, "Can not find store: nookFull");
 
         // The store entry's own list names b, which is not published in the Amazon pair.
         Assert.Equal("", Describe(AppData.GetRelatedApps()));
@@ -112,6 +121,7 @@ public class AppsCatalogueTests
     {
         using var rig = new CatalogueRig(file, "x", "a");
         using var log = Log.Capture();
+        rig.Host.ExpectLog(LogLevel.Error, "AppsData");
         Assert.Equal(apps, string.Join(",", AppData.GetAllApps().Select(a => a.ShortName)));
         Assert.Equal(builds, string.Join(",", BuildsRelation.AllBuilds.Keys));
         Assert.Single(log.Messages(LogLevel.Error));

@@ -211,6 +211,7 @@ public class ButtonLockTests
     {
         using var log = Log.Capture();
         using var rig = TwoLocked(a: a => a.ChildLockTemplate = new Prefab("Plain", () => SceneObject.CreateUI("Plain")));
+        rig.Host.ExpectLog(LogLevel.Error, "Plain has no UIChildLockBannerBase");
         rig.Host.PointerDown(0, 400, 300);
         rig.Host.RunFor(2.1);
         Assert.Equal(new[] { "click A" }, rig.Journal);
@@ -253,6 +254,7 @@ public class ButtonLockTests
         using var log = Log.Capture();
         using var rig = TwoLocked(a: a => a.Click += (_, _) => throw new InvalidOperationException("boom"));
         var host = rig.Host;
+        host.ExpectLog(LogLevel.Error, "failed: System.InvalidOperationException: boom");
         host.PointerDown(0, 400, 300);
         host.RunFor(6.5);
         Assert.Equal(new[] { "BannerX show A", "click A" }, rig.Journal);

@@ -182,6 +182,7 @@ public class ButtonTests
             face.AddComponent<Image>();
         });
         var host = rig.Host;
+        host.ExpectLog(LogLevel.Error, "UIImageButtonSimple: can not find Image.");
         host.Tap(400, 300);
         host.PointerDown(0, 400, 300);
         host.Step();

@@ -230,6 +230,7 @@ public class ChildLockBalloonTests
         using var log = Log.Capture();
         using var rig = Rig(400, 300, withGroup: false);
         var host = rig.Host;
+        host.ExpectLog(LogLevel.Error, "UIChildLockBannerBalloon: no group-alpha component");
         host.Tap(400, 300);
         host.RunFor(4);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("UIChildLockBannerBalloon: no group-alpha component", StringComparison.Ordinal));

@@ -41,6 +41,7 @@ public class ExtensionTests
             var o = new SceneObject("Item");
             o.Transform.LocalPosition = new Vector3(7, 7, 0);
             o.Transform.LocalScale = new Vector3(3, 3, 1);
+            o.Transform.LocalRotation = 45;
             return o;
         });
 
@@ -50,6 +51,7 @@ public class ExtensionTests
             Assert.Same(parent.Transform, c.Transform.Parent);
             Assert.Equal(Vector3.Zero, c.Transform.LocalPosition);
             Assert.Equal(Vector3.One, c.Transform.LocalScale);
+            Assert.Equal(0, c.Transform.LocalRotation);
             Assert.Equal(5, c.Layer);
         });
         Assert.NotNull(SceneObjectExtendetMethods.AddChild(null, template));

@@ -30,6 +30,7 @@ public sealed class GraphicCoefficientTests : IDisposable
         Directory.CreateDirectory(_root);
         using var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { ResourcesPath = _root });
         using var log = Log.Capture();
+        host.ExpectLog(LogLevel.Error, "GraphicCoefficient.GetCoefficient:Insert correct path for jsonPath.");
         Assert.Equal(1f, GraphicCoefficient.GetCoefficient("Data/Rules.json"));
         Assert.Equal(new[] { "GraphicCoefficient.GetCoefficient:Insert correct path for jsonPath." }, log.Messages(LogLevel.Error));
         Assert.Equal(1f, GraphicCoefficient.GetCoefficient());

@@ -101,6 +101,9 @@ public sealed class MediaPlayerTests : IDisposable
 
         player.StopSoundsLine(new List<string>(line)); // not the line itself
         Assert.True(player.NameSoundMap["Line/c"].IsPlaying);
+        player.StopSoundsLine(line);
+        Assert.False(player.NameSoundMap["Line/c"].IsPlaying);
+        Assert.Empty(player.SoundLines);
 
         player.PlaySoundsLine(TimeSpan.FromSeconds(1), new List<string> { "Line/a" });
         player.StopAllSounds();
@@ -134,6 +137,7 @@ public sealed class MediaPlayerTests : IDisposable
         var (host, player) = Start();
         using var _ = host;
         using var log = Log.Capture();
+        host.ExpectLog(LogLevel.Warning, "nothing at 'Sounds/Nope/none' for AudioClip");
         Assert.Equal(2.0, player.GetSoundDuration("Line/b").TotalSeconds, 3);
         Assert.True(player.NameSoundMap.ContainsKey("Line/b"));
 
@@ -155,6 +159,12 @@ public sealed class MediaPlayerTests : IDisposable
         Assert.Equal(VoiceState.Scheduled, player.NameSoundMap["Shared/win"].State);
         host.RunFor(0.1);
         Assert.True(Playing(player, "Shared/win"));
+
+        // A delayed play stops what sounds unless told not to.
+        player.DeferredSoundPlay("Shared/fail", 100, isStopAllSounds: false);
+        Assert.True(Playing(player, "Shared/win"));
+        player.DeferredSoundPlay("Shared/fail", 100);
+        Assert.False(player.NameSoundMap["Shared/win"].IsPlaying);
     }
 
     [Theory]
@@ -180,6 +190,47 @@ public sealed class MediaPlayerTests : IDisposable
         host.PointerUp(0);
         host.Step();
         Assert.Equal(afterUp, player.NameSoundMap.TryGetValue(clip.Name, out s) && s.IsPlaying);
+    }
+
+    /// <summary>The mouse goes in, presses, releases, goes out, comes back, presses, leaves and releases off the button.</summary>
+    [Theory]
+    [InlineData(UIPlaySound.Trigger.OnMouseOver, "in:yes down:no up:no out:no in:yes down:no out:no up:no")]
+    [InlineData(UIPlaySound.Trigger.OnMouseOut, "in:no down:no up:no out:yes in:no down:no out:yes up:no")]
+    [InlineData(UIPlaySound.Trigger.OnPress, "in:no down:yes up:no out:no in:no down:yes out:no up:no")]
+    [InlineData(UIPlaySound.Trigger.OnRelease, "in:no down:no up:yes out:no in:no down:no out:no up:yes")]
+    [InlineData(UIPlaySound.Trigger.OnClick, "in:no down:no up:yes out:no in:no down:no out:no up:no")]
+    public void A_button_sound_plays_on_its_own_pointer_event_only(UIPlaySound.Trigger trigger, string heard)
+    {
+        var (host, player) = Start();
+        using var _ = host;
+        var clip = Resources.Load<AudioClip>("Sounds/Shared/win")!;
+        var canvas = Canvas.Create();
+        var button = SceneObject.CreateUI("Button", canvas.Transform);
+        button.RectTransform!.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), new Vector2(200, 200));
+        button.AddComponent<Image>();
+        var sound = button.AddComponent<UIPlaySound>();
+        sound.audioClip = clip;
+        sound.trigger = trigger;
+        host.Step();
+        const int Mouse = InputSystem.MousePointerId;
+        var steps = new List<string>();
+        void Do(string what, Action act)
+        {
+            act();
+            host.Step();
+            steps.Add(what + ":" + (player.NameSoundMap.TryGetValue(clip.Name, out var s) && s.IsPlaying ? "yes" : "no"));
+            player.StopAllSounds();
+            host.Step();
+        }
+        Do("in", () => host.PointerMove(Mouse, 960, 540));
+        Do("down", () => host.PointerDown(Mouse, 960, 540));
+        Do("up", () => host.PointerUp(Mouse, 960, 540));
+        Do("out", () => host.PointerMove(Mouse, 100, 100));
+        Do("in", () => host.PointerMove(Mouse, 960, 540));
+        Do("down", () => host.PointerDown(Mouse, 960, 540));
+        Do("out", () => host.PointerMove(Mouse, 100, 100));
+        Do("up", () => host.PointerUp(Mouse, 100, 100));
+        Assert.Equal(heard, string.Join(' ', steps));
     }
 
     public void Dispose()

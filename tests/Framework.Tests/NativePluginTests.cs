@@ -25,6 +25,8 @@ public class NativePluginTests
     public void Store_pages_open_through_the_build_s_store_method(string build, string? method)
     {
         using var rig = new CatalogueRig(Catalogue, build);
+        // The catalogue lists "me" for the Google and Amazon builds only: the others' own id is not found.
+        if (!build.StartsWith("amazon", StringComparison.Ordinal) && build != "googlePlayFull") rig.Host.ExpectLog(LogLevel.Warning, "Can not find build " + build);
         var bridge = new FakeAndroidBridge();
         var plugin = new AndroidNativePlugin(bridge);
 
@@ -91,6 +93,7 @@ public class NativePluginTests
     {
         using var rig = new CatalogueRig(Catalogue, "googlePlayFull");
         using var log = Log.Capture();
+        rig.Host.ExpectLog(LogLevel.Warning, "not leaving the game for ");
         var bridge = new FakeAndroidBridge();
         var plugin = new AndroidNativePlugin(bridge);
 
@@ -151,6 +154,7 @@ public class NativePluginTests
     public void Free_space_is_zero_when_the_platform_fails()
     {
         using var rig = new CatalogueRig(Catalogue, "googlePlayFull");
+        rig.Host.ExpectLog(LogLevel.Warning, "FreeSpace failed: no such folder");
         Assert.Equal(0, new AndroidNativePlugin(new FakeAndroidBridge { StatFails = true }).FreeSpace());
     }
 

@@ -75,6 +75,7 @@ public class NotificationDescriptionTests
     {
         using var host = StartHost();
         using var log = Log.Capture();
+        host.ExpectLog(LogLevel.Warning, reason);
         Assert.Null(NotificationDescription.Parse(json));
         var line = Assert.Single(log.Messages(LogLevel.Warning).Concat(log.Messages(LogLevel.Error)));
         Assert.StartsWith("News: ignoring the notification description: ", line);
@@ -86,6 +87,7 @@ public class NotificationDescriptionTests
     {
         using var host = StartHost();
         using var log = Log.Capture();
+        host.AllowLog(LogLevel.Warning, "News: ignoring the notification description: ");
         var longTitle = new string('a', NotificationDescription.MaxTextLength + 1);
         Assert.Null(NotificationDescription.Parse(Text.Replace("\"T\"", "\"" + longTitle + "\"")));
         Assert.NotNull(NotificationDescription.Parse(Text.Replace("\"T\"", "\"" + longTitle[1..] + "\"")));
@@ -103,6 +105,7 @@ public class NotificationDescriptionTests
     public void Damaged_descriptions_never_break_the_reader()
     {
         using var host = StartHost();
+        host.AllowLog(LogLevel.Warning, "News: ignoring the notification description: ");
         var random = new Random(22);
         string[] pieces = ["{", "}", "[", "]", ":", ",", "\"", "null", "true", "1e309", "-0", "\"\\u0000\"", "\"data\"", "\"type\"",
             "\"image\"", "\"text\"", "\"ok_button\"", "\"background_x\"", "\"https://x.org/p.png\"", "{\"a\":{\"b\":[]}}", "\\", "\uFFFF", "\uD800"];

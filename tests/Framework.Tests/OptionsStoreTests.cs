@@ -51,6 +51,8 @@ public class OptionsStoreTests
     {
         using var host = StartBare();
         using var log = Log.Capture();
+        if (logsError) host.ExpectLog(LogLevel.Error, $"GetValueOrDefault: typeName {typeName} is not suported.");
+        if (wrongKind != null) host.ExpectLog(LogLevel.Warning, $"the option Option is not {wrongKind};");
         switch (kind)
         {
             case "int":

@@ -26,6 +26,7 @@ public sealed class ResourcesLoaderTests : IDisposable
     {
         using var host = Start();
         var loader = new ResourcesLoaderDefault();
+        host.ExpectLog(LogLevel.Warning, "nothing at 'Sounds/Shared/none' for AudioClip");
         Assert.Null(loader.Load<AudioClip>("Sounds/Shared/none"));
         var texture = loader.Load<Texture2D>("Pages/star")!;
         Assert.Equal(new[] { "star" }, loader.ExtractSprites("Pages/star.png", texture).Select(s => s.Name));
@@ -41,6 +42,7 @@ public sealed class ResourcesLoaderTests : IDisposable
     {
         using var host = Start();
         using var log = Log.Capture();
+        host.ExpectLog(LogLevel.Error, "ResourcesWrapper: 'Pages/junk' is not an image");
         var texture = ResourcesWrapper.LoadBytes("Pages/bg", TextureFormat.RGBA32, FilterMode.Point)!;
         Assert.Equal((3, 2, FilterMode.Point), (texture.Width, texture.Height, texture.FilterMode));
         Assert.Null(ResourcesWrapper.LoadBytes("Pages/missing", TextureFormat.RGBA32, FilterMode.Bilinear));

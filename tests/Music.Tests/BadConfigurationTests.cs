@@ -23,6 +23,8 @@ public class BadConfigurationTests
             _ => TestApp.Link("A"),
         };
         if (how != "forward") list.RemoveAll(l => l.SceneGuid == "guid-A");
+        app.Host.ExpectLog(LogLevel.Error, $"(scene {missing.SceneName}, guid {missing.SceneGuid}) refused: its SceneGuid is not in PageLinkList");
+        app.Journal.Clear();
 
         switch (how)
         {
@@ -39,6 +41,8 @@ public class BadConfigurationTests
         app.Host.RunFor(1);
 
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains(missing.SceneGuid) && m.Contains("PageLinkList"));
+        // Refused before anything happened: the shown page was never left, nor loaded again.
+        Assert.Empty(app.Journal);
         Assert.Equal(("B", "A,B@1"), (app.Shown, app.History));
         Assert.False(app.Nav.IsNavigationRan);
         Assert.False(app.LoadingShown);
@@ -52,6 +56,7 @@ public class BadConfigurationTests
         using var log = Log.Capture();
         using var app = TestApp.Start(configure: a => a.PageLinkList.Add(new PageBaseLink { SceneName = "Nowhere", SceneGuid = "guid-nowhere" }));
         app.Settle();
+        app.Host.ExpectLog(LogLevel.Error, "refused: scene Nowhere is not in the scene catalogue");
         app.Nav.NavitageTo(new PageBaseLink { SceneGuid = "guid-nowhere" });
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Nowhere"));
         Assert.Equal(("A", "A@0"), (app.Shown, app.History));
@@ -66,6 +71,8 @@ public class BadConfigurationTests
         app.Settle();
         app.GoTo("B", "LearnMode");
         app.Journal.Clear();
+        app.Host.ExpectLog(LogLevel.Error, "scene C has no PageBase component on its root objects");
+        app.Host.ExpectLog(LogLevel.Error, "navigation to 'Page C' (scene C, guid guid-C) failed; returning to 'Page B'");
 
         app.Nav.NavitageTo(TestApp.Link("C"));
         app.Settle();
@@ -85,6 +92,8 @@ public class BadConfigurationTests
     {
         using var log = Log.Capture();
         using var app = TestApp.Start(hasPage: name => name != "A");
+        app.Host.ExpectLog(LogLevel.Error, "scene A has no PageBase component on its root objects");
+        app.Host.ExpectLog(LogLevel.Warning, "navigation to 'Page B' (scene B, guid guid-B) ignored: no page is shown");
         app.Host.RunFor(2);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("scene A") && m.Contains("PageBase"));
         Assert.Equal("none", app.Shown);

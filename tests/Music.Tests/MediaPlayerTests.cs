@@ -23,6 +23,9 @@ public class MediaPlayerTests
     {
         using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { RunFirstFrame = true, Seed = 7 });
         var player = (MediaPlayer)EntryPointBase.MediaPlayer!;
+        // Only Pieces/a is shipped: the pick may try the others first.
+        host.AllowLog(LogLevel.Warning, "nothing at 'Sounds/Pieces/");
+        host.ExpectLog(LogLevel.Warning, "PlayRandomSound: no sounds to choose from in Pieces/");
         var names = new[] { "a", "b", "c" };
         var picked = player.PlayRandomSound("Pieces/", names);
         Assert.StartsWith("Pieces/", picked);

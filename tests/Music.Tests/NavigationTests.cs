@@ -55,10 +55,13 @@ public class NavigationTests
         using var app = TestApp.Start();
         app.Settle();
         app.Journal.Clear();
+        var a = app.Page;
+        Assert.True(a.IsActiv);
 
         var requested = app.Host.Clock.NowSeconds;
         app.Nav.NavitageTo(TestApp.Link("B"), "LearnMode");
         Assert.Equal(new[] { "from", "fromCompleted" }, app.Calls("A"));
+        Assert.False(a.IsActiv);
         Assert.True(app.LoadingShown);
         Assert.Equal("A", app.Shown);
 

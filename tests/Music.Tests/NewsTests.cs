@@ -140,6 +140,7 @@ public class NewsTests
     {
         using var rig = new NotifyRig();
         using var log = Log.Capture();
+        rig.Host.ExpectLog(LogLevel.Warning, "\"id\" is not a string");
         Assert.False(NewsHelper.Instance.TakeDescription("{ \"id\": 5 }", EntryPointBase.Current!));
         Assert.Null(NewsHelper.Instance.Notification);
         Assert.False(NewsHelper.Instance.IsFetched);

@@ -128,7 +128,11 @@ internal sealed class NotesRig : IDisposable
     public string[] HostLines => _log.Messages(LogLevel.Info).Where(m => m.StartsWith("host: ", StringComparison.Ordinal)).Select(m => m[6..]).ToArray();
 
     /// <summary>An error the test expects (a fragment of its text).</summary>
-    public void ExpectError(string fragment) => _expectedErrors.Add(fragment);
+    public void ExpectError(string fragment)
+    {
+        _expectedErrors.Add(fragment);
+        Host.ExpectLog(LogLevel.Error, fragment);
+    }
 
     public void Dispose()
     {

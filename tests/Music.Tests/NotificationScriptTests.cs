@@ -29,6 +29,7 @@ public class NotificationScriptTests
             Assert.Equal("", output.ToString());
 
             File.WriteAllText(file, "{ not json");
+            rig.Host.ExpectLog(LogLevel.Warning, "News: ignoring the notification description: it is not JSON");
             Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, ["news " + file], output, error));
             Assert.Contains("not taken", output.ToString());
         }

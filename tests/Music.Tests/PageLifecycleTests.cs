@@ -47,6 +47,7 @@ public class PageLifecycleTests
         using var log = Log.Capture();
         using var app = TestApp.Start(configure: a => a.PopUpTemplate = new Prefab("Empty", () => new SceneObject("Empty")));
         app.Settle();
+        app.Host.ExpectLog(LogLevel.Error, "pop-up template Empty has no TextPopUpBase");
         Assert.Null(app.Page.CreatePopUp());
         Assert.Empty(app.Page.PopUps);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("TextPopUpBase"));
@@ -61,6 +62,10 @@ public class PageLifecycleTests
         app.Settle();
         var runs = 0;
         EntryPointBase.Current!.SetReturnFromStoreAction(() => runs++);
+        // Leaving for the store is not coming back from it.
+        app.Host.SetFocus(false);
+        app.Host.Step(2);
+        Assert.Equal(0, runs);
         app.Host.SetFocus(false);
         app.Host.SetFocus(true);
         app.Host.SetFocus(true);

@@ -14,6 +14,8 @@ public class PianoKeyboardTests
         using var rig = PianoRig.Start(throughIntro: false);
         Assert.True(rig.Host.RunUntil(() => rig.Playing(SoundNames.PianoIntroSound)));
         Assert.True(rig.Page.UIBlockObject!.ActiveSelf);
+        // Every key's note is loaded with the page, before any key is touched: the first press sounds at once.
+        Assert.All(rig.Manager.PianoButtons, k => Assert.True(rig.Player.NameSoundMap.ContainsKey(PianoRig.Note(k.Note)), $"{k.Note} not loaded"));
         rig.TapKey(PianoNotes.@do);
         rig.Host.PressKey(Key.A);
         Assert.False(rig.Playing(Do));
@@ -48,6 +50,10 @@ public class PianoKeyboardTests
         Assert.InRange(rig.Source(Do).Time, 0f, 0.06f);
         Assert.Equal(rig.Key(PianoNotes.doBlack).Button!.NormalColor, rig.Key(PianoNotes.doBlack).Image!.Tint);
         Assert.True(rig.Playing(PianoRig.Note(PianoNotes.doBlack)));
+
+        // A note rings once and ends: it does not loop.
+        Assert.False(rig.Source(Do).Loop);
+        Assert.True(rig.Host.RunUntil(() => !rig.Playing(Do) && !rig.Playing(Mi), 10));
     }
 
     [Fact]

@@ -143,7 +143,15 @@ public class PianoSongTests
         rig.ChooseSong(PianoTutorialSoundType.star);
         rig.Host.RunFor(1);
         Assert.Equal(new[] { "sol:yellow" }, rig.Lit);
+        var starParticles = rig.Manager.CurrentParticles.ToArray();
         rig.ChooseSong(PianoTutorialSoundType.lamb);
+        // The first song's effects go; the new ones stand one at each speaker.
+        Assert.All(starParticles, p => Assert.True(p.IsDestroyed));
+        var particles = rig.Manager.CurrentParticles.ToArray();
+        Assert.Equal(2, particles.Length);
+        Assert.Equal(rig.Manager.LeftSpeaker!.Position, particles[0].Transform.Position);
+        Assert.Equal(rig.Manager.RightSpeaker!.Position, particles[1].Transform.Position);
+        Assert.NotEqual(particles[0].Transform.Position, particles[1].Transform.Position);
         Assert.False(rig.Recording(PianoTutorialSoundType.star).IsPlaying);
         Assert.True(rig.Recording(PianoTutorialSoundType.lamb).IsPlaying);
         Assert.Empty(rig.Lit);
@@ -169,6 +177,9 @@ public class PianoSongTests
                 File.CreateSymbolicLink(Path.Combine(resources, "Sounds", Path.GetFileName(entry)), entry);
 
             using var rig = PianoRig.Start(options: new HostOptions { ResourcesPath = resources });
+            rig.Host.ExpectLog(LogLevel.Warning, "Resources: nothing to preload at 'Sounds/Mary Had A Little Lamb'");
+            rig.Host.ExpectLog(LogLevel.Warning, "nothing at 'Sounds/Mary Had A Little Lamb' for AudioClip");
+            rig.Host.ExpectLog(LogLevel.Error, "PianoManager: no recording named 'Mary Had A Little Lamb'");
             Assert.DoesNotContain(rig.Manager.TutorialMusic, c => c.Name + ".ogg" == lamb);
             rig.ChooseSong(PianoTutorialSoundType.lamb);
             rig.Host.Step(40);
@@ -180,6 +191,46 @@ public class PianoSongTests
         finally
         {
             Directory.Delete(resources, recursive: true);
+        }
+    }
+    /// <summary>
+    /// A whole demonstration against the song's table: every timed note's key is lit within three frames of its start,
+    /// and no key is lit outside its notes (three frames either side), from the first frame to the recording's end.
+    /// </summary>
+    [Theory]
+    [InlineData(PianoTutorialSoundType.star)]
+    [InlineData(PianoTutorialSoundType.lamb)]
+    [InlineData(PianoTutorialSoundType.happy)]
+    [InlineData(PianoTutorialSoundType.bus)]
+    [InlineData(PianoTutorialSoundType.farm)]
+    [InlineData(PianoTutorialSoundType.boat)]
+    public void A_whole_demonstration_lights_each_note_of_its_table_in_time_and_nothing_else(PianoTutorialSoundType song)
+    {
+        const float Slack = 3 * (float)Frame + 1e-4f;
+        var notes = new PianoMusicData().Song(song).Timings.Select(PianoMusicData.Split).ToArray();
+        using var rig = PianoRig.Start();
+        rig.ChooseSong(song);
+        var recording = rig.Recording(song);
+        var frames = new List<(float Time, string[] Lit)>();
+        var end = notes[^1].End;
+        while (rig.Manager.IsTutorialRun && frames.Count < (end + 5) * 60)
+        {
+            rig.Host.Step();
+            if (recording.IsPlaying && rig.Manager.IsTutorialRun) frames.Add((recording.Time, rig.Lit));
+        }
+        Assert.True(frames.Count > 0 && frames[^1].Time >= end - Slack, $"the demonstration stopped at {(frames.Count > 0 ? frames[^1].Time : 0)} s of {end} s");
+
+        foreach (var (name, start, _) in notes)
+            Assert.True(frames.Any(f => f.Time >= start && f.Time <= start + Slack && f.Lit.Contains(name + ":yellow")),
+                $"{name} at {start} s was not lit within three frames");
+        foreach (var (time, lit) in frames)
+        {
+            foreach (var key in lit)
+            {
+                var name = key[..key.IndexOf(':')];
+                Assert.True(key.EndsWith(":yellow", StringComparison.Ordinal) && notes.Any(n => n.Name == name && time >= n.Start - Slack && time <= n.End + Slack),
+                    $"{key} lit at {time} s, when no {name} sounds");
+            }
         }
     }
 }

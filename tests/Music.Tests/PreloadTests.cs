@@ -40,6 +40,7 @@ public class PreloadTests
         {
             Preload = ["Pages/Piano/key_white_normal", "Pages/Nowhere"],
         })));
+        host.ExpectLog(LogLevel.Warning, "Resources: nothing to preload at 'Pages/Nowhere'");
         Assert.Equal(["Resources: nothing to preload at 'Pages/Nowhere'"], log.Messages(LogLevel.Warning));
         Assert.Equal(1, host.Engine.Resources.CachedCount);
     }

@@ -75,6 +75,12 @@ public class PromotionTests
             foreach (var id in installed.Split(',', StringSplitOptions.RemoveEmptyEntries)) r.Activity.Installed.Add(id);
             foreach (var promo in answered.Split(',', StringSplitOptions.RemoveEmptyEntries)) EntryPointBase.Options!.MarkPromoAsShown(promo);
         }, pictures: ["a"]);
+        if (promos == "b") rig.Host.ExpectLog(LogLevel.Warning, "nothing at 'Promotion/b' for Texture2D");
+        if (promos == "zz")
+        {
+            rig.Host.ExpectLog(LogLevel.Warning, "Can not find app in AppData.");
+            rig.Host.ExpectLog(LogLevel.Warning, "nothing at 'Promotion/zz' for Texture2D");
+        }
         Assert.Equal(quits, rig.Host.QuitRequested);
         Assert.Equal(quits ? 0 : 1, rig.PopUps.Count);
         Assert.Equal(quits, EntryPointBase.Current!.BackNavigationByEscape);

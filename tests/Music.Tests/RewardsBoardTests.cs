@@ -246,6 +246,7 @@ public class RewardsBoardTests
     {
         using var log = Log.Capture();
         using var rig = RewardsRig.Start(argument: null, prepare: () => Options().RewardsData = data);
+        rig.Host.ExpectLog(LogLevel.Warning, "Rewards: ");
         Assert.Equal(loaded, string.Join(",", rig.Board.InBoardItems.Select(i => i.Name)));
         Assert.Equal(warnings, log.Messages(LogLevel.Warning).Count(m => m.StartsWith("Rewards:")));
         Assert.Empty(log.Messages(LogLevel.Error));
@@ -267,6 +268,7 @@ public class RewardsBoardTests
             Options().RewardsData = data;
             Preferences.SetString(BoardController.LegacyKeyPrefix + "owl", "1");
         });
+        rig.Host.ExpectLog(LogLevel.Error, "Rewards: the saved board (RewardsData) cannot be read; the board starts empty");
         Assert.Empty(rig.Board.InBoardItems);
         Assert.Single(log.Messages(LogLevel.Error), m => m.Contains(OptionsProvider.RewardsDataName));
         Assert.Single(log.Entries, e => e.Level != LogLevel.Info);

@@ -91,6 +91,7 @@ public class RewardsLoopTests
     public void A_saved_board_that_cannot_be_read_counts_as_empty_when_a_game_is_won()
     {
         using var host = Start(() => ((OptionsProvider)EntryPointBase.Options!).RewardsData = """{"Items":[1],"Items":[2]}""");
+        host.ExpectLog(LogLevel.Error, "Rewards: the saved board (RewardsData) cannot be read; the board starts empty");
         var quiz = Shown<WinPage>()!;
         quiz.Win();
         quiz.Win();

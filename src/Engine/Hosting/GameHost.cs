@@ -10,11 +10,20 @@ namespace Doremi.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private GameHost(GameEngine engine, VirtualClock clock)
+    private readonly LogGuard? _logGuard;
+
+    private GameHost(GameEngine engine, VirtualClock clock, LogGuard? logGuard)
     {
         Engine = engine;
         Clock = clock;
+        _logGuard = logGuard;
     }
+
+    /// <summary>
+    /// When on, every host started afterwards watches its log (<see cref="LogGuard"/>): its <see cref="Dispose"/> fails
+    /// when the run logged an error or a warning not named with <see cref="ExpectLog"/>. Test assemblies turn it on.
+    /// </summary>
+    public static bool GuardLogs { get; set; }
 
     public GameEngine Engine { get; }
 
@@ -34,8 +43,25 @@ public sealed class GameHost : IDisposable
     {
         options ??= new HostOptions();
         var clock = new VirtualClock();
-        var engine = EngineBootstrap.Start(game, options with { Clock = clock, Headless = true, Seed = options.Seed ?? 1 });
-        var host = new GameHost(engine, clock);
+        var guard = GuardLogs ? new LogGuard() : null;
+        GameEngine engine;
+        try
+        {
+            engine = EngineBootstrap.Start(game, options with { Clock = clock, Headless = true, Seed = options.Seed ?? 1 });
+        }
+        catch
+        {
+            try
+            {
+                guard?.Dispose();
+            }
+            catch (LogGuardException)
+            {
+                // The start's own exception says more.
+            }
+            throw;
+        }
+        var host = new GameHost(engine, clock, guard);
         if (options.RunFirstFrame) host.Step();
         return host;
     }
@@ -108,5 +134,19 @@ public sealed class GameHost : IDisposable
 
     public void SetFocus(bool focused) => Engine.Input.Enqueue(new InputEvent(InputEventKind.Focus, Flag: focused));
 
-    public void Dispose() => EngineBootstrap.Shutdown(Engine);
+    /// <summary>
+    /// This run is meant to log a line of <paramref name="level"/> containing <paramref name="fragment"/>: with
+    /// <see cref="GuardLogs"/> on, it does not fail the run, and the run fails if it never comes.
+    /// </summary>
+    public void ExpectLog(LogLevel level, string fragment) => _logGuard?.Expect(level, fragment);
+
+    /// <summary>This run may log lines of <paramref name="level"/> containing <paramref name="fragment"/>, or none (random input).</summary>
+    public void AllowLog(LogLevel level, string fragment) => _logGuard?.Allow(level, fragment);
+
+    /// <summary>Shuts the game down; with <see cref="GuardLogs"/> on, then throws when its log had problems.</summary>
+    public void Dispose()
+    {
+        EngineBootstrap.Shutdown(Engine);
+        _logGuard?.Dispose();
+    }
 }
