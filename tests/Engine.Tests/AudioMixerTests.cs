@@ -4,6 +4,9 @@ namespace Engine.Tests;
 
 public class AudioMixerTests
 {
+    /// <summary>Half a step of the 16-bit samples clips are kept in.</summary>
+    private const float Pcm16HalfStep = 0.5f / 32767 + 1e-7f;
+
     private const int Rate = AudioMixer.SampleRate;
 
     private static (AudioMixer Mixer, MixerVoice Voice) MixerWith(AudioClip clip, bool loop = false)
@@ -309,11 +312,12 @@ public class AudioMixerTests
         for (int f = 0; f < 256; f++)
         {
             float g = 1f + (0.5f - 1f) * f / 256;
-            Assert.Equal(0.5f * g, block[f * 2], 5);
-            Assert.Equal(-0.25f * g, block[f * 2 + 1], 5);
+            Assert.Equal(0.5f * g, block[f * 2], Pcm16HalfStep);
+            Assert.Equal(-0.25f * g, block[f * 2 + 1], Pcm16HalfStep);
         }
         var after = AudioTestSignals.Render(mixer, 16);
-        Assert.Equal((0.25f, -0.125f), (after[0], after[1]));
+        Assert.Equal(0.25f, after[0], Pcm16HalfStep);
+        Assert.Equal(-0.125f, after[1], Pcm16HalfStep);
     }
 
     [Fact]
@@ -332,9 +336,10 @@ public class AudioMixerTests
         Voice("last", 1, 0.001f);
         var block = AudioTestSignals.Render(mixer, 256, 256);
 
-        Assert.Equal(0.111f, block[50 * 2], 5);
-        Assert.Equal(0.011f, block[200 * 2], 5);
-        Assert.Equal(0.011f, block[200 * 2 + 1], 5);
+        // Each voice is kept as 16-bit samples: within half a step of its value apiece.
+        Assert.Equal(0.111f, block[50 * 2], 3 * Pcm16HalfStep);
+        Assert.Equal(0.011f, block[200 * 2], 2 * Pcm16HalfStep);
+        Assert.Equal(0.011f, block[200 * 2 + 1], 2 * Pcm16HalfStep);
     }
 
     [Fact]
@@ -360,6 +365,6 @@ public class AudioMixerTests
         AudioTestSignals.Render(mixer, 480);
         mixer.Play(voice, 0, 0);
         var again = AudioTestSignals.Render(mixer, 2000, 480);
-        for (int f = 0; f < 2000; f++) Assert.Equal(decoded.Pcm![f], again[f * 2]);
+        for (int f = 0; f < 2000; f++) Assert.Equal(decoded.SampleAt(f), again[f * 2]);
     }
 }

@@ -212,7 +212,8 @@ public class PianoSongTests
         rig.ChooseSong(song);
         var recording = rig.Recording(song);
         var frames = new List<(float Time, string[] Lit)>();
-        var end = notes[^1].End;
+        // The demonstration lasts as long as its recording, which dies away just before its last note's timed end.
+        var end = Math.Min(notes[^1].End, (float)recording.Clip!.Length);
         while (rig.Manager.IsTutorialRun && frames.Count < (end + 5) * 60)
         {
             rig.Host.Step();
