@@ -26,24 +26,16 @@ public static class BundleLayout
         (Genres, ["Pages/Genres", "Sounds/MusicStyle"]),
     ];
 
-    /// <summary>The bundles each page's scene needs; the shared bundle (everything no page bundle holds) with every page.</summary>
-    private static readonly (PageRow Page, string[] Bundles)[] PageRules =
-    [
-        (PageCatalogue.MainMenu, [Shared, Menu]),
-        (PageCatalogue.NotBuilt, [Shared, Menu]),
-        (PageCatalogue.MoreGames, [Shared, Menu]),
-        (PageCatalogue.Piano, [Shared, Piano]),
-        (PageCatalogue.Notes, [Shared, Notes]),
-        (PageCatalogue.Tones, [Shared, Tones, Notes]),
-        (PageCatalogue.Rewards, [Shared, Rewards]),
-        (PageCatalogue.Instruments, [Shared, Instruments]),
-        (PageCatalogue.Genres, [Shared, Genres]),
-        (PageCatalogue.ParentsCorner, [Shared, Menu]),
-    ];
-
-    /// <summary>The pages' rules, as the streaming-assets helper keeps them.</summary>
+    /// <summary>
+    /// The pages' rules, as the streaming-assets helper keeps them, derived from the page catalogue: a page needs the
+    /// shared bundle and the bundles that hold what it preloads (and a page preloads everything it shows and plays).
+    /// </summary>
     public static List<LoadingRules> Rules() =>
-        PageRules.Select(r => new LoadingRules { Page = r.Page.Link, Bundles = r.Bundles.ToList() }).ToList();
+        PageCatalogue.Rows.DistinctBy(r => r.Guid).Select(r => new LoadingRules
+        {
+            Page = r.Link,
+            Bundles = [Shared, .. r.Preload.Select(BundleOf).Where(b => b != Shared).Distinct()],
+        }).ToList();
 
     /// <summary>Puts the helper that follows page changes with the bundles on the application's entry object.</summary>
     public static void AddHelper(SceneObject entry) => entry.AddComponent(new StreamingAssetsHelper { Rules = Rules() });
