@@ -111,6 +111,7 @@ public sealed class AssetBundleTests : IDisposable
             "manifest not json" => Zip("x", ("manifest.json", Encoding.UTF8.GetBytes("{\"format\": [")), ("Pages/bg.png", Png(1, 1))),
             _ => Zip("x", ("manifest.json", Encoding.UTF8.GetBytes("{\"format\":\"other\",\"assets\":[]}"))),
         };
+        host.ExpectLog(LogLevel.Error, says);
         using var log = Log.Capture();
         Assert.Null(AssetBundle.LoadFromFile(path));
         var error = Assert.Single(log.Messages(LogLevel.Error));
@@ -143,6 +144,7 @@ public sealed class AssetBundleTests : IDisposable
             ("Pages/bg.png", Png(2, 2)),
             .. AssetBundle.IsInside(file) ? Array.Empty<(string, byte[])>() : [(file, Png(1, 1))],
         ]);
+        host.ExpectLog(LogLevel.Error, says);
         using var log = Log.Capture();
         var bundle = AssetBundle.LoadFromFile(path)!;
         Assert.Contains(says, Assert.Single(log.Messages(LogLevel.Error)));
@@ -159,6 +161,7 @@ public sealed class AssetBundleTests : IDisposable
             ("broken.png", Encoding.UTF8.GetBytes("not a picture")),
             ("fine.png", Png(1, 1)));
         var bundle = AssetBundle.LoadFromFile(path)!;
+        host.ExpectLog(LogLevel.Error, "cannot load 'assets/resources/broken.png' as Texture2D");
         using var log = Log.Capture();
         Assert.Null(bundle.LoadAsset<Texture2D>("assets/resources/broken.png"));
         Assert.Contains("broken.png", Assert.Single(log.Messages(LogLevel.Error)));
@@ -177,6 +180,9 @@ public sealed class AssetBundleTests : IDisposable
     public void Fuzzed_bundles_never_throw()
     {
         using var host = TestGame.Start();
+        // Which lines the broken bundles and pictures log is left to chance: the asserts below check the errors.
+        host.AllowLog(LogLevel.Error, "bundle fuzz.bundle: ");
+        host.AllowLog(LogLevel.Error, "cannot load '");
         var good = File.ReadAllBytes(Good());
         var random = new Random(21);
         var path = Path.Combine(_dir, "fuzz.bundle");

@@ -25,6 +25,7 @@ public sealed class RawFileTests : IDisposable
     public void A_data_file_can_be_any_file_named_with_its_extension(string path, byte[]? bytes, string? name)
     {
         using var host = TestGame.Start(options: new HostOptions { ResourcesPath = _root });
+        if (path.Contains("..")) host.ExpectLog(LogLevel.Warning, $"'{path}' is not a valid resource path");
         using var log = Log.Capture();
         var asset = Resources.TryLoad<TextAsset>(path);
         Assert.Equal(bytes, asset?.Bytes);

@@ -84,6 +84,7 @@ public class LayoutTests
     {
         using var log = Log.Capture();
         using var host = Canvas(_ => new SceneObject("Plain").AddComponent<UICornerLayout>());
+        host.ExpectLog(LogLevel.Error, "UICornerLayout: I can not find RectTransform on Plain");
         host.Step();
         Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("UICornerLayout: I can not find ", StringComparison.Ordinal));
     }

@@ -65,7 +65,7 @@ public sealed class LoaderKindTests : IDisposable
     private GameHost Start() => GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })),
         new HostOptions { ResourcesPath = Resources, StreamingAssetsPath = Streaming });
 
-    private static ResourcesLoaderBase Make(string kind)
+    private static ResourcesLoaderBase Make(string kind, GameHost host)
     {
         switch (kind)
         {
@@ -74,9 +74,10 @@ public sealed class LoaderKindTests : IDisposable
             case "bytes":
                 return new ResourcesLoaderBytes();
             default:
+                // No helper in this bare scene (its warning is expected): the test loads the bundle itself.
+                host.ExpectLog(LogLevel.Warning, "Can't find StreamingAssetsHelper.");
                 using (Log.Capture())
                 {
-                    // No helper in this bare scene (its warning is expected): the test loads the bundle itself.
                     var loader = new ResourcesLoaderStreamingAssets();
                     loader.LoadBundles(["test.bundle"], false);
                     return loader;
@@ -98,7 +99,7 @@ public sealed class LoaderKindTests : IDisposable
     public void Every_loader_serves_the_same_pictures_data_and_sounds(string kind, string? missing, bool unloadFrees)
     {
         using var host = Start();
-        var loader = Make(kind);
+        var loader = Make(kind, host);
         var texture = loader.Load<Texture2D>("Pages/Test/bg")!;
         Assert.Equal((3, 2, "bg"), (texture.Width, texture.Height, texture.Name));
         var sprite = Assert.Single(loader.ExtractSprites("Pages/Test/bg.png", texture));
@@ -111,6 +112,7 @@ public sealed class LoaderKindTests : IDisposable
         {
             if (missing == null)
             {
+                host.ExpectLog(LogLevel.Warning, "nothing at 'Pages/Test/missing' for Texture2D");
                 Assert.Null(loader.Load<Texture2D>("Pages/Test/missing"));
             }
             else
@@ -132,6 +134,7 @@ public sealed class LoaderKindTests : IDisposable
             "    - name: left\n      rect:\n        x: 0\n        y: 8\n        width: 16\n        height: 24\n      spritePixelsToUnits: 50\n" +
             "    - name: off\n      rect:\n        x: 60\n        y: 0\n        width: 16\n        height: 16\n");
         using var host = Start();
+        host.ExpectLog(LogLevel.Error, "Pages/Test/sheet.png.meta: sprite 'off' (60, 0, 16 x 16) is not inside the 64 x 32 picture");
         var loader = new ResourcesLoaderBytes();
         var texture = loader.Load<Texture2D>("Pages/Test/sheet")!;
         Assert.Equal(TextureWrapMode.Repeat, texture.WrapMode);
@@ -166,6 +169,7 @@ public sealed class LoaderKindTests : IDisposable
     public void Raw_bytes_that_are_not_a_picture_give_none_and_one_error()
     {
         using var host = Start();
+        host.ExpectLog(LogLevel.Error, "Pages/Test/junk: the packaged bytes are not an image");
         using var log = Log.Capture();
         Assert.Null(new ResourcesLoaderBytes().Load<Texture2D>("Pages/Test/junk"));
         Assert.Contains("Pages/Test/junk", Assert.Single(log.Messages(LogLevel.Error)));
@@ -186,6 +190,7 @@ public sealed class LoaderKindTests : IDisposable
     {
         AssetBundleWriter.Write(Path.Combine(Streaming, "dog.bundle"), [new("Sounds/dog.wav", Path.Combine(Resources, "Sounds/dog.wav"))]);
         using var host = Start();
+        host.ExpectLog(LogLevel.Warning, "Can't find StreamingAssetsHelper.");
         using var log = Log.Capture();
         var loader = new ResourcesLoaderStreamingAssets();
         // Within a bundle, exact names come first; across bundles the load order decides.
@@ -200,6 +205,8 @@ public sealed class LoaderKindTests : IDisposable
     public void Bundles_load_once_each_and_a_missing_one_is_tried_once()
     {
         using var host = Start();
+        host.ExpectLog(LogLevel.Warning, "Can't find StreamingAssetsHelper.");
+        host.ExpectLog(LogLevel.Error, "bundle gone.bundle: no such file");
         using var log = Log.Capture();
         var loader = new ResourcesLoaderStreamingAssets();
         Assert.Equal("Can't find StreamingAssetsHelper.", Assert.Single(log.Messages(LogLevel.Warning)));

@@ -117,6 +117,8 @@ public class LocalizerTests
             o.AddComponent(new ComponentLockalizer { AppLocalizer = localizer, TargetComponent = label, TargetField = "Text", DefaultValue = SerializableValue.Of("Notes") });
             o.SetActive(true);
         });
+        rig.Host.ExpectLog(LogLevel.Error, ComponentLockalizer.NoTargetMessage);
+        rig.Host.ExpectLog(LogLevel.Warning, "Title: 'Klingon' is not a language");
         Assert.Contains(ComponentLockalizer.NoTargetMessage, log.Messages(LogLevel.Error));
         Assert.Equal("before", label!.Text);
         Assert.Throws<ArgumentException>(() => new AppLocalizer { SystemLanguage = false, SelectedLanguage = "2" }.GetCurrentLanguage());

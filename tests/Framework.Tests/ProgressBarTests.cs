@@ -85,6 +85,7 @@ public class ProgressBarTests
         using var log = Log.Capture();
         var (rig, bar) = Start(0);
         using var _ = rig;
+        rig.Host.ExpectLog(LogLevel.Error, ProgressBarBase.IncorrectItemsCountMessage);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith(ProgressBarBase.IncorrectItemsCountMessage, StringComparison.Ordinal));
         Assert.Equal(0, bar.Container!.ChildCount);
         bar.FillProgress(0.5f, true);

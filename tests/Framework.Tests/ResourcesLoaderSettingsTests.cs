@@ -109,6 +109,7 @@ public sealed class ResourcesLoaderSettingsTests : IDisposable
     {
         var (host, _) = Start();
         using var __ = host;
+        host.ExpectLog(LogLevel.Error, "Missing material! Pages/star.png");
         var (page, settings, image, _, material) = Page();
         settings.MaterialsToLoad.Insert(0, new AssetToLoad { Path = "Pages/star.png", ObjectsToLoading = [new ObjectToAttach()] });
         using var log = Log.Capture();

@@ -135,6 +135,8 @@ public class SettingsControlsTests
         using var log = Log.Capture();
         var (rig, helper) = Start(withList: false);
         using var _ = rig;
+        rig.Host.ExpectLog(LogLevel.Error, SettingsHelperBase.NoListMessage);
+        rig.Host.ExpectLog(LogLevel.Error, SettingsHelperBase.NoTemplateMessage);
         Assert.Null(helper.AddControl<SettingsCheckbox>());
         Assert.Contains(SettingsHelperBase.NoListMessage, log.Messages(LogLevel.Error));
         helper.SettingsList = SceneObject.CreateUI("List");
@@ -214,6 +216,8 @@ public class SettingsControlsTests
         using var log = Log.Capture();
         var (rig, helper) = Start();
         using var _ = rig;
+        rig.Host.ExpectLog(LogLevel.Error, SettingsRadioButtonGroup.NullValueMessage);
+        rig.Host.ExpectLog(LogLevel.Error, SettingsRadioButtonGroup.NotEnumMessage);
         var single = helper.AddControl<SettingsRadioButtonGroup>()!;
         single.InitValue(One.Only);
         var none = helper.AddControl<SettingsRadioButtonGroup>()!;

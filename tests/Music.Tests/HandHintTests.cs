@@ -115,6 +115,7 @@ public class HandHintTests
             Assert.False(hint.IsAnimating);
 
             factory.HintsTemplates = [HandHintPrefabs.Swipe];
+            host.ExpectLog(LogLevel.Error, "HandHintFactory: no template of a TapHandHint");
             using var log = Log.Capture();
             Assert.Null(factory.CreateHint<TapHandHint>());
             Assert.Contains("HandHintFactory: no template of a TapHandHint", log.Messages(LogLevel.Error));
