@@ -94,6 +94,33 @@ public sealed class ParentsCornerTests : IDisposable
     private void NoErrors() => Assert.Empty(_log.Messages(LogLevel.Error));
 
     [Fact]
+    public void In_Russian_every_activity_page_shows_its_titles_in_Russian()
+    {
+        Boot();
+        Script("parents");
+        Tap(RussianButton);
+        Script("expect setting language Russian");
+        (PageRow Page, string Arg, string Title)[] pages =
+        [
+            (PageCatalogue.Notes, Application.LearnModeArg, "Коснись ноты!"), (PageCatalogue.Notes, "", "Найди ноту!"),
+            (PageCatalogue.Tones, Application.LearnModeArg, "Коснись и слушай!"), (PageCatalogue.Tones, "", "Солнце или дождь? Найди!"),
+            (PageCatalogue.Instruments, Application.LearnModeArg, "Листай и слушай!"), (PageCatalogue.Instruments, "", "Что сейчас играет?"),
+            (PageCatalogue.Genres, Application.LearnModeArg, "Листай и слушай!"), (PageCatalogue.Genres, "", "Что это за музыка?"),
+        ];
+        foreach (var (page, arg, title) in pages)
+        {
+            Assert.True(Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false }));
+            EntryPointBase.NavigationController!.NavitageTo(page.Link, arg);
+            Assert.True(Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false } n
+                && n.ActivPage() is { IsActiv: true } shown && shown.SceneObject.Scene!.Name == page.SceneName), page.SceneName + " did not open");
+            var shownTitles = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects)
+                .SelectMany(o => o.GetComponentsInChildren<Label>()).Where(l => l.SceneObject.ActiveInHierarchy && l.Enabled).Select(l => l.Text);
+            Assert.Contains(title, shownTitles);
+        }
+        NoErrors();
+    }
+
+    [Fact]
     public void A_tap_on_the_parents_button_does_nothing_and_only_the_hold_opens_the_corner()
     {
         Boot();

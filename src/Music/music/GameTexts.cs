@@ -19,6 +19,20 @@ public static class GameTexts
         ["tones"] = ("Major and Minor", "Мажор и минор"),
     };
 
+    /// <summary>The activities' page titles (learn and find) and the major and minor cards' names, English to Russian.</summary>
+    public static readonly IReadOnlyDictionary<string, string> PageTitles = new Dictionary<string, string>
+    {
+        ["Touch a note!"] = "Коснись ноты!",
+        ["Find the note!"] = "Найди ноту!",
+        ["Touch and listen!"] = "Коснись и слушай!",
+        ["Sun or rain? Find it!"] = "Солнце или дождь? Найди!",
+        ["Slide and listen!"] = "Листай и слушай!",
+        ["Which one is playing?"] = "Что сейчас играет?",
+        ["What music is this?"] = "Что это за музыка?",
+        ["Major"] = "Мажор",
+        ["Minor"] = "Минор",
+    };
+
     public static readonly (string English, string Russian) ParentsButton = ("Parents", "Родителям");
     public static readonly (string English, string Russian) CornerTitle = ("Parents' corner", "Уголок для родителей");
     public static readonly (string English, string Russian) Sound = ("Sound", "Звук");

@@ -23,6 +23,11 @@ public static class NotesPageScene
         public static readonly Spot TitleFindText = new(500, 75, 1000, 150);
         public static readonly Spot AskedNoteCard = new(500, 230, 300, 160);
         public static readonly Spot AskedNote = new(500, 225, 220, 110);
+        /// <summary>The titles' Russian text, which stands in for their pictures' English words.</summary>
+        public const float TitleSize = 84f;
+
+        public static readonly Color TitleInk = new(0.25f, 0.45f, 0.85f, 1f);
+
         public static readonly Spot TitleLearn = new(960, 110, 1000, 150);
 
         public static readonly Spot Staff = new(960, 570, 1700, 420);
@@ -66,11 +71,11 @@ public static class NotesPageScene
         t.Picture("Staff", Layout.Staff, "Pages/Notes/staff");
 
         var find = t.Node("Title Find", Layout.TitleFind);
-        find.Transform.Picture("Title", Layout.TitleFindText, "Pages/Notes/title_find");
+        find.Transform.Picture("Title", Layout.TitleFindText, "Pages/Notes/title_find").Localize(GameTexts.PageTitles["Find the note!"], Layout.TitleSize, Layout.TitleInk);
         find.Transform.Picture("Asked Note Card", Layout.AskedNoteCard, "Pages/Shared/answer_card");
         page.TitleNoteNameImage = find.Transform.Picture("Asked Note", Layout.AskedNote, null);
         page.TitleFind = find;
-        page.TitleLearn = t.Picture("Title Learn", Layout.TitleLearn, "Pages/Notes/title_learn").SceneObject;
+        page.TitleLearn = t.Picture("Title Learn", Layout.TitleLearn, "Pages/Notes/title_learn").Localize(GameTexts.PageTitles["Touch a note!"], Layout.TitleSize, Layout.TitleInk).SceneObject;
 
         var notes = t.Node("Notes", Spot.FullScreen);
         page.NoteButtons = Enum.GetValues<NotesPage.NotesDoReMi>().Select(note => NoteButton(notes.Transform, note)).ToArray();

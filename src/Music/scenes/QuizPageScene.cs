@@ -74,8 +74,8 @@ public static class QuizPageScene
         canvas.SortOrder = 2;
         var c = controls.Transform;
 
-        page.TitleLearn = c.Text("Title Learn", Layout.Title, titleLearn, 88f, TitleInk).SceneObject;
-        page.TitleFind = c.Text("Title Find", Layout.Title, titleFind, 88f, TitleInk).SceneObject;
+        page.TitleLearn = c.Text("Title Learn", Layout.Title, titleLearn, 88f, TitleInk).Localize(GameTexts.PageTitles[titleLearn]).SceneObject;
+        page.TitleFind = c.Text("Title Find", Layout.Title, titleFind, 88f, TitleInk).Localize(GameTexts.PageTitles[titleFind]).SceneObject;
         page.BackButton = c.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
         page.MenuStrip = Strip(c, pictures, entries);
 

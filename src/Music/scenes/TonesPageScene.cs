@@ -113,8 +113,9 @@ public static class TonesPageScene
         for (var i = 0; i < Layout.EdgeSteps; i++)
         {
             var angle = 2 * MathF.PI * i / Layout.EdgeSteps;
-            edgeObject.Transform.Text("Edge " + i, around.Offset(Layout.EdgeWidth * MathF.Cos(angle), Layout.EdgeWidth * MathF.Sin(angle)), text, size, edge);
+            edgeObject.Transform.Text("Edge " + i, around.Offset(Layout.EdgeWidth * MathF.Cos(angle), Layout.EdgeWidth * MathF.Sin(angle)), text, size, edge)
+                .Localize(GameTexts.PageTitles[text]);
         }
-        parent.Text(name, spot, text, size, TitleColour);
+        parent.Text(name, spot, text, size, TitleColour).Localize(GameTexts.PageTitles[text]);
     }
 }
