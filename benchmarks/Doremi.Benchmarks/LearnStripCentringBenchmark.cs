@@ -46,7 +46,7 @@ public class LearnStripCentringBenchmark
         AudioSystem.DeviceOutputFactory = _ => output;
         var engine = EngineBootstrap.Start(DoremiGame.Definition, new EngineOptions
         {
-            ResourcesPath = Path.Combine(PianoKeyPressBenchmark.FindRepositoryRoot(), "assets", "Resources"),
+            ResourcesPath = RepositoryRoot.Resources,
             LogToFile = false,
         });
         var loop = new FrameLoop(engine);

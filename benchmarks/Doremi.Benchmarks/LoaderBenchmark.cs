@@ -14,7 +14,7 @@ namespace Doremi.Benchmarks;
 [MemoryDiagnoser]
 public class LoaderBenchmark
 {
-    private static readonly string Resources = Path.Combine(PianoPageOpenBenchmark.FindRepositoryRoot(), "assets", "Resources");
+    private static readonly string Resources = RepositoryRoot.Resources;
     private static readonly string[] PianoPictures = Directory.EnumerateFiles(Path.Combine(Resources, "Pages", "Piano"), "*.png")
         .Select(f => "Pages/Piano/" + Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
 

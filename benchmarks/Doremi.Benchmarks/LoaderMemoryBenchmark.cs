@@ -23,7 +23,7 @@ public class LoaderMemoryBenchmark
     public void PageChanges()
     {
         Log.ConsoleEnabled = false;
-        var root = PianoPageOpenBenchmark.FindRepositoryRoot();
+        var root = RepositoryRoot.Find();
         var resources = Path.Combine(root, "assets", "Resources");
         var streaming = Path.Combine(Path.GetTempPath(), "doremi-bench-memory-" + Guid.NewGuid().ToString("N"));
         BundleLayout.WriteBundles(resources, streaming);

@@ -59,7 +59,7 @@ public class PianoKeyPressBenchmark
         };
         var engine = EngineBootstrap.Start(game, new EngineOptions
         {
-            ResourcesPath = Path.Combine(FindRepositoryRoot(), "assets", "Resources"),
+            ResourcesPath = RepositoryRoot.Resources,
             LogToFile = false,
         });
         var loop = new FrameLoop(engine);
@@ -142,12 +142,6 @@ public class PianoKeyPressBenchmark
         return sorted[sorted.Length / 2];
     }
 
-    internal static string FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
-    }
 
     /// <summary>
     /// The window's main loop without drawing: a frame, then the window's own <see cref="FramePacer"/> waiting for the

@@ -46,7 +46,7 @@ public class PianoPageOpenBenchmark
         AudioSystem.DeviceOutputFactory = _ => new NullAudioOutput();
         var engine = EngineBootstrap.Start(DoremiGame.Definition, new EngineOptions
         {
-            ResourcesPath = Path.Combine(FindRepositoryRoot(), "assets", "Resources"),
+            ResourcesPath = RepositoryRoot.Resources,
             LogToFile = false,
         });
         var loop = new Loop(engine);
@@ -90,14 +90,7 @@ public class PianoPageOpenBenchmark
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
-    internal static string FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
-    }
 
-    /// <summary>The game's main loop at 60 frames a second on the real clock, timing each frame's main-thread work.</summary>
     /// <summary>The window's frame pacer around the engine's frame, drawing nothing; each frame's work is timed.</summary>
     private sealed class Loop(GameEngine engine)
     {

@@ -26,7 +26,7 @@ internal static unsafe class WindowKeyPress
     {
         var presses = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
         var busy = args.Contains("busy");
-        var root = FindRepositoryRoot();
+        var root = RepositoryRoot.Find();
         var exe = Path.Combine(root, "src", "Doremi", "bin", "Release", "net10.0", "Doremi");
         if (!File.Exists(exe))
         {
@@ -179,12 +179,6 @@ internal static unsafe class WindowKeyPress
         public void Dispose() => _file?.Dispose();
     }
 
-    private static string FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (System.IO.File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
-    }
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string? name);
