@@ -9,7 +9,8 @@ public class AudioMixerTests
 
     private const int Rate = AudioMixer.SampleRate;
 
-    private static (AudioMixer Mixer, MixerVoice Voice) MixerWith(AudioClip clip, bool loop = false)
+    /// <summary>An offline mixer without headroom holding one voice with the clip.</summary>
+    internal static (AudioMixer Mixer, MixerVoice Voice) MixerWith(AudioClip clip, bool loop = false)
     {
         var mixer = new AudioMixer(offline: true) { Headroom = 1f };
         var voice = mixer.CreateVoice(clip.Name);
@@ -72,6 +73,7 @@ public class AudioMixerTests
         Assert.Equal(start, FirstSound(output));
         Assert.Equal(clip.SampleAt(0), output[start * 2]);
         Assert.Equal(clip.SampleAt(100), output[(start + 100) * 2 + 1]);
+        Assert.Equal(777 + start, voice.LastStartFrameForMeasurement);
     }
 
     [Fact]
@@ -353,16 +355,26 @@ public class AudioMixerTests
         Assert.Equal(VoiceState.Paused, voice.ObservedState);
     }
 
-    [Fact]
-    public void A_stopped_streamed_clip_plays_again_from_its_start()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_streamed_clip_stopped_or_played_to_its_end_plays_again_from_its_start(bool stopped)
     {
         var bytes = AudioTestSignals.Wav(AudioTestSignals.Sine(300, Rate, 0.3, 1), 1, Rate, 16, false);
         var decoded = AudioClip.Decode("a", bytes, stream: false)!;
         var (mixer, voice) = MixerWith(AudioClip.Decode("a", bytes, stream: true)!);
         mixer.Play(voice, 0, 0);
-        AudioTestSignals.Render(mixer, 5000, 480);
-        mixer.Stop(voice);
-        AudioTestSignals.Render(mixer, 480);
+        if (stopped)
+        {
+            AudioTestSignals.Render(mixer, 5000, 480);
+            mixer.Stop(voice);
+            AudioTestSignals.Render(mixer, 480);
+        }
+        else
+        {
+            AudioTestSignals.Render(mixer, Rate, 480);
+            Assert.Equal(VoiceState.Stopped, voice.ObservedState);
+        }
         mixer.Play(voice, 0, 0);
         var again = AudioTestSignals.Render(mixer, 2000, 480);
         for (int f = 0; f < 2000; f++) Assert.Equal(decoded.SampleAt(f), again[f * 2]);
