@@ -20,22 +20,24 @@ public class DispatcherTimerTests
         return (host, timer, ticks);
     }
 
-    [Fact]
-    public void Fires_once_the_countdown_goes_below_zero_not_at_zero()
+    [Theory]
+    [InlineData(0.03f, 0.1, 4)] // 0.1 - 4 × 0.03 < 0
+    [InlineData(0.125f, 0.25, 3)] // two steps reach zero exactly: that is not yet below
+    public void Fires_once_the_countdown_goes_below_zero_not_at_zero(float fixedStep, double seconds, int firingStep)
     {
-        var (host, timer, ticks) = Start(0.03f);
+        var (host, timer, ticks) = Start(fixedStep);
         using var _ = host;
-        timer.Interval = TimeSpan.FromSeconds(0.1);
+        timer.Interval = TimeSpan.FromSeconds(seconds);
         timer.Begin();
         host.Step(6);
-        Assert.Equal(new[] { 4 }, ticks); // 0.1 - 4 × 0.03 < 0
+        Assert.Equal(new[] { firingStep }, ticks);
         Assert.False(timer.IsEnabled);
-
     }
 
     [Theory]
     [InlineData(0, 250, 250)]
     [InlineData(100, 250, 100)]
+    [InlineData(0, 1, 1)]
     [InlineData(0, 0, 0)]
     public void Milliseconds_are_used_only_without_an_interval(int intervalMs, int milliseconds, int expectedMs)
     {
@@ -46,7 +48,24 @@ public class DispatcherTimerTests
         timer.Begin();
         Assert.Equal(expectedMs, timer.Interval.TotalMilliseconds);
         host.Step(1);
-        Assert.Equal(expectedMs == 0 ? 1 : 0, ticks.Count); // a zero interval fires on the first step
+        Assert.Equal(expectedMs < 20 ? 1 : 0, ticks.Count); // an interval under the 20 ms step fires on the first step
+    }
+
+    [Fact]
+    public void A_new_timer_stops_when_disabled_and_describes_its_countdown()
+    {
+        var (host, timer, ticks) = Start(0.03f);
+        using var _ = host;
+        timer.Interval = TimeSpan.FromSeconds(0.1);
+        Assert.Equal("stopped", timer.DescribeState());
+        timer.Begin();
+        host.Step();
+        Assert.Equal("counting 0.07s of 0.1s", timer.DescribeState());
+        timer.Enabled = false;
+        timer.Enabled = true;
+        host.Step(5);
+        Assert.Empty(ticks);
+        Assert.Equal("stopped", timer.DescribeState());
     }
 
     [Fact]

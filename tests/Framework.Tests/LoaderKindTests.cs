@@ -41,26 +41,7 @@ public sealed class LoaderKindTests : IDisposable
     }
 
     /// <summary>A mono 16-bit WAV of that many silent frames at 48 kHz.</summary>
-    private static byte[] Wav(int frames)
-    {
-        using var s = new MemoryStream();
-        using var w = new BinaryWriter(s);
-        w.Write("RIFF"u8);
-        w.Write(36 + frames * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(48000);
-        w.Write(96000);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(frames * 2);
-        w.Write(new byte[frames * 2]);
-        w.Flush();
-        return s.ToArray();
-    }
+    private static byte[] Wav(int frames) => SoundFolder.Wav(frames, _ => 0);
 
     private GameHost Start() => GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })),
         new HostOptions { ResourcesPath = Resources, StreamingAssetsPath = Streaming });

@@ -6,44 +6,13 @@ namespace Framework.Tests;
 
 public sealed class MediaPlayerTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "doremi-media-" + Guid.NewGuid().ToString("N"));
+    private readonly SoundFolder _sounds = new();
 
     private sealed class Player(SceneObject root) : MediaPlayerBase(root, "Sounds/");
 
-    public MediaPlayerTests()
-    {
-        WriteTone("Sounds/Shared/win.wav", 1.0);
-        WriteTone("Sounds/Shared/fail.wav", 0.5);
-        WriteTone("Sounds/Line/a.wav", 1.0);
-        WriteTone("Sounds/Line/b.wav", 2.0);
-        WriteTone("Sounds/Line/c.wav", 1.0);
-    }
-
-    /// <summary>A mono 16-bit 48 kHz sine of the given length.</summary>
-    private void WriteTone(string rel, double seconds)
-    {
-        var path = Path.Combine(_root, rel);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var frames = (int)(seconds * 48000);
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8);
-        w.Write(36 + frames * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(48000);
-        w.Write(96000);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(frames * 2);
-        for (var i = 0; i < frames; i++) w.Write((short)(Math.Sin(i * 2 * Math.PI * 440 / 48000) * 8000));
-    }
-
     private (GameHost host, Player player) Start()
     {
-        var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { ResourcesPath = _root, RunFirstFrame = true });
+        var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { ResourcesPath = _sounds.Root, RunFirstFrame = true });
         var player = new Player(new SceneObject("Entry"));
         EntryPointBase.MediaPlayer = player;
         return (host, player);
@@ -233,8 +202,5 @@ public sealed class MediaPlayerTests : IDisposable
         Assert.Equal(heard, string.Join(' ', steps));
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_root)) Directory.Delete(_root, true);
-    }
+    public void Dispose() => _sounds.Dispose();
 }

@@ -225,7 +225,14 @@ public abstract class MediaPlayerBase
     /// <summary>Destroys every cached source and lets go of the clips nothing uses any more.</summary>
     public void Clear()
     {
-        foreach (var source in NameSoundMap.Values) SceneObject.Destroy(source);
+        foreach (var source in NameSoundMap.Values)
+        {
+            if (!source) continue;
+            // A destroyed source goes at the end of the frame: until then it would keep its clip in use.
+            source.Stop();
+            source.Clip = null;
+            SceneObject.Destroy(source);
+        }
         _soundLines.Clear();
         NameSoundMap.Clear();
         Resources.UnloadUnusedAssets();
