@@ -34,6 +34,18 @@ public class ScriptTests
     [InlineData("up 0 1", 1, "expected: up ID")]
     [InlineData("quit now", 1, "expected: quit")]
     [InlineData("dump all", 1, "expected: dump")]
+    [InlineData("key", 1, "expected: key NAME")]
+    [InlineData("key a b", 1, "expected: key NAME")]
+    [InlineData("focus", 1, "expected: focus on|off")]
+    [InlineData("log all", 1, "expected: log")]
+    [InlineData("help me", 1, "expected: help")]
+    [InlineData("expect", 1, "expect needs what to expect: active, interactable, playing, silent, text")]
+    [InlineData("expect colour red", 1, "unknown expectation 'colour'; known: active, interactable, playing, silent, text")]
+    [InlineData("down one 1 2", 1, "ID must be a whole number, got 'one'")]
+    [InlineData("down 0 x 2", 1, "X must be a number, got 'x'")]
+    [InlineData("move 0 1 y", 1, "Y must be a number, got 'y'")]
+    [InlineData("up one", 1, "ID must be a whole number, got 'one'")]
+    [InlineData("frames -1", 1, "N must not be negative")]
     public void A_bad_line_is_reported_with_its_number_before_anything_runs(string script, int line, string problem)
     {
         var e = Assert.Throws<ScriptLineException>(() => ScriptRunner.Parse(ScriptCommandSet.For(EngineModules.Standard), script.Split('\n')));
@@ -45,7 +57,7 @@ public class ScriptTests
     [Fact]
     public void A_day_is_the_longest_a_line_may_run()
     {
-        ScriptRunner.Parse(ScriptCommandSet.For(EngineModules.Standard), ["wait 86400", "frames 5184000", "drag 1 1 to 2 2 over 86400"]);
+        ScriptRunner.Parse(ScriptCommandSet.For(EngineModules.Standard), ["wait 86400", "frames 5184000", "drag 1 1 to 2 2 over 86400", "wait 0", "frames 0"]);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using System.Text.RegularExpressions;
 using Doremi.Engine;
+using Doremi.Tests;
 using music;
 
 namespace Music.Tests;
@@ -7,32 +7,7 @@ namespace Music.Tests;
 /// <summary>The README's automation-script tables list exactly the game's commands and expectations, with their usage.</summary>
 public class ScriptReferenceTests
 {
-    private static readonly Regex Row = new(@"^\| `(?<usage>(?:[^`])+)` \|", RegexOptions.Compiled);
-
-    /// <summary>The first cells of the table under <paramref name="header"/> in the README's automation script section.</summary>
-    private static List<string> Table(string header)
-    {
-        var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
-        var section = Array.IndexOf(readme, "## Automation script");
-        Assert.True(section >= 0, "the README has no automation script section");
-        var start = Array.FindIndex(readme, section, l => l.StartsWith(header, StringComparison.Ordinal));
-        Assert.True(start >= 0, $"no table {header}");
-        var rows = new List<string>();
-        for (var i = start + 2; i < readme.Length && readme[i].StartsWith('|'); i++)
-        {
-            var m = Row.Match(readme[i]);
-            Assert.True(m.Success, $"README line {i + 1} does not start with a `usage` cell");
-            rows.Add(m.Groups["usage"].Value.Replace("\\|", "|"));
-        }
-        return rows;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
-    }
+    private static List<string> Table(string header) => ReadmeTables.ScriptTable(header).Select(r => r.Usage).ToList();
 
     [Fact]
     public void The_readme_documents_every_command_and_expectation_of_the_game_and_no_other()

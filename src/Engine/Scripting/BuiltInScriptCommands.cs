@@ -31,15 +31,15 @@ internal static class BuiltInScriptCommands
             var s = ScriptArgs.NonNegativeSeconds(a[0], "SECONDS");
             return c => c.Host.RunFor(s);
         });
-        Add("frames", "frames N", "run N frames", a =>
+        Add("frames", "frames N", "run N frames (1/60 s each)", a =>
         {
             ScriptArgs.Count(a, 1, 1, "frames N");
             var n = ScriptArgs.Frames(a[0], "N");
             return c => c.Host.Step(n);
         });
-        AddPointerAt("down", "press pointer ID at reference pixel X Y (top-left origin, y down)", (host, id, x, y) => host.PointerDown(id, x, y));
-        AddPointerAt("move", "move pointer ID to X Y", (host, id, x, y) => host.PointerMove(id, x, y));
-        Add("up", "up ID", "release pointer ID where it is", a =>
+        AddPointerAt("down", "press pointer ID (the mouse is -1, fingers 0, 1, …) at X Y, then run one frame", (host, id, x, y) => host.PointerDown(id, x, y));
+        AddPointerAt("move", "move pointer ID to X Y, then run one frame", (host, id, x, y) => host.PointerMove(id, x, y));
+        Add("up", "up ID", "release pointer ID where it is, then run one frame", a =>
         {
             ScriptArgs.Count(a, 1, 1, "up ID");
             var id = ScriptArgs.Int(a[0], "ID");
@@ -49,7 +49,7 @@ internal static class BuiltInScriptCommands
                 c.Host.Step();
             };
         });
-        Add("key", "key NAME", "press and release a key (Escape is Back)", a =>
+        Add("key", "key NAME", "press and release a key (Escape is Back; letters, digits, F11, arrows …)", a =>
         {
             ScriptArgs.Count(a, 1, 1, "key NAME");
             var key = ParseKey(a[0]);
@@ -75,7 +75,7 @@ internal static class BuiltInScriptCommands
             ScriptArgs.Count(a, 0, 0, "dump");
             return c => c.Output.WriteLine(SceneDump.ToJson(c.Engine));
         });
-        Add("log", "log", "print the log lines written since the last log command (the first time: since start-up)", a =>
+        Add("log", "log", "print the log lines written since the last log, the first time since start-up (info: …, warning: …, error: …; a line with a category warning [Audio]: …)", a =>
         {
             ScriptArgs.Count(a, 0, 0, "log");
             return c =>
@@ -86,13 +86,13 @@ internal static class BuiltInScriptCommands
                 c.LogCursor = entries.Count;
             };
         });
-        Add("quit", "quit", "end the run (exit code 0)", a =>
+        Add("quit", "quit", "end the run with exit code 0", a =>
         {
             ScriptArgs.Count(a, 0, 0, "quit");
             return c => c.Quit = true;
         });
-        Add("expect", "expect WHAT …", "check the game's state; a failed expectation ends the run with exit code 1", commands.ParseExpectation);
-        Add("help", "help", "print every command and expectation with its usage", a =>
+        Add("expect", "expect WHAT …", "check the game's state; a failed expectation prints what it found and exits with code 1", commands.ParseExpectation);
+        Add("help", "help", "print every command and expectation with its usage and what it does", a =>
         {
             ScriptArgs.Count(a, 0, 0, "help");
             return c => c.Output.Write(commands.HelpText());
