@@ -36,6 +36,7 @@ internal static class HeadlessRun
             DataPath = dataDir,
             Seed = options.Seed,
             LogToFile = true,
+            CompactAfterLoads = true,
             HostModules = [new DeferredCapture()],
             ScreenWidth = options.Size?.Width ?? 1920,
             ScreenHeight = options.Size?.Height ?? 1080,

@@ -4,6 +4,8 @@ using Doremi.Engine.Desktop;
 using music;
 
 RuntimeDiagnostics.TurnOffUnlessAsked();
+// Before any picture decodes: the C heap returns the decoder's large blocks when they are freed.
+NativeHeap.ReturnLargeBlocks();
 
 var options = CommandLine.Parse(args, out var error);
 if (options == null)

@@ -21,10 +21,10 @@ public sealed class AudioClip : EngineObject
         Frequency = frequency;
     }
 
-    private AudioClip(string name, long samples, int channels, int frequency, float[] pcm, int mixChannels, long mixFrames)
+    private AudioClip(string name, long samples, int channels, int frequency, short[] pcm, int mixChannels, long mixFrames)
         : this(name, samples, channels, frequency)
     {
-        Pcm = ToPcm16(pcm);
+        Pcm = pcm;
         MixChannels = mixChannels;
         MixFrames = mixFrames;
     }
@@ -69,14 +69,6 @@ public sealed class AudioClip : EngineObject
     /// <summary>The whole of <see cref="Pcm"/> as the mixer reads it (a copy, for checks).</summary>
     internal float[] DecodedSamples() => Array.ConvertAll(Pcm!, s => s * FromPcm16);
 
-    /// <summary>The reader's samples, already on the 16-bit grid, as 16-bit integers (exactly).</summary>
-    private static short[] ToPcm16(float[] samples)
-    {
-        var pcm = new short[samples.Length];
-        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(samples[i] * 32767f);
-        return pcm;
-    }
-
     internal int MixChannels { get; }
 
     /// <summary>Length in frames at <see cref="AudioMixer.SampleRate"/>.</summary>
@@ -116,7 +108,7 @@ public sealed class AudioClip : EngineObject
             int channels = decoder.Channels, rate = decoder.SampleRate;
             var reader = new ClipReader(decoder);
             decoder = null;
-            using (reader) return new AudioClip(name, frames, channels, rate, reader.ReadAll(), reader.Channels, reader.TotalFrames);
+            using (reader) return new AudioClip(name, frames, channels, rate, reader.ReadAllPcm16(), reader.Channels, reader.TotalFrames);
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or OverflowException or ArgumentException)
         {
@@ -137,7 +129,7 @@ public sealed class AudioClip : EngineObject
         if (frequency < 1000) throw new ArgumentOutOfRangeException(nameof(frequency));
         var decoder = new ArrayDecoder(interleaved, channels, frequency);
         using var reader = new ClipReader(decoder);
-        return new AudioClip(name, decoder.TotalFrames, channels, frequency, reader.ReadAll(), reader.Channels, reader.TotalFrames);
+        return new AudioClip(name, decoder.TotalFrames, channels, frequency, reader.ReadAllPcm16(), reader.Channels, reader.TotalFrames);
     }
 
     /// <summary>A fresh reader for one playing source of a streamed clip.</summary>

@@ -138,16 +138,22 @@ internal sealed class ClipReader : IDisposable
         _decoderPos = from;
     }
 
-    /// <summary>Decodes and resamples a whole clip.</summary>
-    public float[] ReadAll()
+    /// <summary>
+    /// Decodes and resamples a whole clip into 16-bit PCM, a block at a time, so no float copy of the whole clip is made
+    /// (it took twice the clip's room on the managed heap, garbage as soon as the clip was made).
+    /// </summary>
+    public short[] ReadAllPcm16()
     {
         Seek(0);
-        var all = new float[checked((int)(TotalFrames * Channels))];
-        int done = 0;
+        var all = new short[checked((int)(TotalFrames * Channels))];
+        var block = new float[DecodeBlock * Channels];
+        long done = 0;
         while (done < TotalFrames)
         {
-            int n = Read(all.AsSpan(done * Channels), (int)Math.Min(DecodeBlock, TotalFrames - done));
+            int n = Read(block, (int)Math.Min(DecodeBlock, TotalFrames - done));
             if (n == 0) break;
+            var into = all.AsSpan(checked((int)(done * Channels)), n * Channels);
+            for (var i = 0; i < into.Length; i++) into[i] = (short)MathF.Round(block[i] * 32767f);
             done += n;
         }
         return all;

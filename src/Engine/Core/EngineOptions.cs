@@ -24,6 +24,12 @@ public record EngineOptions
 
     public IPlatformServices? Platform { get; init; }
 
+    /// <summary>
+    /// Once a loaded page has settled and no sound plays, compact the managed heap and return its free room to the
+    /// system (<see cref="SettledCompaction"/>). Off by default in headless hosts, whose tests share one process.
+    /// </summary>
+    public bool CompactAfterLoads { get; init; } = true;
+
     /// <summary>Write the log to a file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 

@@ -36,6 +36,7 @@ public sealed class GameEngine
         Routines = new RoutineScheduler(this);
         Scenes = new SceneSystem(this);
         Resources = new ResourceSystem(options.ResourcesPath, LiveComponents);
+        if (options.CompactAfterLoads) Compaction = new SettledCompaction(this);
         TimeState.StartSeconds = Clock.NowSeconds;
         TimeState.LastFrameSeconds = TimeState.StartSeconds;
         MakeCurrent();
@@ -98,6 +99,9 @@ public sealed class GameEngine
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>The heap's compaction once a loaded page has settled; null when the options turn it off.</summary>
+    internal SettledCompaction? Compaction { get; }
 
     public void MakeCurrent() => _current = this;
 

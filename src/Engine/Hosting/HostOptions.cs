@@ -6,6 +6,7 @@ public sealed record HostOptions : EngineOptions
     public HostOptions()
     {
         LogToFile = false;
+        CompactAfterLoads = false;
     }
 
     /// <summary>Run one frame right after boot (so OnStart has run when StartHeadless returns).</summary>

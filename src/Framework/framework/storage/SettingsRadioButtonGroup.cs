@@ -58,10 +58,13 @@ public class SettingsRadioButtonGroup : SettingsControlBase<IComparable>
             return;
         }
         var height = StartHeight;
-        var values = Enum.GetValues(Value.GetType());
+        // The values as their underlying numbers, each boxed back as the enum: Enum.GetValues(Type) needs code made at run
+        // time, which the natively compiled build does not have.
+        var type = Value.GetType();
+        var values = Enum.GetValuesAsUnderlyingType(type);
         for (var i = 0; i < values.Length; i++)
         {
-            var value = (IComparable)values.GetValue(i)!;
+            var value = (IComparable)Enum.ToObject(type, values.GetValue(i)!);
             var copy = ContentList.AddChild(RadioButtonTemplate);
             if (!copy) continue;
             var toggle = copy!.GetComponentInChildren<Toggle>(includeInactive: true);
