@@ -384,11 +384,12 @@ internal sealed class RenderThread : IDisposable
     /// <summary>Stops the thread after the frame it is drawing, frees its GPU textures and its context there, and joins it.</summary>
     public void Dispose()
     {
+        if (_stopping) return;
         _stopping = true;
         _wake.Release();
         _thread.Join();
-        _wake.Dispose();
-        _startDecided.Dispose();
+        // The semaphore and the event stay usable (they hold no kernel handle): a late Submit or Screenshot just finds
+        // the thread stopped.
     }
 }
 
