@@ -84,6 +84,9 @@ internal sealed class RenderThread : IDisposable
     /// <summary>Pixel uploads to the GPU so far.</summary>
     public long UploadCount => Interlocked.Read(ref _uploads);
 
+    /// <summary>Logs every frame whose uploading, drawing and presenting on the render thread pass this many milliseconds (0: none).</summary>
+    public double SlowFrameMs { get; init; }
+
     /// <summary>Called on the render thread after each present with the snapshot's frame number (tests and diagnostics).</summary>
     public Action<long>? Presented { get; init; }
 
@@ -261,11 +264,16 @@ internal sealed class RenderThread : IDisposable
 
     private void Render(FrameSnapshot s)
     {
+        var begin = System.Diagnostics.Stopwatch.GetTimestamp();
+        var uploads = _uploads;
         foreach (var up in s.Uploads) Upload(up);
+        var uploaded = System.Diagnostics.Stopwatch.GetTimestamp();
         _target.Draw(s);
         if (s.Screenshot != null) s.Screenshot.Complete(_target.ReadPixels(s.Width, s.Height));
         _target.Present();
         Interlocked.Increment(ref _presented);
+        if (SlowFrameMs > 0 && Milliseconds(System.Diagnostics.Stopwatch.GetTimestamp() - begin) is var took && took > SlowFrameMs)
+            Log.For("Window").Info($"slow render-thread frame {s.Frame}: {took:0.0} ms ({_uploads - uploads} uploads {Milliseconds(uploaded - begin):0.0} ms, drawing and presenting the rest)");
         Presented?.Invoke(s.Frame);
         if (!_firstFrameLogged)
         {
@@ -279,6 +287,8 @@ internal sealed class RenderThread : IDisposable
             ReleaseUnused();
         }
     }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     private void Upload(in PendingUpload up)
     {

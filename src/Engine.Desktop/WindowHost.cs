@@ -56,7 +56,7 @@ public static unsafe class WindowHost
         RenderThread? renderThread = null;
         if (glTarget != null)
         {
-            renderThread = new RenderThread(glTarget, splash) { ReleaseAfterUpload = true };
+            renderThread = new RenderThread(glTarget, splash) { ReleaseAfterUpload = true, SlowFrameMs = SlowFrameMs() };
             if (!renderThread.WaitStarted())
             {
                 // The context would not go current on the render thread: SDL's renderer on this one, as without OpenGL.
@@ -153,7 +153,7 @@ public static unsafe class WindowHost
             var lastFrameStart = Stopwatch.GetTimestamp();
             // DOREMI_SLOW_FRAME_MS=N logs every frame whose main-thread work (frame, drawing, presenting) passes N ms (benchmarks;
             // the screenshot's frame, which writes the file, is left out).
-            var slowFrameMs = double.TryParse(Environment.GetEnvironmentVariable("DOREMI_SLOW_FRAME_MS"), System.Globalization.CultureInfo.InvariantCulture, out var slow) ? slow : 0;
+            var slowFrameMs = SlowFrameMs();
             while (!quit)
             {
                 SDL_Event e;
@@ -161,6 +161,8 @@ public static unsafe class WindowHost
                 if (quit || options.Stop.IsCancellationRequested) break;
 
                 var frameStart = Stopwatch.GetTimestamp();
+                // Pictures the render thread has put on the GPU let their pixels go, even while nothing new is drawn.
+                renderThread?.ApplyUploads();
                 engine.Frame();
                 if (overlay.Visible) overlay.Build(engine);
                 // The first frames may come before anything is built; --after 0 means the first frame with the game on it.
@@ -281,6 +283,9 @@ public static unsafe class WindowHost
     // The system's reason, with the path it quotes (the writer's temporary file) put back to the one asked for.
     private static string WhyNotWritten(Exception e, string path) =>
         System.Text.RegularExpressions.Regex.Replace(e.Message, "'[^']*'", $"'{path}'");
+
+    private static double SlowFrameMs() =>
+        double.TryParse(Environment.GetEnvironmentVariable("DOREMI_SLOW_FRAME_MS"), System.Globalization.CultureInfo.InvariantCulture, out var slow) ? slow : 0;
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
