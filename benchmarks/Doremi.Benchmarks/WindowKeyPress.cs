@@ -27,7 +27,10 @@ internal static unsafe class WindowKeyPress
         var presses = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
         var busy = args.Contains("busy");
         var root = RepositoryRoot.Find();
-        var exe = Path.Combine(root, "src", "Doremi", "bin", "Release", "net10.0", "Doremi");
+        // DOREMI_EXE times another build (another branch's, a published one) the same way.
+        var exe = Environment.GetEnvironmentVariable("DOREMI_EXE") is { Length: > 0 } other
+            ? other
+            : Path.Combine(root, "src", "Doremi", "bin", "Release", "net10.0", "Doremi");
         if (!File.Exists(exe))
         {
             Console.Error.WriteLine($"build first: dotnet build -c Release src/Doremi ({exe} is missing)");

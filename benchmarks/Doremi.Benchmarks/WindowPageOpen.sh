@@ -4,7 +4,8 @@
 # loading screen) and quits by a screenshot 4 s later. With DOREMI_SLOW_FRAME_MS=20 the window logs every frame whose
 # main-thread work (the engine's frame, drawing, presenting) passed 20 ms (the screenshot's own frame left out); printed
 # per page: those frames after the window's first, with the page each came on, so the start page's own frames (the
-# menu, which every --page run enters first) show apart from the page's.
+# menu, which every --page run enters first) show apart from the page's. The window's render thread (which uploads the
+# pictures, draws and presents while the main thread goes on) logs its own frames over 20 ms: printed after "render".
 # Usage: WindowPageOpen.sh [EXECUTABLE]   (needs a Release build of src/Doremi)
 set -euo pipefail
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
@@ -19,5 +20,6 @@ export SDL_AUDIO_DRIVER="${SDL_AUDIO_DRIVER:-dummy}" DOREMI_SLOW_FRAME_MS=20
 for page in $("$exe" --list-pages); do
   "$exe" --page "$page" --screenshot "$work/$page.png" --after 4 --data-dir "$work/data" >"$work/$page.txt" 2>&1 || true
   slow=$(grep -o 'slow frame [0-9]*: [0-9.]* ms.*page [A-Za-z]*' "$work/$page.txt" | awk '$3+0 > 1 {printf "%s %s ms (%s); ", $3, $4, $NF}' || true)
-  echo "$page: ${slow:-none}"
+  render=$(grep -o 'slow render-thread frame [0-9]*: [0-9.]* ms ([0-9]* uploads [0-9.]* ms' "$work/$page.txt" | awk '{printf "%s %s ms (%s uploads %s ms); ", $4, $5, substr($7, 2), $9}' || true)
+  echo "$page: ${slow:-none}; render: ${render:-none}"
 done

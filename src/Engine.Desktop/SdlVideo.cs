@@ -36,6 +36,36 @@ internal static unsafe class SdlVideo
         var flags = resizable ? SDL_WindowFlags.SDL_WINDOW_RESIZABLE : 0;
         var window = SDL3.SDL_CreateWindow(title, width, height, flags);
         if (window == null) return (IntPtr.Zero, IntPtr.Zero, "cannot open a window: " + SDL3.SDL_GetError());
+        return AddRenderer(window, offscreen);
+    }
+
+    /// <summary>
+    /// A window drawn with OpenGL from a render thread (<see cref="GlFrameTarget"/>); when the driver gives it no OpenGL
+    /// context, SDL's renderer on the calling thread instead (the renderer is then set and the target null).
+    /// </summary>
+    public static (IntPtr Window, GlFrameTarget? Target, IntPtr Renderer, string? Error) CreateGlWindow(string title, int width, int height, bool resizable)
+    {
+        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | (resizable ? SDL_WindowFlags.SDL_WINDOW_RESIZABLE : 0);
+        var window = SDL3.SDL_CreateWindow(title, width, height, flags);
+        if (window == null) return (IntPtr.Zero, null, IntPtr.Zero, "cannot open a window: " + SDL3.SDL_GetError());
+        var target = GlFrameTarget.Create(window, out var glError);
+        if (target != null) return ((IntPtr)window, target, IntPtr.Zero, null);
+        Log.Warning($"no OpenGL context for the window ({glError}): drawing with SDL's renderer on the main thread");
+        var (w, renderer, error) = AddRenderer(window, offscreen: false);
+        return (w, null, renderer, error);
+    }
+
+    /// <summary>SDL's renderer for a window that has none yet (the window is left as it is on failure).</summary>
+    public static (IntPtr Window, IntPtr Renderer, string? Error) CreateRendererFor(SDL_Window* window)
+    {
+        var renderer = SDL3.SDL_CreateRenderer(window, (byte*)null);
+        if (renderer == null) renderer = SDL3.SDL_CreateRenderer(window, "software");
+        if (renderer == null) return ((IntPtr)window, IntPtr.Zero, "cannot make a renderer: " + SDL3.SDL_GetError());
+        return ((IntPtr)window, (IntPtr)renderer, null);
+    }
+
+    private static (IntPtr Window, IntPtr Renderer, string? Error) AddRenderer(SDL_Window* window, bool offscreen)
+    {
         var renderer = offscreen ? SDL3.SDL_CreateRenderer(window, "software") : SDL3.SDL_CreateRenderer(window, (byte*)null);
         if (renderer == null && !offscreen) renderer = SDL3.SDL_CreateRenderer(window, "software");
         if (renderer == null)

@@ -34,7 +34,14 @@ public static unsafe class WindowHost
             return ExitNoDisplay;
         }
         var (w, h) = options.Offscreen ? (options.Width, options.Height) : FitToDisplay(options.Width, options.Height);
-        var (windowPtr, rendererPtr, createError) = SdlVideo.CreateWindow(options.Title, w, h, options.Offscreen, resizable: true);
+        // The real window draws and presents on a render thread (OpenGL); --offscreen, DOREMI_RENDER_THREAD=0, or a driver
+        // without OpenGL draw with SDL's renderer on this thread between frames.
+        var threaded = !options.Offscreen && Environment.GetEnvironmentVariable("DOREMI_RENDER_THREAD") != "0";
+        IntPtr windowPtr, rendererPtr;
+        GlFrameTarget? glTarget = null;
+        string? createError;
+        if (threaded) (windowPtr, glTarget, rendererPtr, createError) = SdlVideo.CreateGlWindow(options.Title, w, h, resizable: true);
+        else (windowPtr, rendererPtr, createError) = SdlVideo.CreateWindow(options.Title, w, h, options.Offscreen, resizable: true);
         if (createError != null)
         {
             error.WriteLine(createError);
@@ -45,17 +52,47 @@ public static unsafe class WindowHost
         var sdlRenderer = (SDL_Renderer*)rendererPtr;
         SDL3.SDL_SetWindowMinimumSize(window, Math.Min(w, options.MinWidth), Math.Min(h, options.MinHeight));
         if (options.IconPath != null) SdlVideo.SetIcon(window, options.IconPath);
-        Log.Info($"window {w}×{h}, video driver {SDL3.SDL_GetCurrentVideoDriver()}, renderer {SDL3.SDL_GetRendererName(sdlRenderer)}");
+        var splash = Path.Combine(engineOptions.ResourcesPath, SplashPicture);
+        RenderThread? renderThread = null;
+        if (glTarget != null)
+        {
+            renderThread = new RenderThread(glTarget, splash) { ReleaseAfterUpload = true, SlowFrameMs = SlowFrameMs() };
+            if (!renderThread.WaitStarted())
+            {
+                // The context would not go current on the render thread: SDL's renderer on this one, as without OpenGL.
+                renderThread.Dispose();
+                renderThread = null;
+                var (_, r, rendererError) = SdlVideo.CreateRendererFor(window);
+                if (rendererError != null)
+                {
+                    error.WriteLine(rendererError);
+                    SDL3.SDL_DestroyWindow(window);
+                    SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+                    return ExitNoDisplay;
+                }
+                sdlRenderer = (SDL_Renderer*)r;
+            }
+        }
+        Log.Info($"window {w}×{h}, video driver {SDL3.SDL_GetCurrentVideoDriver()}, "
+            + (renderThread != null ? "OpenGL on the render thread" : $"renderer {SDL3.SDL_GetRendererName(sdlRenderer)}"));
         // No vertical sync: presenting would block the main thread for most of every frame, and a press arriving then would
         // wait for it. The frame pacer keeps the frame rate instead, and a frame that changes nothing is not presented at all.
-        SDL3.SDL_SetRenderVSync(sdlRenderer, 0);
+        if (sdlRenderer != null) SDL3.SDL_SetRenderVSync(sdlRenderer, 0);
         const bool vsync = false;
         SDL3.SDL_StartTextInput(window);
 
         int pw, ph;
         SDL3.SDL_GetWindowSizeInPixels(window, &pw, &ph);
-        if (!options.Offscreen) PresentSplash(sdlRenderer, Path.Combine(engineOptions.ResourcesPath, SplashPicture), pw, ph);
-        var renderer = new SdlRenderer(sdlRenderer) { ReleaseAfterUpload = true };
+        if (!options.Offscreen && renderThread == null) PresentSplash(sdlRenderer, splash, pw, ph);
+        var renderer = sdlRenderer != null ? new SdlRenderer(sdlRenderer) { ReleaseAfterUpload = true } : null;
+        Func<DrawList, DrawList?, (int Width, int Height, byte[] Rgba)?> readFrame = renderThread != null
+            ? renderThread.Screenshot
+            : (frame, over) =>
+            {
+                renderer!.Draw(frame);
+                if (over != null) renderer.DrawOver(over);
+                return renderer.ReadPixels();
+            };
         GameEngine? started = null;
         var code = ExitOk;
         try
@@ -65,7 +102,7 @@ public static unsafe class WindowHost
                 Headless = false,
                 ScreenWidth = pw,
                 ScreenHeight = ph,
-                HostModules = [.. engineOptions.HostModules, new LiveFrameCapture(renderer)],
+                HostModules = [.. engineOptions.HostModules, new LiveFrameCapture(readFrame)],
             });
             var translator = new SdlInputTranslator(engine.Input)
             {
@@ -116,7 +153,7 @@ public static unsafe class WindowHost
             var lastFrameStart = Stopwatch.GetTimestamp();
             // DOREMI_SLOW_FRAME_MS=N logs every frame whose main-thread work (frame, drawing, presenting) passes N ms (benchmarks;
             // the screenshot's frame, which writes the file, is left out).
-            var slowFrameMs = double.TryParse(Environment.GetEnvironmentVariable("DOREMI_SLOW_FRAME_MS"), System.Globalization.CultureInfo.InvariantCulture, out var slow) ? slow : 0;
+            var slowFrameMs = SlowFrameMs();
             while (!quit)
             {
                 SDL_Event e;
@@ -124,26 +161,38 @@ public static unsafe class WindowHost
                 if (quit || options.Stop.IsCancellationRequested) break;
 
                 var frameStart = Stopwatch.GetTimestamp();
+                // Pictures the render thread has put on the GPU let their pixels go, even while nothing new is drawn.
+                renderThread?.ApplyUploads();
                 engine.Frame();
                 if (overlay.Visible) overlay.Build(engine);
                 // The first frames may come before anything is built; --after 0 means the first frame with the game on it.
                 var shotDue = options.ScreenshotPath != null && engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds
                     && (ui.DrawList.Quads.Count > 0 || engine.TimeState.UnscaledTime >= options.ScreenshotAfterSeconds + 1);
                 // A frame that would show the same pixels as the one on screen is neither drawn nor presented.
-                var draw = shotDue || changes.Changed(ui.DrawList, overlay.Visible ? overlay.DrawList : null);
-                if (draw)
+                var over = overlay.Visible ? overlay.DrawList : null;
+                var draw = shotDue || changes.Changed(ui.DrawList, over);
+                if (shotDue)
                 {
-                    renderer.Draw(ui.DrawList);
-                    if (overlay.Visible) renderer.DrawOver(overlay.DrawList);
-                    changes.Presented(ui.DrawList, overlay.Visible ? overlay.DrawList : null);
+                    code = SaveScreenshot(readFrame(ui.DrawList, over), options.ScreenshotPath!, error);
+                    quit = true;
+                    // The render thread has drawn and presented it; this thread draws it itself below.
+                    draw = renderThread == null;
+                }
+                else if (draw && renderThread != null)
+                {
+                    // Drawn and presented on the render thread while this one goes on with its next frame.
+                    renderThread.Submit(ui.DrawList, over);
+                    changes.Presented(ui.DrawList, over);
+                    draw = false;
+                }
+                else if (draw)
+                {
+                    renderer!.Draw(ui.DrawList);
+                    if (over != null) renderer.DrawOver(over);
+                    changes.Presented(ui.DrawList, over);
                 }
                 overlay.Record(Milliseconds(frameStart - lastFrameStart), Milliseconds(Stopwatch.GetTimestamp() - frameStart));
                 lastFrameStart = frameStart;
-                if (shotDue)
-                {
-                    code = SaveScreenshot(renderer, options.ScreenshotPath!, error);
-                    quit = true;
-                }
                 // A press that came in while this frame ran is taken before presenting: the present can hold the main thread
                 // for several milliseconds (longer under a software renderer), and the press's sound should not wait for it.
                 if (draw && !quit && PressWaiting())
@@ -154,7 +203,7 @@ public static unsafe class WindowHost
                 if (draw) SDL3.SDL_RenderPresent(sdlRenderer);
                 if (slowFrameMs > 0 && !shotDue && Milliseconds(Stopwatch.GetTimestamp() - frameStart) is var took && took > slowFrameMs)
                     Log.For("Window").Info($"slow frame {engine.TimeState.FrameCount}: {took:0.0} ms on the main thread, presented {draw}, page {engine.Scenes.ActiveScene?.Name ?? "none"}");
-                if (firstFrame && draw)
+                if (firstFrame && draw && renderThread == null)
                 {
                     firstFrame = false;
                     // The wall-clock time lets a launcher measure start to first frame from outside (the process's own start
@@ -168,9 +217,11 @@ public static unsafe class WindowHost
         finally
         {
             if (started != null) EngineBootstrap.Shutdown(started);
-            renderer.Dispose();
+            // Joins the render thread, which frees its textures and its OpenGL context there.
+            renderThread?.Dispose();
+            renderer?.Dispose();
             SDL3.SDL_StopTextInput(window);
-            SDL3.SDL_DestroyRenderer(sdlRenderer);
+            if (sdlRenderer != null) SDL3.SDL_DestroyRenderer(sdlRenderer);
             SDL3.SDL_DestroyWindow(window);
             SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
         }
@@ -207,9 +258,8 @@ public static unsafe class WindowHost
         Log.Info($"splash presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
     }
 
-    private static int SaveScreenshot(SdlRenderer renderer, string path, TextWriter error)
+    private static int SaveScreenshot((int Width, int Height, byte[] Rgba)? frame, string path, TextWriter error)
     {
-        var frame = renderer.ReadPixels();
         if (frame is not { } f)
         {
             error.WriteLine("cannot read the frame for the screenshot");
@@ -233,6 +283,9 @@ public static unsafe class WindowHost
     // The system's reason, with the path it quotes (the writer's temporary file) put back to the one asked for.
     private static string WhyNotWritten(Exception e, string path) =>
         System.Text.RegularExpressions.Regex.Replace(e.Message, "'[^']*'", $"'{path}'");
+
+    private static double SlowFrameMs() =>
+        double.TryParse(Environment.GetEnvironmentVariable("DOREMI_SLOW_FRAME_MS"), System.Globalization.CultureInfo.InvariantCulture, out var slow) ? slow : 0;
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -258,14 +311,13 @@ public static unsafe class WindowHost
     }
 
     /// <summary>Screenshots from the running window: the last draw list replayed and read back.</summary>
-    private sealed class LiveFrameCapture(SdlRenderer renderer) : IFrameCapture, IEngineModule
+    private sealed class LiveFrameCapture(Func<DrawList, DrawList?, (int Width, int Height, byte[] Rgba)?> readFrame) : IFrameCapture, IEngineModule
     {
         public void Install(GameEngine engine) => engine.Services.Set<IFrameCapture>(this);
 
         public void SavePng(DrawList frame, string path)
         {
-            renderer.Draw(frame);
-            var f = renderer.ReadPixels() ?? throw new IOException("cannot read the frame back");
+            var f = readFrame(frame, null) ?? throw new IOException("cannot read the frame back");
             PngFile.Write(path, f.Width, f.Height, f.Rgba);
         }
     }

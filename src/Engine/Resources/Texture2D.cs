@@ -39,6 +39,13 @@ public sealed class Texture2D : EngineObject, IDestroyable
     public ReadOnlySpan<byte> Pixels => _pixels;
 
     /// <summary>
+    /// The pixel array itself, for a renderer that uploads on a thread of its own: taken on the game's thread together
+    /// with <see cref="Version"/>, it stays the pixels of that version even if <see cref="SetPixels"/> or
+    /// <see cref="ReleasePixels"/> replace it meanwhile.
+    /// </summary>
+    internal byte[] PixelArray => _pixels;
+
+    /// <summary>
     /// The pixels were let go after the renderer copied them to the GPU (<see cref="ReleasePixels"/>): <see cref="Pixels"/>
     /// is empty until <see cref="SetPixels"/> gives new ones.
     /// </summary>

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Doremi.Engine;
+using Doremi.Engine.Desktop;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>
+/// The hand-over of frames to the render thread, on a recording target in place of OpenGL: which frames are drawn,
+/// which pixels reach the GPU and when a texture's own are let go, what a screenshot reads, and how the thread ends.
+/// </summary>
+public sealed class RenderThreadTests : IDisposable
+{
+    private const int Size = 8;
+
+    // Waits only guard against a hung thread; nothing here depends on how long anything takes.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly GameHost _host = GameHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void FramesHandedOverWhileOneIsPresentedGiveWayToTheLatest()
+    {
+        var target = new RecordingTarget();
+        target.HoldPresents();
+        var presented = new FrameWaiter();
+        using var thread = new RenderThread(target) { Presented = presented.Note };
+        Assert.True(thread.WaitStarted());
+        var texture = Texture2D.CreateSolid(2, 2, 255, 0, 0);
+
+        thread.Submit(Frame(1, texture));
+        Assert.True(target.Presenting.Wait(Patience), "frame 1 never reached its present");
+        for (var frame = 2; frame <= 5; frame++) thread.Submit(Frame(frame, texture));
+        target.ReleasePresents();
+
+        presented.WaitFor(5);
+        Assert.Equal([1, 5], target.DrawnFrames());
+        Assert.Equal(1, thread.UploadCount);
+    }
+
+    [Fact]
+    public void NewPixelsAreUploadedAgainAndATexturesPixelsGoOnlyOnceTheirOwnVersionIsOnTheGpu()
+    {
+        var target = new RecordingTarget();
+        var presented = new FrameWaiter();
+        using var thread = new RenderThread(target) { ReleaseAfterUpload = true, Presented = presented.Note };
+        var texture = Texture2D.CreateSolid(2, 2, 255, 0, 0);
+
+        thread.Submit(Frame(1, texture));
+        presented.WaitFor(1);
+        // The game changed the pixels after the frame was handed over: the report of the red upload must not let the
+        // green pixels go, which are not on the GPU yet.
+        texture.SetPixels(Texture2D.CreateSolid(2, 2, 0, 255, 0).GetPixelsCopy());
+        thread.ApplyUploads();
+        Assert.False(texture.PixelsReleased);
+        Assert.Equal((255, 0, 0), target.Centre());
+
+        thread.Submit(Frame(2, texture));
+        presented.WaitFor(2);
+        thread.ApplyUploads();
+        Assert.True(texture.PixelsReleased);
+        Assert.Equal((0, 255, 0), target.Centre());
+
+        // Released pixels stay on the GPU: later frames draw them without uploading.
+        thread.Submit(Frame(3, texture));
+        presented.WaitFor(3);
+        Assert.Equal(2, thread.UploadCount);
+        Assert.Equal((0, 255, 0), target.Centre());
+    }
+
+    [Fact]
+    public void AScreenshotReadsTheFrameItAsksForWithTheOverlayOverIt()
+    {
+        var target = new RecordingTarget();
+        using var thread = new RenderThread(target);
+        thread.Submit(Frame(1, Texture2D.CreateSolid(2, 2, 255, 0, 0)));
+        thread.Submit(Frame(2, Texture2D.CreateSolid(2, 2, 0, 255, 0)));
+
+        var plain = thread.Screenshot(Frame(3, Texture2D.CreateSolid(2, 2, 0, 0, 255)));
+        var overlaid = thread.Screenshot(Frame(4, Texture2D.CreateSolid(2, 2, 0, 0, 255)), Frame(4, Texture2D.CreateSolid(2, 2, 9, 9, 9)));
+
+        Assert.Equal((0, 0, 255), Centre(plain));
+        Assert.Equal((9, 9, 9), Centre(overlaid));
+    }
+
+    [Fact]
+    public void StoppingJoinsTheThreadWhichFreesItsTexturesAndContextThere()
+    {
+        var target = new RecordingTarget();
+        var presented = new FrameWaiter();
+        var thread = new RenderThread(target) { Presented = presented.Note };
+        thread.Submit(Frame(1, Texture2D.CreateSolid(2, 2), Texture2D.CreateSolid(3, 3)));
+        presented.WaitFor(1);
+        Assert.Equal(2, thread.GpuTextureCount);
+
+        thread.Dispose();
+
+        Assert.True(thread.Stopped);
+        Assert.True(target.Disposed);
+        Assert.Empty(target.LiveTextures());
+        Assert.Equal(target.StartThread, target.DisposeThread);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, target.DisposeThread);
+        // Asking for a screenshot of a stopped thread fails instead of waiting for ever.
+        Assert.Null(thread.Screenshot(Frame(2, Texture2D.CreateSolid(2, 2))));
+    }
+
+    [Fact]
+    public void AContextThatCannotStartEndsTheThreadAndSaysSo()
+    {
+        var target = new RecordingTarget { StartFails = true };
+        using var thread = new RenderThread(target);
+
+        Assert.False(thread.WaitStarted());
+        thread.Dispose();
+        Assert.True(target.Disposed);
+    }
+
+    [Fact]
+    public void TheGpuCopiesOfDestroyedTexturesAreFreedAndTheShownOnesKept()
+    {
+        var target = new RecordingTarget();
+        var presented = new FrameWaiter();
+        using var thread = new RenderThread(target) { Presented = presented.Note };
+        var gone = Texture2D.CreateSolid(2, 2, name: "closed page");
+        var kept = Texture2D.CreateSolid(2, 2, name: "menu");
+        thread.Submit(Frame(1, gone, kept));
+        presented.WaitFor(1);
+
+        SceneObject.DestroyImmediate(gone);
+        for (var frame = 2; frame <= RenderThread.SweepEveryFrames + 1; frame++)
+        {
+            thread.Submit(Frame(frame, kept));
+            presented.WaitFor(frame);
+        }
+
+        Assert.Equal(1, thread.GpuTextureCount);
+        Assert.Equal(2, thread.UploadCount);
+    }
+
+    /// <summary>Each texture drawn over the whole frame, in order.</summary>
+    private static DrawList Frame(long number, params Texture2D[] textures)
+    {
+        var list = new DrawList { Width = Size, Height = Size, Frame = number };
+        var all = new RectF(0, 0, Size, Size);
+        foreach (var t in textures)
+        {
+            list.Add(new DrawQuad(t, new RectF(0, 0, t.Width, t.Height), Vector2.Zero, new Vector2(Size, 0), new Vector2(Size, Size),
+                new Vector2(0, Size), Color.White, all, null));
+        }
+        return list;
+    }
+
+    private static (int R, int G, int B) Centre((int Width, int Height, byte[] Rgba)? frame)
+    {
+        var f = frame ?? throw new InvalidOperationException("the frame could not be read back");
+        var i = ((f.Height / 2) * f.Width + f.Width / 2) * 4;
+        return (f.Rgba[i], f.Rgba[i + 1], f.Rgba[i + 2]);
+    }
+
+    /// <summary>Lets a test wait until the render thread has presented a given frame.</summary>
+    private sealed class FrameWaiter
+    {
+        private readonly object _gate = new();
+        private long _last;
+
+        public void Note(long frame)
+        {
+            lock (_gate)
+            {
+                _last = frame;
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        public void WaitFor(long frame)
+        {
+            lock (_gate)
+            {
+                while (_last < frame)
+                {
+                    if (!Monitor.Wait(_gate, Patience)) Assert.Fail($"frame {frame} was never presented (last {_last})");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A GPU in memory: textures are byte arrays, and drawing paints each quad's texture's first pixel over the quad's
+    /// box (enough for the solid textures here). Records the frames drawn and the thread of each call.
+    /// </summary>
+    private sealed class RecordingTarget : IFrameTarget
+    {
+        private readonly object _gate = new();
+        private readonly Dictionary<nint, byte[]> _textures = new();
+        private readonly List<long> _drawn = new();
+        private readonly ManualResetEventSlim _presentsAllowed = new(true);
+        private byte[] _screen = new byte[Size * Size * 4];
+        private nint _next = 1;
+
+        public bool StartFails { get; init; }
+
+        public ManualResetEventSlim Presenting { get; } = new();
+
+        public int StartThread { get; private set; }
+
+        public int DisposeThread { get; private set; }
+
+        public bool Disposed { get; private set; }
+
+        public void HoldPresents() => _presentsAllowed.Reset();
+
+        public void ReleasePresents() => _presentsAllowed.Set();
+
+        public List<long> DrawnFrames()
+        {
+            lock (_gate) return [.. _drawn];
+        }
+
+        public List<nint> LiveTextures()
+        {
+            lock (_gate) return [.. _textures.Keys];
+        }
+
+        public (int R, int G, int B) Centre()
+        {
+            lock (_gate) return RenderThreadTests.Centre((Size, Size, _screen));
+        }
+
+        public bool Start()
+        {
+            StartThread = Environment.CurrentManagedThreadId;
+            return !StartFails;
+        }
+
+        public nint CreateTexture(int width, int height)
+        {
+            lock (_gate)
+            {
+                var handle = _next++;
+                _textures[handle] = new byte[width * height * 4];
+                return handle;
+            }
+        }
+
+        public void UpdateTexture(nint texture, int width, int height, ReadOnlySpan<byte> premultiplied, bool linear)
+        {
+            lock (_gate) _textures[texture] = premultiplied.ToArray();
+        }
+
+        public void DeleteTexture(nint texture)
+        {
+            lock (_gate) _textures.Remove(texture);
+        }
+
+        public void Draw(FrameSnapshot frame)
+        {
+            lock (_gate)
+            {
+                _drawn.Add(frame.Frame);
+                var screen = new byte[Size * Size * 4];
+                foreach (var q in frame.Quads)
+                {
+                    if (!_textures.TryGetValue(q.Slot.Handle, out var pixels)) continue;
+                    for (var i = 0; i < screen.Length; i += 4) pixels.AsSpan(0, 4).CopyTo(screen.AsSpan(i));
+                }
+                _screen = screen;
+            }
+        }
+
+        public (int Width, int Height, byte[] Rgba)? ReadPixels(int width, int height)
+        {
+            lock (_gate) return (Size, Size, (byte[])_screen.Clone());
+        }
+
+        public void Present()
+        {
+            Presenting.Set();
+            _presentsAllowed.Wait(Patience);
+        }
+
+        public void Dispose()
+        {
+            DisposeThread = Environment.CurrentManagedThreadId;
+            Disposed = true;
+        }
+    }
+}
