@@ -63,6 +63,18 @@ public sealed class UiDrawContext
         var bl = WorldToWindow(Vector2.Transform(new Vector2(local.XMin, local.YMin), m));
         if (MathF.Abs(tl.Y - tr.Y) < 0.01f && MathF.Abs(tl.X - bl.X) < 0.01f)
         {
+            // A mirrored picture is drawn as an upright quad whose texture runs backwards: some renderers take a quad
+            // whose corners go round the other way as opaque.
+            if (tl.X > tr.X)
+            {
+                (tl, tr, bl, br) = (tr, tl, br, bl);
+                source = new RectF(source.XMax, source.Y, -source.Width, source.Height);
+            }
+            if (tl.Y > bl.Y)
+            {
+                (tl, tr, bl, br) = (bl, br, tl, tr);
+                source = new RectF(source.X, source.YMax, source.Width, -source.Height);
+            }
             if (keepSize)
             {
                 var d = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);

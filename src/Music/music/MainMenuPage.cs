@@ -19,6 +19,9 @@ public class MainMenuPage : PageBase
     /// <summary>Over the centred picture: a tap on it opens the activity as Play does.</summary>
     public UIButtonSimpleBase? CentredPicture;
 
+    /// <summary>The hand that shows a child who has not touched the menu for a while how to swipe the strip.</summary>
+    public StripSwipeHint? SwipeHint;
+
     private MenuStripItem? _currentMenuStripItem;
 
     /// <summary>The 1-based item to centre when the menu is shown again; 1 at start, for this run of the game.</summary>
@@ -64,6 +67,7 @@ public class MainMenuPage : PageBase
     {
         base.OnNavigatedTo(arg);
         MenuStrip?.Init(_lastOpendActNumber);
+        SwipeHint?.Restart();
     }
 
     public override void OnNavigatedToCompleted()

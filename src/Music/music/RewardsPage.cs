@@ -26,8 +26,16 @@ public class RewardsPage : PageBase
     /// <summary>Seconds the hand takes from the shelf to the board.</summary>
     public const float HintMoveSeconds = 1.2f;
 
-    /// <summary>The hand showing the child to drag the new sticker, while it shows.</summary>
+    /// <summary>
+    /// Seconds of quiet (no touch, no hand) after which the hand shows the way again, until the new sticker is on the
+    /// board.
+    /// </summary>
+    public const float HintRepeatSeconds = 4f;
+
+    /// <summary>The hand showing the child to drag the new sticker, from the offer until the sticker is placed.</summary>
     public DragHandHint? DragHint { get; private set; }
+
+    private float _quiet;
 
     private Routine? _autoExitRoutine;
     private MediaPlayerBase? _mediaPlayer;
@@ -67,7 +75,10 @@ public class RewardsPage : PageBase
         ShowHint(offered);
     }
 
-    /// <summary>A hand that takes the new sticker's place on the shelf and moves to the board's middle, once, with the voice.</summary>
+    /// <summary>
+    /// A hand that takes the new sticker's place on the shelf and moves to the board's middle, with the voice, and again
+    /// after every quiet pause until the sticker is placed.
+    /// </summary>
     private void ShowHint(BoardItem offered)
     {
         if (Hints == null || BoardController == null) return;
@@ -76,6 +87,25 @@ public class RewardsPage : PageBase
         DragHint.InitObject = offered.SceneObject;
         DragHint.TargetObject = BoardController.SceneObject;
         DragHint.Init(Vector2.Zero, Vector2.Zero, TimeSpan.FromSeconds(HintMoveSeconds), null, isLocalPosition: false);
+        DragHint.Play();
+        _quiet = 0;
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (DragHint == null || DragHint.IsDestroyed) return;
+        // A finger on the screen (the sticker being carried, most likely) puts the hand away and starts the pause again.
+        if (Input.Pointers.Any(p => p.Held))
+        {
+            _quiet = 0;
+            if (DragHint.IsAnimating) DragHint.Stop();
+            return;
+        }
+        if (DragHint.IsAnimating) return;
+        _quiet += Time.DeltaTime;
+        if (_quiet < HintRepeatSeconds) return;
+        _quiet = 0;
         DragHint.Play();
     }
 

@@ -38,6 +38,12 @@ public static class MainMenuScene
         /// <summary>The centred item's picture, where a tap opens it as Play does.</summary>
         public static readonly Spot CentredPicture = Spot.Square(0, -StripY * Zoom, 520, Anchor.Middle);
 
+        /// <summary>
+        /// Where the swipe hand sweeps, about the middle of the screen (y up): across the centred picture, a little under
+        /// its middle, so the finger passes over the picture and the hand hangs below it.
+        /// </summary>
+        public static readonly Vector2 SwipeHintPlace = new(0, StripY * Zoom - 40);
+
         /// <summary>The button row keeps to the bottom edge; its grid lays the buttons out side by side.</summary>
         public static readonly Spot Buttons = new(0, -150, 0, 0, Anchor.Bottom);
         public const float ButtonCellWidth = 300f;
@@ -103,6 +109,13 @@ public static class MainMenuScene
         page.MoreGamesButton.UseChildLock = true;
         if (EntryPointBase.Options is OptionsProvider { ShowMoreGames: false }) page.MoreGamesButton.SceneObject.SetActive(false);
         ParentsCornerButton.Add(controls, Layout.ParentsButton);
+
+        // Over everything of the menu, catching no touch: the hand that shows a quiet child how to swipe the strip.
+        var hints = controls.Fill("Hints").AddComponent(new HandHintFactory { HintsTemplates = [HandHintPrefabs.Swipe] });
+        page.SwipeHint = hints.Add<StripSwipeHint>();
+        page.SwipeHint.Strip = strip;
+        page.SwipeHint.Hints = hints;
+        page.SwipeHint.Place = Layout.SwipeHintPlace;
         page.MenuStrip = strip;
         page.DownButtonsUIGrid = grid;
     });
