@@ -35,16 +35,58 @@ public class WindowShapeTests
 
         var page = EntryPointBase.NavigationController!.ActivPage()!;
         var scale = host.Engine.Screen.Scale;
+        // The window in world units (reference pixels about the screen's centre): the reference screen and the bars.
+        var half = new Vector2(width, height) / scale / 2 + new Vector2(0.5f);
         foreach (var button in page.SceneObject.GetComponentsInChildren<UIButtonSimpleBase>())
         {
             if (!button.SceneObject.ActiveInHierarchy || button.RectTransform is not { } rect) continue;
             var corners = rect.GetWorldCorners();
+            // A button pinned into a corner may stand in the bars; everything else keeps to the reference screen.
+            var bounds = button.GetComponent<UICornerLayout>() != null ? half : new Vector2(960.5f, 540.5f);
             foreach (var c in corners)
-                Assert.True(MathF.Abs(c.X) <= 960.5f && MathF.Abs(c.Y) <= 540.5f, $"{button.SceneObject.Name} reaches off the screen at {c}");
+                Assert.True(MathF.Abs(c.X) <= bounds.X && MathF.Abs(c.Y) <= bounds.Y, $"{button.SceneObject.Name} reaches off the screen at {c}");
             var size = (corners[2] - corners[0]) * scale;
             // At least 120 reference pixels at the reference size: in the smallest window it still measures 64 pixels.
             Assert.True(MathF.Min(size.X, size.Y) >= 120 * scale - 0.5f, $"{button.SceneObject.Name} is {size} pixels");
         }
         Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    /// <summary>
+    /// The page's corner buttons (back, the parents' corner, the notes' naming switch and bulb) keep to the window's own
+    /// corners, as far from its edges as they stand from the reference screen's, and a finger on one presses it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Corner_buttons_sit_in_the_windows_corners_and_take_a_touch(string scene, int width, int height)
+    {
+        var game = SceneGallery.OpeningOn(SceneGallery.Find(scene)!, null);
+        using var host = GameHost.StartHeadless(game, new HostOptions { ScreenWidth = width, ScreenHeight = height });
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage: { IsActiv: true } p }
+            && p.SceneObject.Scene!.Name == scene, 20));
+        host.Step();
+        var page = EntryPointBase.NavigationController!.ActivPage()!;
+        var screen = host.Engine.Screen;
+        var pinned = page.SceneObject.GetComponentsInChildren<UICornerLayout>().Where(c => c.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(pinned);
+        foreach (var corner in pinned)
+        {
+            var name = corner.SceneObject.Name;
+            var world = corner.Rect().GetWorldCorners();
+            var a = screen.WorldToScreen(new Vector2(world[0].X, world[0].Y));
+            var b = screen.WorldToScreen(new Vector2(world[2].X, world[2].Y));
+            var (min, max) = (Vector2.Min(a, b), Vector2.Max(a, b));
+            var margin = corner.DefaultMarginSize * screen.Scale;
+            var anchor = UICornerLayout.CornerAnchor(corner.PositionLayout);
+            var side = anchor.X == 0 ? min.X : width - max.X;
+            var edge = anchor.Y == 1 ? min.Y : height - max.Y;
+            Assert.True(MathF.Abs(side - margin.X) < 1 && MathF.Abs(edge - margin.Y) < 1,
+                $"{name} stands {side}×{edge} pixels from its corner ({corner.PositionLayout}) of the {width}×{height} window, not {margin}");
+
+            var hit = UiSystem.Of(host.Engine).Raycast((min + max) / 2)?.SceneObject;
+            var under = hit;
+            while (under != null && under != corner.SceneObject) under = under.Transform.Parent?.SceneObject;
+            Assert.True(under != null || hit?.Name == "Input Blocker", $"a touch on {name} reaches {hit?.Name ?? "nothing"}");
+        }
     }
 }

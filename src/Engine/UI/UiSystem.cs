@@ -205,11 +205,12 @@ public sealed class UiSystem
     {
         var s = _engine.Screen;
         var world = s.ScreenToWorld(screen);
-        if (MathF.Abs(world.X) > ScreenState.ReferenceWidth / 2f || MathF.Abs(world.Y) > ScreenState.ReferenceHeight / 2f) return null;
+        // Beside the reference screen (in the bars of a window of another shape) only canvases drawn there are touched.
+        var beside = MathF.Abs(world.X) > ScreenState.ReferenceWidth / 2f || MathF.Abs(world.Y) > ScreenState.ReferenceHeight / 2f;
         SortLayers();
         for (var i = _layers.Count - 1; i >= 0; i--)
         {
-            if (_layers[i].Item is not Canvas canvas) continue;
+            if (_layers[i].Item is not Canvas canvas || (beside && !canvas.DrawsBeyondScreen)) continue;
             var hit = RaycastBranch(canvas.SceneObject, world, blocks: true, root: true);
             if (hit != null) return hit;
         }

@@ -9,7 +9,7 @@ namespace music;
 public sealed class ParentsCornerScriptCommands : IEngineModule
 {
     /// <summary>The path of the menu's guarded button.</summary>
-    public const string ButtonPath = MainMenuScene.PageObjectName + "/Controls/" + ParentsCornerButton.ObjectName;
+    public const string ButtonPath = MainMenuScene.PageObjectName + "/" + Kit.CornersName + "/" + ParentsCornerButton.ObjectName;
 
     /// <summary>Seconds the hold lasts: past the child lock's two seconds.</summary>
     public const double HoldSeconds = 2.2;
@@ -47,7 +47,7 @@ public sealed class ParentsCornerScriptCommands : IEngineModule
             && n.ActivPage() is MainMenuPage { IsActiv: true });
         if (EntryPointBase.NavigationController?.ActivPage() is not MainMenuPage { IsActiv: true } menu)
             throw new ScriptExpectationException("the main menu is not shown");
-        var button = menu.SceneObject.FindChild("Controls/" + ParentsCornerButton.ObjectName)
+        var button = menu.SceneObject.FindChild(Kit.CornersName + "/" + ParentsCornerButton.ObjectName)
             ?? throw new ScriptExpectationException("the menu has no Parents button");
         var p = button.Transform.Position;
         var at = new Vector2(p.X + ScreenState.ReferenceWidth / 2f, ScreenState.ReferenceHeight / 2f - p.Y);

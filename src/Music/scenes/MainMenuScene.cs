@@ -108,7 +108,7 @@ public static class MainMenuScene
         // More games leads to a store: for a grown-up, so it opens only after a hold.
         page.MoreGamesButton.UseChildLock = true;
         if (EntryPointBase.Options is OptionsProvider { ShowMoreGames: false }) page.MoreGamesButton.SceneObject.SetActive(false);
-        ParentsCornerButton.Add(controls, Layout.ParentsButton);
+        ParentsCornerButton.Add(t, Layout.ParentsButton);
 
         // Over everything of the menu, catching no touch: the hand that shows a quiet child how to swipe the strip.
         var hints = controls.Fill("Hints").AddComponent(new HandHintFactory { HintsTemplates = [HandHintPrefabs.Swipe] });

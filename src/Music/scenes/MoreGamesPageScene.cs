@@ -62,7 +62,7 @@ public static class MoreGamesPageScene
         t.Backdrop("Background", "Pages/Menu/bg", hit: true);
         PagePictures.Add(page, ("Background", "Pages/Menu/bg.png"));
         t.Text("Title", Layout.Title, Title, Layout.TitleSize, Ink);
-        t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back");
+        t.CornerButton<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back");
         page.EmptyNote = t.Text("Empty", Layout.EmptyNote, EmptyMessage, 64f, Ink).SceneObject;
 
         var items = t.Node("Items", Layout.Items);

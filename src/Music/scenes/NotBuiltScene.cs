@@ -21,6 +21,6 @@ public static class NotBuiltScene
         t.Backdrop("Background", "Pages/Menu/bg", hit: true);
         PagePictures.Add(page, ("Background", "Pages/Menu/bg.png"));
         t.Text("Title", Layout.Title, Message, Layout.TitleFontSize, Layout.TitleColour);
-        t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back");
+        t.CornerButton<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back");
     });
 }

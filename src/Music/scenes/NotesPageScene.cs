@@ -80,7 +80,7 @@ public static class NotesPageScene
         var notes = t.Node("Notes", Spot.FullScreen);
         page.NoteButtons = Enum.GetValues<NotesPage.NotesDoReMi>().Select(note => NoteButton(notes.Transform, note)).ToArray();
 
-        var toggle = t.Button<Button>("Naming Toggle", Layout.Toggle, "Pages/Notes/toggle_abc_normal");
+        var toggle = t.CornerButton<Button>("Naming Toggle", Layout.Toggle, "Pages/Notes/toggle_abc_normal");
         toggle.Transition = SelectionTransition.SpriteSwap;
         page.NamingStyleToggle = toggle.SceneObject.AddComponent(new ToggleController
         {
@@ -90,8 +90,8 @@ public static class NotesPageScene
             Sprite2_pressed = Kit.Sprite("Pages/Notes/toggle_doremi_pressed"),
         });
 
-        page.HintButton = t.Button<Button>("Hint", Layout.Hint, "Pages/Shared/btn_hint");
-        page.BackButton = t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
+        page.HintButton = t.CornerButton<Button>("Hint", Layout.Hint, "Pages/Shared/btn_hint");
+        page.BackButton = t.CornerButton<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
         page.WinClip = Kit.Sound(NoteSoundsPath + "win");
         WinsProgressBar.Add(t, page, () => !page.IsLearnMode);
         configure?.Invoke(page);

@@ -13,9 +13,10 @@ public static class ParentsCornerButton
     public const float LabelSize = 96f;
     public static readonly Color LabelColour = new(0.95f, 0.66f, 0.1f, 1f);
 
-    public static UIButtonNavigateTo Add(Transform parent, Spot spot)
+    /// <summary>The card in the page's corner nearest to <paramref name="spot"/>.</summary>
+    public static UIButtonNavigateTo Add(Transform page, Spot spot)
     {
-        var button = parent.Button<UIButtonNavigateTo>(ObjectName, spot, "Pages/Shared/answer_card");
+        var button = page.CornerButton<UIButtonNavigateTo>(ObjectName, spot, "Pages/Shared/answer_card");
         button.UseChildLock = true;
         button.TargetPage = PageCatalogue.ParentsCorner.Link;
         var text = button.Transform.Fill("Text").AddComponent<Label>();

@@ -58,7 +58,7 @@ public static class ParentsCornerPageScene
     {
         t.Backdrop("Background", "Pages/Menu/bg", hit: true);
         t.Text("Title", Layout.Title, GameTexts.CornerTitle.English, Layout.TitleSize, Ink).Localize(GameTexts.CornerTitle.Russian);
-        t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back");
+        t.CornerButton<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back");
 
         page.SoundList = Panel(t, "Sound Panel", Layout.LeftPanel);
         page.GameList = Panel(t, "Game Panel", Layout.RightPanel);

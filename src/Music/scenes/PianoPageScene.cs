@@ -152,7 +152,7 @@ public static class PianoPageScene
 
         manager.TutorialsController = SongStrip(t, manager);
 
-        var back = t.Button<UIButtonGoBack>("Back Button", Layout.Back, "Pages/Shared/btn_back");
+        var back = t.CornerButton<UIButtonGoBack>("Back Button", Layout.Back, "Pages/Shared/btn_back");
         var backLooks = back.Add<Selectable>();
         backLooks.HoverLift = backLooks.PressLift = Button.DefaultLift;
         page.BackButton = back.SceneObject;
@@ -162,7 +162,8 @@ public static class PianoPageScene
         page.TessaroTutorialObject = moduleSong;
         moduleSong.SetActive(false);
 
-        var blocker = t.HitArea("Input Blocker", Spot.FullScreen).SceneObject;
+        // Over the whole window, the corner buttons included.
+        var blocker = t.Corners().Blocker("Input Blocker").SceneObject;
         page.UIBlockObject = blocker;
         manager.InputBlocker = blocker;
 

@@ -76,7 +76,7 @@ public static class QuizPageScene
 
         page.TitleLearn = c.Text("Title Learn", Layout.Title, titleLearn, 88f, TitleInk).Localize(GameTexts.PageTitles[titleLearn]).SceneObject;
         page.TitleFind = c.Text("Title Find", Layout.Title, titleFind, 88f, TitleInk).Localize(GameTexts.PageTitles[titleFind]).SceneObject;
-        page.BackButton = c.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
+        page.BackButton = t.CornerButton<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
         page.MenuStrip = Strip(c, pictures, entries);
 
         var answers = c.Fill("Answers");

@@ -57,7 +57,7 @@ public static class RewardsPageScene
         var glow = Kit.Sprite("Pages/Rewards/glow");
         board.BoardItemsTemplates = StickerNames.Select(name => Sticker(stickers.Transform, name, glow)).ToArray();
 
-        t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back");
+        t.CornerButton<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back");
         board.ForegroundTransform = t.Fill(ForegroundLayer).Transform;
         board.GhostTransform = t.Node("Probe", Layout.Probe).Transform;
         page.BoardController = board;

@@ -68,7 +68,7 @@ public static class TonesPageScene
                 Key(t, "Major", Layout.Major, "Pages/Tones/major", "Major", MajorShadow, glows),
                 Key(t, "Minor", Layout.Minor, "Pages/Tones/minor", "Minor", MinorShadow, glows),
             ];
-            page.BackButton = t.Button<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
+            page.BackButton = t.CornerButton<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
             WinsProgressBar.Add(t, page, () => !page.IsLearnMode);
             configure?.Invoke(page);
         });

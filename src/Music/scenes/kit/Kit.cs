@@ -56,6 +56,76 @@ public static class Kit
         }
     }
 
+    /// <summary>Drawing order of a page's corner layer: above the page and its own layers, under pop-ups and the host's buttons.</summary>
+    public const int CornersSortOrder = 10;
+
+    /// <summary>The name of a page's corner layer, the parent of everything pinned into the window's corners.</summary>
+    public const string CornersName = "Corners";
+
+    /// <summary>
+    /// The page's corner layer (made on first use): a canvas over the whole window, the reference screen and the bars
+    /// beside it, drawn above the rest of the page.
+    /// </summary>
+    public static Transform Corners(this Transform page)
+    {
+        if (page.SceneObject.FindChild(CornersName) is { } made) return made.Transform;
+        var layer = page.Layer(CornersName, CornersSortOrder);
+        layer.DrawsBeyondScreen = true;
+        layer.Add<WindowArea>();
+        // A pop-up's veil covers the reference screen only: the buttons beside it wait while one is open.
+        layer.Add<StillUnderPopUps>();
+        return layer.Transform;
+    }
+
+    /// <summary>
+    /// An element pinned into the window's corner nearest to <paramref name="spot"/> (a spot of the reference screen),
+    /// as far from that corner's edges as the spot is from the reference screen's: in a 16:9 window it stands at the spot,
+    /// in a window of another shape it keeps to the window's corner instead of floating inside it. Its touch area reaches
+    /// into the margin up to the corner, so a finger that lands beside it, towards the corner, still presses it.
+    /// </summary>
+    public static SceneObject Corner(this Transform page, string name, Spot spot)
+    {
+        if (spot.From != Anchor.TopLeft) throw new ArgumentException($"{name}: a corner spot is measured from the top-left corner", nameof(spot));
+        var corner = NearestCorner(spot);
+        var o = page.Corners().Node(name, spot);
+        o.AddComponent(new UICornerLayout
+        {
+            PositionLayout = corner,
+            DefaultMarginSize = CornerMargin(spot, corner),
+            ColliderExtensionMode = BoxColliderExtension.FillCorner,
+        });
+        return o;
+    }
+
+    /// <summary>A button pinned into the window's corner nearest to its spot (see <see cref="Corner"/>).</summary>
+    public static T CornerButton<T>(this Transform page, string name, Spot spot, string? sprite) where T : Component, new() =>
+        Picture(page.Corner(name, spot), sprite, hit: true).SceneObject.AddComponent<T>();
+
+    /// <summary>The corner of the reference screen a spot (of the reference screen, from its top-left) is nearest to.</summary>
+    public static Position NearestCorner(Spot spot) => (spot.X < Spot.ReferenceWidth / 2, spot.Y < Spot.ReferenceHeight / 2) switch
+    {
+        (true, true) => Position.LeftTop,
+        (false, true) => Position.RightTop,
+        (true, false) => Position.LeftBottom,
+        _ => Position.RightBottom,
+    };
+
+    /// <summary>How far a spot's edges are from the sides of its corner of the reference screen.</summary>
+    public static Vector2 CornerMargin(Spot spot, Position corner)
+    {
+        var left = spot.X - spot.Width / 2;
+        var top = spot.Y - spot.Height / 2;
+        var right = Spot.ReferenceWidth - spot.X - spot.Width / 2;
+        var bottom = Spot.ReferenceHeight - spot.Y - spot.Height / 2;
+        return corner switch
+        {
+            Position.LeftTop => new Vector2(left, top),
+            Position.LeftBottom => new Vector2(left, bottom),
+            Position.RightBottom => new Vector2(right, bottom),
+            _ => new Vector2(right, top),
+        };
+    }
+
     /// <summary>The page's picture-settings entry that gives this image its picture, none when the builder set it.</summary>
     private static AssetToLoad? LoadedLater(ResourcesLoaderSettingsCanvas? settings, Image image) =>
         settings?.ImagesToLoad.FirstOrDefault(a => a != null && a.ObjectsToLoading.Any(o => ReferenceEquals(o.Component, image)));
@@ -176,6 +246,14 @@ public static class Kit
     public static Image HitArea(this Transform parent, string name, Spot spot)
     {
         var image = parent.Node(name, spot).AddComponent<Image>();
+        image.Color = Color.Clear;
+        return image;
+    }
+
+    /// <summary>An invisible area over the whole parent that catches every touch (over a page that is not ready).</summary>
+    public static Image Blocker(this Transform parent, string name)
+    {
+        var image = parent.Fill(name).AddComponent<Image>();
         image.Color = Color.Clear;
         return image;
     }
