@@ -119,7 +119,7 @@ public class StripSwipeHint : Behaviour
     private static bool Touched()
     {
         foreach (var p in Input.Pointers)
-            if (p.Down || p.Held) return true;
+            if (p.Down || p.Held || p.Up) return true;
         return false;
     }
 
