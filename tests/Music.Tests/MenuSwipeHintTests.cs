@@ -78,4 +78,17 @@ public class MenuSwipeHintTests
         Assert.False(SeenWithin(menu, StripSwipeHint.LaterIdleSeconds - 0.5));
         Assert.True(SeenWithin(menu, 1));
     }
+
+    [Fact]
+    public void No_hand_sweeps_under_an_open_pop_up_and_the_quiet_is_counted_from_its_closing()
+    {
+        using var menu = MainMenuRig.Start();
+        menu.Page.CreatePopUp();
+        Assert.False(SeenWithin(menu, StripSwipeHint.FirstIdleSeconds + 1));
+        menu.Host.PressKey(Key.Escape);
+        Assert.True(menu.Host.RunUntil(() => menu.Page.PopUps.Count == 0, 2), "the pop-up did not close");
+        // Closed with the Back key, without a touch: still the first visit's short quiet.
+        Assert.False(SeenWithin(menu, StripSwipeHint.FirstIdleSeconds - 0.2));
+        Assert.True(SeenWithin(menu, 0.6), "no hand after the pop-up had gone");
+    }
 }

@@ -96,7 +96,7 @@ public class RewardsPage : PageBase
         base.OnUpdate();
         if (DragHint == null || DragHint.IsDestroyed) return;
         // A finger on the screen (the sticker being carried, most likely) puts the hand away and starts the pause again.
-        if (Input.Pointers.Any(p => p.Held))
+        if (Input.Pointers.Any(p => p.Down || p.Held || p.Up))
         {
             _quiet = 0;
             if (DragHint.IsAnimating) DragHint.Stop();

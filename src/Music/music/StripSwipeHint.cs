@@ -50,14 +50,20 @@ public class StripSwipeHint : Behaviour
         _idle = 0;
     }
 
+    private NavigationControl? _page;
+
+    protected override void OnStart() => _page = SceneObject.GetComponentInParent<NavigationControl>(includeInactive: true);
+
     protected override void OnDisabled() => Hide();
 
     protected override void OnUpdate()
     {
         if (!Strip || !Strip!.Interactible) return;
-        if (Touched())
+        // While a pop-up asks something the strip is not what to touch: the hand waits until it has gone.
+        var touched = Touched();
+        if (touched || PopUpOpen)
         {
-            Memory.Met = true;
+            if (touched) Memory.Met = true;
             _idle = 0;
             Hide();
             return;
@@ -108,10 +114,12 @@ public class StripSwipeHint : Behaviour
         if (_hint is { IsDestroyed: false, IsAnimating: true }) _hint.Stop();
     }
 
+    private bool PopUpOpen => _page != null && _page.PopUps.Any(p => p && p.SceneObject.ActiveInHierarchy);
+
     private static bool Touched()
     {
         foreach (var p in Input.Pointers)
-            if (p.Down || p.Held) return true;
+            if (p.Down || p.Held || p.Up) return true;
         return false;
     }
 
