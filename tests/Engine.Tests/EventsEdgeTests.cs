@@ -148,6 +148,14 @@ public class EventsEdgeTests
         host.PointerMove(Mouse, 200, 200);
         host.Step(3);
         Assert.Equal(["A:enter", "A:down", "A:exit", "B:enter", "A:begindrag", "A:drag", "A:up", "A:enddrag", "B:exit", "A:enter"], log);
+
+        // Released somewhere else within one frame: the mouse is over that at once.
+        log.Clear();
+        host.PointerDown(Mouse, 200, 200);
+        host.Step();
+        host.PointerUp(Mouse, 300, 200);
+        host.Step(2);
+        Assert.Equal(["A:down", "A:up", "A:exit", "B:enter", "B:exit"], log);
         Assert.False(new PointerEventData(0).IsMouse);
     }
 
