@@ -5,7 +5,7 @@ namespace Engine.Tests;
 public class EventsTests
 {
     /// <summary>Writes every event it gets as "Name:event".</summary>
-    private sealed class Recorder : Behaviour,
+    internal sealed class Recorder : Behaviour,
         IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
         IBeginDragHandler, IDragHandler, IEndDragHandler
     {
@@ -24,7 +24,7 @@ public class EventsTests
     }
 
     // Two 100×100 targets side by side: A centred at (200, 200), B at (300, 200), reference pixels, top-left origin.
-    private static GameHost TwoTargets(List<string> log, Action<SceneObject, SceneObject>? extra = null)
+    internal static GameHost TwoTargets(List<string> log, Action<SceneObject, SceneObject>? extra = null)
     {
         return UiTestHost.Start(() =>
         {
@@ -57,6 +57,8 @@ public class EventsTests
     [InlineData("d 200 200|s|m 300 200|s|u 300 200|s", "A:enter#0 A:down#0 A:exit#0 B:enter#0 A:begindrag#0 A:drag#0 A:up#0 A:enddrag#0 B:exit#0")]
     [InlineData("d 200 200|s|u 200 200|s|d 300 200|u 300 200|s", "A:enter#0 A:down#0 A:up#0 A:click#0 A:exit#0 B:enter#0 B:down#0 B:up#0 B:click#0 B:exit#0")]
     [InlineData("d 500 500|s|m 200 200|s|u 200 200|s", "A:enter#0 A:exit#0")]
+    [InlineData("d 200 200|s|m 210 200|s|u 210 200|s", "A:enter#0 A:down#0 A:begindrag#0 A:drag#0 A:up#0 A:click#0 A:enddrag#0 A:exit#0")] // exactly the threshold
+    [InlineData("d 200 200|s|m 300 200|s|s|u 300 200|s", "A:enter#0 A:down#0 A:exit#0 B:enter#0 A:begindrag#0 A:drag#0 A:up#0 A:enddrag#0 B:exit#0")] // a still frame: no drag
     public void Touches_click_only_when_pressed_and_released_on_one_object(string touches, string heard)
     {
         var log = new List<string>();

@@ -40,6 +40,7 @@ public class InputFrameTests
     [InlineData("pm 0 10 10", "| contacts= down= held= up= text=")] // a finger is known only from its press
     [InlineData("pu 0 10 10,pc 1", "| contacts= down= held= up= text=")]
     [InlineData("pd 0 10 10,pu 0 12 10,pm 0 40 40|", "| contacts= down= held= up= text=")] // a move after the lift is of no contact
+    [InlineData("pd 0 10 10,pu 0 12 10,pd 0 50 50|pu 0 50 50|", "| contacts= down= held= up= text=")] // a press held over to the next frame comes once
     [InlineData("pd 0 10 10,pd 1 90 10|pu 1 95 10", "0:h@10,10+0,0 1:u@95,10+5,0 | contacts=0,1 down= held= up= text=")]
     // the mouse
     [InlineData("pm -1 10 10", "-1:m@10,10+0,0 | contacts= down= held= up= text=")] // hovering: known, no contact
@@ -60,7 +61,7 @@ public class InputFrameTests
     }
 
     [Fact]
-    public void A_press_keeps_the_time_its_event_was_made()
+    public void A_press_keeps_the_time_and_place_its_event_was_made()
     {
         var input = new InputSystem();
         input.Enqueue(new InputEvent(InputEventKind.PointerDown, 2, new Vector2(5, 5), Timestamp: 1234));
@@ -68,6 +69,7 @@ public class InputFrameTests
         input.Enqueue(new InputEvent(InputEventKind.PointerMove, 2, new Vector2(6, 5), Timestamp: 5678));
         input.Poll();
         Assert.Equal((1234, new Vector2(5, 5)), (input.GetPointer(2)!.DownTimestamp, input.GetPointer(2)!.PressPosition));
+        Assert.EndsWith(" down=False held=True up=False", input.GetPointer(2)!.ToString());
     }
 
     private static InputEvent Event(string text)

@@ -66,10 +66,13 @@ public class PreferencesCorruptionTests
         { "invalid UTF-8 inside a string", Between([.. "{\"type\":\"string\",\"value\":\""u8, 0xC3, 0x28, .. "\"}"u8]), "\"k\" (its text is not valid UTF-8)" },
         { "invalid UTF-8 in a key", [.. "{\"version\":1,\"entries\":{\"LaunchCountValue\":{\"type\":\"int\",\"value\":2},\""u8, 0xFF,
             .. "\":{\"type\":\"int\",\"value\":1},\"RewardsDataValue\":{\"type\":\"string\",\"value\":\"board\"}}}"u8], "number 2 (its name is not valid UTF-8)" },
+        // Names are quoted up to 100 characters: a key of exactly 100 whole, a type of 101 cut short.
+        { "long key and type", Between(Encoding.UTF8.GetBytes($"{{\"type\":\"{new string('t', 101)}\",\"value\":1}}"), new string('k', 100)),
+            $"\"{new string('k', 100)}\" (its type \"{new string('t', 100)}…\" is not one this version knows)" },
     };
 
-    private static byte[] Between(ReadOnlySpan<byte> bad) =>
-        [.. "{\"version\":1,\"entries\":{\"LaunchCountValue\":{\"type\":\"int\",\"value\":2},\"k\":"u8, .. bad,
+    private static byte[] Between(ReadOnlySpan<byte> bad, string key = "k") =>
+        [.. "{\"version\":1,\"entries\":{\"LaunchCountValue\":{\"type\":\"int\",\"value\":2},\""u8, .. Encoding.UTF8.GetBytes(key), .. "\":"u8, .. bad,
             .. ",\"RewardsDataValue\":{\"type\":\"string\",\"value\":\"board\"}}}"u8];
 
     [Theory]
@@ -102,7 +105,7 @@ public class PreferencesCorruptionTests
         Assert.Single(log.Messages(LogLevel.Warning));
     }
 
-    public static readonly TheoryData<string> NotRegular = new() { "named pipe", "link to /dev/zero", "link to /dev/null", "too large" };
+    public static readonly TheoryData<string> NotRegular = new() { "named pipe", "link to /dev/zero", "link to /dev/null", "link to itself", "too large" };
 
     [Theory]
     [MemberData(nameof(NotRegular))]
@@ -124,6 +127,9 @@ public class PreferencesCorruptionTests
                 break;
             case "link to /dev/null":
                 File.CreateSymbolicLink(path, "/dev/null");
+                break;
+            case "link to itself":
+                File.CreateSymbolicLink(path, path);
                 break;
             default:
                 using (var big = new FileStream(path, FileMode.CreateNew))
@@ -148,7 +154,7 @@ public class PreferencesCorruptionTests
 
         Assert.Equal(0, store!.Count);
         var error = Assert.Single(errors);
-        Assert.Contains(kind == "too large" ? "is larger than" : "is not a regular file", error);
+        Assert.Contains(kind switch { "too large" => "is larger than", "link to itself" => "cannot be opened", _ => "is not a regular file" }, error);
         Assert.Contains("moved it aside to " + folder.File("prefs.json.corrupt-20261222-215700"), error);
         store.SetInt("LaunchCountValue", 1);
         Assert.True(store.Save());
@@ -197,6 +203,8 @@ public class PreferencesCorruptionTests
         store.SetString("RewardsDataValue", "stickers");
 
         var errorsBefore = log.Messages(LogLevel.Error).Count();
+        // A folder in the file's place is named as such on loading, and left where it is.
+        if (blocked == "file is a folder") Assert.Contains($"{path} is a folder, not a file", Assert.Single(log.Messages(LogLevel.Error)));
         Assert.False(store.Save());
 
         var error = log.Messages(LogLevel.Error).Skip(errorsBefore).Single();
