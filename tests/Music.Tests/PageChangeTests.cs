@@ -182,6 +182,23 @@ public class PageChangeTests
     }
 
     [Fact]
+    public void Back_with_the_shown_page_destroyed_from_outside_is_ignored_even_with_pop_ups_left_on_its_list()
+    {
+        using var app = TestApp.Start();
+        app.Settle();
+        app.GoTo("B");
+        var page = app.Page;
+        page.CreatePopUp();
+        SceneObject.Destroy(page.SceneObject);
+        app.Host.Step();
+        app.Host.ExpectLog(LogLevel.Warning, "navigation to 'Page A' (scene A, guid guid-A) ignored: no page is shown");
+        app.Nav.GoBack();
+        Assert.Single(page.PopUps);
+        Assert.Equal("A,B@1", app.History);
+        Assert.False(app.Nav.IsNavigationRan);
+    }
+
+    [Fact]
     public void Back_hides_the_newest_pop_up_at_once()
     {
         using var app = TestApp.Start();
