@@ -13,6 +13,7 @@ public class FrameworkOptionsTests
         { "LaunchCount", 3.7f, "Float", 3 },
         { "LaunchCount", -2.5f, "Float", -2 },
         { "LaunchCount", (float)int.MinValue, "Float", int.MinValue },
+        { "LaunchCount", 2147483648f, "Float", 0 },
         { "LaunchCount", 3e9f, "Float", 0 },
         { "LaunchCount", -3e9f, "Float", 0 },
         { "LaunchCount", float.NaN, "Float", 0 },

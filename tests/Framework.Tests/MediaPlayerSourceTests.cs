@@ -61,6 +61,7 @@ public sealed class MediaPlayerSourceTests : IDisposable
     [InlineData(0.5f, 0.2f, 0.5f, 0.2f)]
     [InlineData(2f, -1f, 1f, 0f)]
     [InlineData(float.NaN, float.PositiveInfinity, 1f, 1f)]
+    [InlineData(float.PositiveInfinity, float.NaN, 1f, 1f)]
     [InlineData(0f, 1f, 0f, 1f)]
     public void Music_and_voices_have_their_own_volume_held_in_range_and_applied_to_every_source(float music, float voices, float musicAfter, float voicesAfter)
     {
@@ -163,8 +164,11 @@ public sealed class MediaPlayerSourceTests : IDisposable
         // A clip gone with its bundle: the next load gives the same source the clip again.
         player.StopAllSounds();
         newByName.Clip = null;
+        newByClip.Clip = null;
         Assert.Same(newByName, player.LoadSound("Shared/fail"));
+        Assert.Same(newByClip, player.LoadSound(win));
         Assert.NotNull(newByName.Clip);
+        Assert.Same(win, newByClip.Clip);
         Assert.Equal(2, player.Root.GetComponents<AudioSource>().Count(s => !s.IsDestroyPending));
     }
 
@@ -250,6 +254,7 @@ public sealed class MediaPlayerSourceTests : IDisposable
         Assert.Equal(before + 3, resources.CachedCount);
 
         player.Clear();
+        Assert.All(sources, s => Assert.False(s.IsPlaying));
         Assert.Empty(player.NameSoundMap);
         Assert.Empty(player.SoundLines);
         Assert.Equal(before, resources.CachedCount);

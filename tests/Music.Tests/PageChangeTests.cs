@@ -1,4 +1,5 @@
 using Doremi.Engine;
+using music;
 using VantrelLib;
 
 namespace Music.Tests;
@@ -83,22 +84,145 @@ public class PageChangeTests
         Assert.Equal(new[] { "C" }, app.LoadedPageScenes);
     }
 
-    [Fact]
-    public void When_neither_the_next_page_nor_the_one_left_can_be_found_the_change_ends_and_the_cover_lifts()
+    [Theory]
+    [InlineData("back", "B")]
+    [InlineData("start", "A")]
+    public void A_failed_Back_or_Home_puts_the_history_back_and_keeps_the_cover_until_the_page_left_is_entered_again(string how, string broken)
+    {
+        var brokenPage = "";
+        using var app = TestApp.Start(hasPage: name => name != brokenPage);
+        app.Settle();
+        app.GoTo("B");
+        app.GoTo("C", "LearnMode");
+        brokenPage = broken;
+        app.Host.ExpectLog(LogLevel.Error, $"scene {broken} has no PageBase component on its root objects");
+        app.Host.ExpectLog(LogLevel.Error, $"navigation to 'Page {broken}' (scene {broken}, guid guid-{broken}) failed; returning to 'Page C'");
+        app.Journal.Clear();
+        if (how == "back") app.Nav.GoBack();
+        else app.Nav.GoToStartPage();
+
+        Assert.True(app.Host.RunUntil(() => app.Calls("C").Contains("to(LearnMode)"), 5));
+        Assert.True(app.LoadingShown && app.Nav.IsNavigationRan, "the cover lifted before the page came back");
+        app.Settle();
+        Assert.Equal(("C", "A,B,C@2"), (app.Shown, app.History));
+        Assert.Contains("completed", app.Calls("C"));
+        Assert.False(app.LoadingShown);
+    }
+
+    [Theory]
+    [InlineData("has lost its page")]
+    [InlineData("has left the page list")]
+    public void When_neither_the_next_page_nor_the_one_left_can_be_found_the_change_ends_and_the_cover_lifts(string what)
     {
         var broken = false;
         using var app = TestApp.Start(hasPage: name => !broken || name == "A");
         app.Settle();
         app.GoTo("B");
         broken = true;
+        var left = what == "has lost its page";
+        if (!left) ((ApplicationBase)EntryPointBase.Current!).PageLinkList.RemoveAll(l => l.SceneGuid == "guid-B");
         app.Host.ExpectLog(LogLevel.Error, "scene C has no PageBase component on its root objects");
         app.Host.ExpectLog(LogLevel.Error, "navigation to 'Page C' (scene C, guid guid-C) failed; returning to 'Page B'");
-        app.Host.ExpectLog(LogLevel.Error, "scene B has no PageBase component on its root objects");
+        if (left)
+        {
+            app.Host.ExpectLog(LogLevel.Error, "scene B has no PageBase component on its root objects");
+        }
+        else
+        {
+            app.Host.ExpectLog(LogLevel.Error, "the page being left, 'Page B' (scene B, guid guid-B), is not in PageLinkList");
+            app.Host.ExpectLog(LogLevel.Error, "Scene '' couldn't be loaded because it has not been added to the scene catalogue");
+        }
         app.Nav.NavitageTo(TestApp.Link("C"));
         Assert.True(app.Host.RunUntil(() => !app.Nav.IsNavigationRan, 5), "the page change never ended");
         Assert.False(app.LoadingShown);
         Assert.Equal("A,B@1", app.History);
         Assert.Empty(app.LoadedPageScenes);
+    }
+
+    [Fact]
+    public void A_request_without_a_link_is_refused_and_says_so()
+    {
+        using var app = TestApp.Start();
+        app.Settle();
+        app.Host.ExpectLog(LogLevel.Error, "navigation to (no link) refused: its SceneGuid is not in PageLinkList");
+        app.Nav.NavitageTo(null!);
+        Assert.False(app.Nav.IsNavigationRan);
+        Assert.Equal(("A", "A@0"), (app.Shown, app.History));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_start_scene_without_a_page_says_no_page_is_shown(bool loadedBeforeStart)
+    {
+        using var app = TestApp.Start(hasPage: name => name != "A", buildApp: engine =>
+        {
+            if (loadedBeforeStart) engine.Scenes.LoadSceneNow("A");
+        });
+        app.Host.ExpectLog(LogLevel.Error, "scene A has no PageBase component on its root objects; no page is shown");
+        // Loading it, the scene loader says so first.
+        if (!loadedBeforeStart) app.Host.ExpectLog(LogLevel.Error, "scene A has no PageBase component on its root objects");
+        app.Host.RunFor(1);
+        Assert.Equal("none", app.Shown);
+        Assert.Empty(app.Journal);
+    }
+
+    [Fact]
+    public void A_second_copy_of_the_start_scene_loaded_before_the_start_is_unloaded()
+    {
+        using var app = TestApp.Start(buildApp: engine =>
+        {
+            engine.Scenes.LoadSceneNow("A");
+            engine.Scenes.LoadSceneNow("A");
+        });
+        app.Settle();
+        Assert.Equal(new[] { "A" }, app.LoadedPageScenes);
+        Assert.Same(SceneManager.GetSceneByName("A"), app.Page.SceneObject.Scene);
+        Assert.Single(app.Calls("A"), "to(none)");
+    }
+
+    [Fact]
+    public void Back_with_the_shown_page_destroyed_from_outside_is_ignored_even_with_pop_ups_left_on_its_list()
+    {
+        using var app = TestApp.Start();
+        app.Settle();
+        app.GoTo("B");
+        var page = app.Page;
+        page.CreatePopUp();
+        SceneObject.Destroy(page.SceneObject);
+        app.Host.Step();
+        app.Host.ExpectLog(LogLevel.Warning, "navigation to 'Page A' (scene A, guid guid-A) ignored: no page is shown");
+        app.Nav.GoBack();
+        Assert.Single(page.PopUps);
+        Assert.Equal("A,B@1", app.History);
+        Assert.False(app.Nav.IsNavigationRan);
+    }
+
+    [Fact]
+    public void Back_hides_the_newest_pop_up_at_once()
+    {
+        using var app = TestApp.Start();
+        app.Settle();
+        var popUp = app.Page.CreatePopUp()!;
+        app.Nav.GoBack();
+        Assert.False(popUp.SceneObject.ActiveSelf);
+        app.Host.Step();
+        Assert.True(popUp.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(0.0)] // the page is ready before the splash's time is over
+    [InlineData(3.0)] // the page is ready after it
+    public void Behind_a_splash_screen_the_application_starts_once(double sceneLoad)
+    {
+        using var app = TestApp.Start(configure: a => ShowSplash(a, 2f), loadSeconds: new Dictionary<string, double> { ["A"] = sceneLoad });
+        var started = 0;
+        EntryPointBase.Current!.AppStarted = () => started++;
+        var page = EntryPointBase.Current.SplashScreen!;
+        Assert.True(app.Host.RunUntil(() => !page.SceneObject, 10), "the splash never went");
+        app.Host.RunFor(0.5);
+        Assert.Equal(1, started);
+        Assert.Single(app.Calls("A"), "completed");
     }
 
     [Fact]
@@ -124,5 +248,17 @@ public class PageChangeTests
         Assert.Equal(app.Last("B", "to(none)").Frame, app.Last("B", "completed").Frame);
         Assert.False(app.Nav.IsNavigationRan);
         Assert.False(app.LoadingShown);
+    }
+
+    /// <summary>The game's splash screen, shown for <paramref name="seconds"/>.</summary>
+    private static void ShowSplash(ApplicationBase app, float seconds)
+    {
+        app.ShowSplashScreen = true;
+        app.SplashScreenTemplate = new Prefab("Short Splash", () =>
+        {
+            var o = SceneObject.Instantiate(SplashScreenPrefab.Template);
+            o.GetComponent<SplashScreenPage>()!.TimeToShowSeconds = seconds;
+            return o;
+        });
     }
 }

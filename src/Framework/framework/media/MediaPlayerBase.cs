@@ -227,9 +227,8 @@ public abstract class MediaPlayerBase
     {
         foreach (var source in NameSoundMap.Values)
         {
-            if (!source) continue;
-            // A destroyed source goes at the end of the frame: until then it would keep its clip in use.
-            source.Stop();
+            // A destroyed source goes at the end of the frame: until then it would keep its clip in use. Taking the
+            // clip away also stops it.
             source.Clip = null;
             SceneObject.Destroy(source);
         }

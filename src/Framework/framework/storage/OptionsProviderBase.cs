@@ -202,7 +202,8 @@ public class OptionsProviderBase
     protected static int ToInt(object? value, int defaultValue) => value switch
     {
         int i => i,
-        float f when float.IsFinite(f) && f >= int.MinValue && f <= int.MaxValue => (int)f,
+        // (float)int.MaxValue rounds up to 2^31, which no int holds: the bound above is exclusive.
+        float f when float.IsFinite(f) && f >= int.MinValue && f < int.MaxValue => (int)f,
         string s when int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) => parsed,
         _ => defaultValue,
     };
