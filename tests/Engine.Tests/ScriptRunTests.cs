@@ -14,7 +14,13 @@ public class ScriptRunTests
 
         public void RegisterCommands(ScriptCommandSet commands)
         {
-            commands.Add("worker", "worker", "log a line from another thread", _ => _ => Task.Run(() => Log.Info("from a worker")).Wait());
+            commands.Add("worker", "worker", "log a line from another thread", _ => _ =>
+            {
+                // A thread of its own: a task waited on may run inline on the waiting thread.
+                var worker = new Thread(() => Log.Info("from a worker"));
+                worker.Start();
+                worker.Join();
+            });
             commands.Add("make", "make NAME", "make an object in the running game", a => c => { _ = new SceneObject(a[0]); });
             commands.Add("late", "late", "find the line bad only when it runs", _ => _ => throw new ScriptParseException("found bad late"));
         }
@@ -132,9 +138,14 @@ public class ScriptRunTests
     }
 
     [Fact]
-    public void Replacing_what_is_not_registered_names_it()
+    public void Registering_a_name_twice_or_replacing_what_is_not_registered_names_it()
     {
         var commands = new ScriptCommandSet();
+        Assert.Equal("the script command 'wait' is registered twice; replace it explicitly if that is meant",
+            Assert.Throws<InvalidOperationException>(() => commands.Add("wait", "wait", "", _ => _ => { })).Message);
+        commands.AddExpectation("colours", "expect colours", "", _ => _ => { });
+        Assert.Equal("the expectation 'colours' is registered twice; replace it explicitly if that is meant",
+            Assert.Throws<InvalidOperationException>(() => commands.AddExpectation("colours", "expect colours", "", _ => _ => { })).Message);
         Assert.Equal("there is no script command 'jump' to replace",
             Assert.Throws<InvalidOperationException>(() => commands.Replace(new ScriptCommand("jump", "jump", "", _ => _ => { }))).Message);
         Assert.Equal("there is no expectation 'colour' to replace",
