@@ -12,7 +12,7 @@ namespace Doremi.Benchmarks;
 /// heap's heaps (the main one and the threads' own), other anonymous memory (the C heap's large blocks, which hold the
 /// GL driver's copies of the textures, and thread stacks), the GL driver's code (Mesa: libLLVM, the dri driver,
 /// libgallium), the .NET runtime's code (runtime, JIT, framework assemblies, JIT-compiled code) or the natively compiled
-/// game, SDL, X's shared memory and the rest.
+/// game, SDL, X's shared memory and the rest; and the log's lines on the heap's compaction after the load (its pause).
 /// Usage: Doremi.Benchmarks window-memory [SETTLE] [EXECUTABLE]
 /// </summary>
 internal static partial class WindowMemory
@@ -57,6 +57,12 @@ internal static partial class WindowMemory
                 $"resident {total / 1024.0:0} MB, {threads} threads, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
             foreach (var (name, kb) in groups.OrderByDescending(g => g.Value))
                 Console.WriteLine($"{kb / 1024.0,8:0.0} MB  {name}");
+            var log = Path.Combine(work, "data", "doremi.log");
+            if (File.Exists(log))
+            {
+                foreach (var line in File.ReadLines(log).Where(l => l.Contains("heap compacted", StringComparison.Ordinal)))
+                    Console.WriteLine("// " + line[(line.IndexOf("heap compacted", StringComparison.Ordinal))..]);
+            }
             return 0;
         }
         finally
