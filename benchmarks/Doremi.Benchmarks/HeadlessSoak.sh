@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Memory over a soak, headless (virtual clock, null audio output, no window): the game starts on the piano and runs
 # ROUNDS rounds of: open the rewards board, Back to the piano, two key presses, half a second. Prints the peak resident
-# memory for a short run (50 rounds) and for ROUNDS, so growth across rounds shows as a difference.
-# Usage: HeadlessSoak.sh [ROUNDS]   (needs a Release build of src/Doremi)
+# memory for a short run (50 rounds) and for ROUNDS, so growth across rounds shows as a difference (the figures round
+# by round, in one process: `Doremi.Benchmarks soak`).
+# Usage: HeadlessSoak.sh [ROUNDS] [EXECUTABLE]   (needs a Release build of src/Doremi)
 set -euo pipefail
 rounds="${1:-500}"
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
-exe="$root/src/Doremi/bin/Release/net10.0/Doremi"
+exe="${2:-$root/src/Doremi/bin/Release/net10.0/Doremi}"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 for n in 50 "$rounds"; do

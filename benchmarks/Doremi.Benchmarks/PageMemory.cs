@@ -8,7 +8,8 @@ namespace Doremi.Benchmarks;
 /// What the piano page holds, headless (virtual clock, null audio output, no window): the game started on the piano,
 /// its intro run for 3 s, then, after a full collection, the managed heap, the sounds the resources hold (decoded PCM,
 /// or the file of a streamed one) with what the same sounds would take as float samples, and the pictures' pixels
-/// (headless keeps them: only the window's renderer lets them go once they are on the GPU).
+/// (headless keeps them: only the window's renderer lets them go once they are on the GPU), and what opening the page
+/// allocated on the managed heap in all (garbage included).
 /// </summary>
 internal static class PageMemory
 {
@@ -33,7 +34,7 @@ internal static class PageMemory
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         var heap = GC.GetTotalMemory(forceFullCollection: true);
-        Console.WriteLine($"piano page, headless: managed heap {heap / 1e6:0.0} MB; {clips.Count} sounds hold {held / 1e6:0.0} MB " +
+        Console.WriteLine($"piano page, headless: {GC.GetTotalAllocatedBytes(precise: true) / 1e6:0} MB allocated on the managed heap to open it; managed heap {heap / 1e6:0.0} MB; {clips.Count} sounds hold {held / 1e6:0.0} MB " +
             $"({clips.Count(c => c.IsStreamed)} streamed), as float samples they would hold {asFloat / 1e6:0.0} MB; " +
             $"{pictures.Count} pictures hold {pictures.Sum(p => (long)p.Pixels.Length) / 1e6:0.0} MB of pixels");
         return 0;

@@ -6,6 +6,8 @@ return args.FirstOrDefault() switch
 {
     "window-keypress" => WindowKeyPress.Run(args),
     "page-memory" => PageMemory.Run(),
+    "soak" => Soak.Run(args),
+    "window-memory" => WindowMemory.Run(args),
     _ => Run(args),
 };
 

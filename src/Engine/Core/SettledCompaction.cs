@@ -32,7 +32,11 @@ internal sealed class SettledCompaction
         if (_loadedAt is not { } at || _engine.TimeState.UnscaledTime - at < SettleSeconds) return;
         if (_engine.Services.TryGet<AudioSystem>() is { } audio && audio.PlayingSources.Any()) return;
         _loadedAt = null;
+        var resident = Environment.WorkingSet;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Count++;
+        var after = GC.GetGCMemoryInfo(GCKind.Any);
+        Log.For("Memory").Info($"heap compacted once the page settled: resident {resident / 1e6:0.0} MB before, {Environment.WorkingSet / 1e6:0.0} MB after; " +
+            $"heap {after.HeapSizeBytes / 1e6:0.0} MB in use, {after.TotalCommittedBytes / 1e6:0.0} MB committed; paused {after.PauseDurations[0].TotalMilliseconds:0.0} ms");
     }
 }
