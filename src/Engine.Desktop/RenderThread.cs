@@ -41,6 +41,9 @@ internal sealed class RenderThread : IDisposable
     /// <summary>Frames between sweeps for GPU copies of textures that are gone.</summary>
     internal const int SweepEveryFrames = 120;
 
+    /// <summary>The largest premultiplying buffer kept from one frame's uploads to the next (a glyph page's).</summary>
+    private const int KeptBufferBytes = 4 << 20;
+
     private readonly IFrameTarget _target;
     private readonly object _identity = new();
     private readonly Thread _thread;
@@ -267,6 +270,8 @@ internal sealed class RenderThread : IDisposable
         var begin = System.Diagnostics.Stopwatch.GetTimestamp();
         var uploads = _uploads;
         foreach (var up in s.Uploads) Upload(up);
+        // The premultiplying buffer is as big as the largest picture of a page: not kept between page changes.
+        if (_premultiplied.Length > KeptBufferBytes) _premultiplied = Array.Empty<byte>();
         var uploaded = System.Diagnostics.Stopwatch.GetTimestamp();
         _target.Draw(s);
         if (s.Screenshot != null) s.Screenshot.Complete(_target.ReadPixels(s.Width, s.Height));
