@@ -18,8 +18,10 @@ trap 'rm -rf "$work"' EXIT
 export SDL_AUDIO_DRIVER="${SDL_AUDIO_DRIVER:-dummy}" DOREMI_SLOW_FRAME_MS=20
 "$exe" --screenshot "$work/warm.png" --after 0 --data-dir "$work/data" >/dev/null 2>&1 # warm the disk cache
 for page in $("$exe" --list-pages); do
-  "$exe" --page "$page" --screenshot "$work/$page.png" --after 4 --data-dir "$work/data" >"$work/$page.txt" 2>&1 || true
-  slow=$(grep -o 'slow frame [0-9]*: [0-9.]* ms.*page [A-Za-z]*' "$work/$page.txt" | awk '$3+0 > 1 {printf "%s %s ms (%s); ", $3, $4, $NF}' || true)
-  render=$(grep -o 'slow render-thread frame [0-9]*: [0-9.]* ms ([0-9]* uploads [0-9.]* ms' "$work/$page.txt" | awk '{printf "%s %s ms (%s uploads %s ms); ", $4, $5, substr($7, 2), $9}' || true)
+  # A data folder each, so each page's log file holds that run's lines alone (the log goes there, not to the console).
+  "$exe" --page "$page" --screenshot "$work/$page.png" --after 4 --data-dir "$work/$page-data" >/dev/null 2>&1 || true
+  log="$work/$page-data/doremi.log"
+  slow=$(grep -o 'slow frame [0-9]*: [0-9.]* ms.*page [A-Za-z]*' "$log" | awk '$3+0 > 1 {printf "%s %s ms (%s); ", $3, $4, $NF}' || true)
+  render=$(grep -o 'slow render-thread frame [0-9]*: [0-9.]* ms ([0-9]* uploads [0-9.]* ms' "$log" | awk '{printf "%s %s ms (%s uploads %s ms); ", $4, $5, substr($7, 2), $9}' || true)
   echo "$page: ${slow:-none}; render: ${render:-none}"
 done

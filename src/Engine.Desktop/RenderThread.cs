@@ -41,6 +41,9 @@ internal sealed class RenderThread : IDisposable
     /// <summary>Frames between sweeps for GPU copies of textures that are gone.</summary>
     internal const int SweepEveryFrames = 120;
 
+    /// <summary>The largest premultiplying buffer kept from one frame's uploads to the next (a glyph page's).</summary>
+    private const int KeptBufferBytes = 4 << 20;
+
     private readonly IFrameTarget _target;
     private readonly object _identity = new();
     private readonly Thread _thread;
@@ -267,6 +270,8 @@ internal sealed class RenderThread : IDisposable
         var begin = System.Diagnostics.Stopwatch.GetTimestamp();
         var uploads = _uploads;
         foreach (var up in s.Uploads) Upload(up);
+        // The premultiplying buffer is as big as the largest picture of a page: not kept between page changes.
+        if (_premultiplied.Length > KeptBufferBytes) _premultiplied = Array.Empty<byte>();
         var uploaded = System.Diagnostics.Stopwatch.GetTimestamp();
         _target.Draw(s);
         if (s.Screenshot != null) s.Screenshot.Complete(_target.ReadPixels(s.Width, s.Height));
@@ -370,25 +375,41 @@ internal sealed class RenderThread : IDisposable
             Log.Warning($"no splash picture at {path}: {SDL.SDL3.SDL_GetError()}");
             return;
         }
-        int w = rgba->w, h = rgba->h;
-        var pixels = new byte[w * h * 4];
-        for (var y = 0; y < h; y++) System.Runtime.InteropServices.Marshal.Copy(rgba->pixels + y * rgba->pitch, pixels, y * w * 4, w * 4);
-        SDL.SDL3.SDL_DestroySurface(rgba);
-        var (width, height) = _target is ISizedTarget sized ? sized.PixelSize() : (w, h);
         var slot = new TextureSlot { Owner = _identity };
-        var s = new FrameSnapshot { Width = width, Height = height, ClearColor = Color.Black };
-        Upload(new PendingUpload(slot, 0, pixels, w, h, true, "splash"));
-        var k = Math.Min(width / (float)w, height / (float)h);
-        float x0 = (width - w * k) / 2, y0 = (height - h * k) / 2, x1 = x0 + w * k, y1 = y0 + h * k;
-        s.Add(new SnapshotQuad(slot, w, h, new RectF(0, 0, w, h), new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), Color.White,
-            new RectF(0, 0, width, height)));
-        s.OverlayStart = s.Count;
-        _target.Draw(s);
-        _target.Present();
-        Interlocked.Increment(ref _presented);
-        lock (_slots) _slots.Remove(slot);
-        Free(slot);
-        Log.Info($"splash presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
+        try
+        {
+            // Premultiplied by SDL in native code: the first frame should not wait for managed code's first compilation.
+            int w = rgba->w, h = rgba->h, row = w * 4;
+            SDL.SDL3.SDL_PremultiplySurfaceAlpha(rgba, false);
+            slot.Handle = _target.CreateTexture(w, h);
+            if (slot.Handle == 0) return;
+            if (rgba->pitch == row)
+            {
+                _target.UpdateTexture(slot.Handle, w, h, new ReadOnlySpan<byte>((void*)rgba->pixels, row * h), true);
+            }
+            else
+            {
+                var pixels = new byte[row * h];
+                for (var y = 0; y < h; y++) System.Runtime.InteropServices.Marshal.Copy(rgba->pixels + y * rgba->pitch, pixels, y * row, row);
+                _target.UpdateTexture(slot.Handle, w, h, pixels, true);
+            }
+            var (width, height) = _target is ISizedTarget sized ? sized.PixelSize() : (w, h);
+            var s = new FrameSnapshot { Width = width, Height = height, ClearColor = Color.Black };
+            var k = Math.Min(width / (float)w, height / (float)h);
+            float x0 = (width - w * k) / 2, y0 = (height - h * k) / 2, x1 = x0 + w * k, y1 = y0 + h * k;
+            s.Add(new SnapshotQuad(slot, w, h, new RectF(0, 0, w, h), new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), Color.White,
+                new RectF(0, 0, width, height)));
+            s.OverlayStart = s.Count;
+            _target.Draw(s);
+            _target.Present();
+            Interlocked.Increment(ref _presented);
+            Log.Info($"splash presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
+        }
+        finally
+        {
+            SDL.SDL3.SDL_DestroySurface(rgba);
+            Free(slot);
+        }
     }
 
     /// <summary>Stops the thread after the frame it is drawing, frees its GPU textures and its context there, and joins it.</summary>

@@ -171,6 +171,7 @@ public static unsafe class WindowHost
                 // A frame that would show the same pixels as the one on screen is neither drawn nor presented.
                 var over = overlay.Visible ? overlay.DrawList : null;
                 var draw = shotDue || changes.Changed(ui.DrawList, over);
+                var shown = draw;
                 if (shotDue)
                 {
                     code = SaveScreenshot(readFrame(ui.DrawList, over), options.ScreenshotPath!, error);
@@ -202,7 +203,7 @@ public static unsafe class WindowHost
                 }
                 if (draw) SDL3.SDL_RenderPresent(sdlRenderer);
                 if (slowFrameMs > 0 && !shotDue && Milliseconds(Stopwatch.GetTimestamp() - frameStart) is var took && took > slowFrameMs)
-                    Log.For("Window").Info($"slow frame {engine.TimeState.FrameCount}: {took:0.0} ms on the main thread, presented {draw}, page {engine.Scenes.ActiveScene?.Name ?? "none"}");
+                    Log.For("Window").Info($"slow frame {engine.TimeState.FrameCount}: {took:0.0} ms on the main thread, drawn {shown}, page {engine.Scenes.ActiveScene?.Name ?? "none"}");
                 if (firstFrame && draw && renderThread == null)
                 {
                     firstFrame = false;
