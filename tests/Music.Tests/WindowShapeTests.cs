@@ -28,12 +28,9 @@ public class WindowShapeTests
             && p.SceneObject.Scene!.Name == scene, 20));
         host.Step();
 
-        var quads = UiSystem.Of(host.Engine).DrawList.Quads;
-        var first = quads[0];
-        Assert.True(first.TopLeft.X <= 0.5f && first.TopLeft.Y <= 0.5f && first.BottomRight.X >= width - 0.5f && first.BottomRight.Y >= height - 0.5f,
-            $"the first thing drawn ({first.Owner?.SceneObject.Name}) does not cover the {width}×{height} window");
-
         var page = EntryPointBase.NavigationController!.ActivPage()!;
+        Assert.True(Scenery.Cover(Scenery.Quads(host, page), width, height), $"the page's scenery does not cover the {width}×{height} window");
+
         var scale = host.Engine.Screen.Scale;
         // The window in world units (reference pixels about the screen's centre): the reference screen and the bars.
         var half = new Vector2(width, height) / scale / 2 + new Vector2(0.5f);

@@ -32,9 +32,9 @@ public static class Kit
 
     /// <summary>
     /// Every page's backdrop also reaches the window's edges: in a window of another shape than the reference screen the
-    /// bars beside it show the backdrop, enlarged to cover the whole window, instead of black. The page's own layout
-    /// stays on the reference screen, so nothing is cut off and every target keeps its place. A page without a backdrop
-    /// (a picture over the whole page) gets none.
+    /// bars beside it show the backdrop continued by mirrored copies of it (<see cref="MirroredSurround"/>) instead of
+    /// black. The page's own layout stays on the reference screen, so nothing is cut off and every target keeps its place
+    /// on its scenery. A page without a backdrop (a picture over the whole page) gets none.
     /// </summary>
     private static void Surround(Transform page)
     {
@@ -47,13 +47,7 @@ public static class Kit
         var layer = page.Layer("Surround", SurroundSortOrder);
         layer.DrawsBeyondScreen = true;
         layer.Transform.SetAsFirstSibling();
-        var surround = layer.Transform.WindowFill("Window", backdrop.Sprite);
-        // A backdrop the page's picture settings load when it wakes brings its surround the same picture.
-        if (backdrop.Sprite == null && LoadedLater(settings, backdrop) is { } entry)
-        {
-            var attach = entry.ObjectsToLoading.First(o => ReferenceEquals(o.Component, backdrop));
-            entry.ObjectsToLoading.Add(new ObjectToAttach { Component = surround, SpriteName = attach.SpriteName });
-        }
+        layer.Transform.Fill("Copies").AddComponent(new MirroredSurround { Backdrop = backdrop });
     }
 
     /// <summary>Drawing order of a page's corner layer: above the page and its own layers, under pop-ups and the host's buttons.</summary>
