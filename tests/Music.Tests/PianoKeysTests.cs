@@ -1,3 +1,4 @@
+using System.Numerics;
 using Doremi.Engine;
 using music;
 
@@ -62,25 +63,63 @@ public class PianoKeysTests
         Assert.Equal(key.Button.NormalColor, key.Image.Tint);
     }
 
-    [Fact]
-    public void While_the_piano_waits_both_speakers_swell_together_and_never_shrink_then_rest_at_their_size()
+    /// <summary>Writes down each frame's swell of both speakers while the piano waits, relative to the sizes they were built with.</summary>
+    private sealed class SpeakerWatch(PianoManager manager, Vector3 leftSize, Vector3 rightSize) : Behaviour
     {
-        using var rig = PianoRig.Start(throughIntro: false);
-        Assert.True(rig.Host.RunUntil(() => rig.Manager.IsWaiting));
-        var (left, right) = (rig.Manager.LeftSpeaker!, rig.Manager.RightSpeaker!);
-        var scales = new List<float>();
-        while (rig.Page.UIBlockObject!.ActiveSelf)
+        public List<(float Left, float Right)> Swells { get; } = new();
+
+        protected override void OnLateUpdate()
         {
-            rig.Host.Step();
-            if (!rig.Manager.IsWaiting) break;
-            Assert.Equal(left.LocalScale, right.LocalScale);
-            scales.Add(right.LocalScale.X);
+            if (manager.IsWaiting) Swells.Add((manager.LeftSpeaker!.LocalScale.X / leftSize.X, manager.RightSpeaker!.LocalScale.X / rightSize.X));
         }
-        Assert.True(scales.Count > 60, $"{scales.Count} frames of waiting");
-        Assert.InRange(scales.Min(), 1f, 1.01f);
-        Assert.InRange(scales.Max(), 1f + PianoManager.WaitingPulse * 0.95f, 1f + PianoManager.WaitingPulse * 1.001f);
-        Assert.Equal(System.Numerics.Vector3.One, left.LocalScale);
-        Assert.Equal(System.Numerics.Vector3.One, right.LocalScale);
+    }
+
+    [Fact]
+    public void While_the_piano_waits_each_speaker_swells_from_its_own_size_at_its_rhythm_and_comes_back_to_it()
+    {
+        var leftSize = new Vector3(0.9f, 0.9f, 1f);
+        var rightSize = new Vector3(1.1f, 1.1f, 1f);
+        SpeakerWatch? watch = null;
+        using var rig = PianoRig.Start(page =>
+        {
+            var manager = page.PianoManager!;
+            manager.LeftSpeaker!.LocalScale = leftSize;
+            manager.RightSpeaker!.LocalScale = rightSize;
+            watch = manager.SceneObject.AddComponent(new SpeakerWatch(manager, leftSize, rightSize));
+        });
+        var swells = watch!.Swells;
+        Assert.True(swells.Count > 60, $"{swells.Count} frames of waiting");
+        Assert.All(swells, s => Assert.Equal(s.Left, s.Right, 0.0001f));
+        // From rest, never shrinking, up to the pulse's full size half a pulse on.
+        var left = swells.Select(s => s.Left).ToList();
+        Assert.InRange(left[0], 1f, 1.001f);
+        Assert.InRange(left.Min(), 1f, 1.001f);
+        Assert.InRange(left.Max(), 1f + PianoManager.WaitingPulse * 0.99f, 1f + PianoManager.WaitingPulse * 1.001f);
+        var peak = (left.IndexOf(left.Take(60).Max()) + 1) * rig.Host.FrameSeconds;
+        Assert.InRange(peak, 0.5 / PianoManager.WaitingPulsesPerSecond - 0.02, 0.5 / PianoManager.WaitingPulsesPerSecond + 0.02);
+        // The intro is over: both are back at their own size.
+        Assert.False(rig.Manager.IsWaiting);
+        Assert.Equal(leftSize, rig.Manager.LeftSpeaker!.LocalScale);
+        Assert.Equal(rightSize, rig.Manager.RightSpeaker!.LocalScale);
+    }
+
+    [Fact]
+    public void A_key_stays_silent_in_a_demonstration_after_the_time_of_a_song_switched_from_has_run_out()
+    {
+        using var rig = PianoRig.Start();
+        double Length(PianoTutorialSoundType song) => rig.Manager.TutorialMusic.Single(c => c.Name == SoundNames.PianoTutorialsDictionary[song]).Length;
+        var songs = Enum.GetValues<PianoTutorialSoundType>().Where(t => t != PianoTutorialSoundType.EMPTY).OrderBy(Length).ToList();
+        var (shortest, longest) = (songs[0], songs[^1]);
+        rig.ChooseSong(shortest);
+        rig.Host.RunFor(1);
+        rig.ChooseSong(longest);
+        // The first song's wait ends and hands the keys back, while the second is still being demonstrated.
+        rig.Host.RunFor(Length(shortest) - 1 + 0.2);
+        Assert.True(Length(longest) > Length(shortest) + 0.5, $"{shortest} {Length(shortest)} s, {longest} {Length(longest)} s");
+        Assert.True(rig.Manager.IsTutorialRun);
+        Assert.False(rig.Playing(PianoRig.Note(PianoNotes.sol)));
+        rig.TapKey(PianoNotes.sol);
+        Assert.False(rig.Playing(PianoRig.Note(PianoNotes.sol)));
     }
 
     [Fact]
