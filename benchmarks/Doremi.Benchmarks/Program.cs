@@ -8,6 +8,7 @@ return args.FirstOrDefault() switch
     "page-memory" => PageMemory.Run(),
     "soak" => Soak.Run(args),
     "window-memory" => WindowMemory.Run(args),
+    "window-soak" => WindowSoak.Run(args),
     _ => Run(args),
 };
 
