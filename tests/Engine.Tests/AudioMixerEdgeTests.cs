@@ -161,11 +161,17 @@ public class AudioMixerEdgeTests
         mixer.SetClip(note, AudioTestSignals.Constant("c", 1, 0.5f));
         var music = mixer.CreateVoice("music");
         mixer.SetClip(music, AudioClip.Decode("m", AudioTestSignals.Wav(AudioTestSignals.Sine(300, Rate, 1), 1, Rate, 16, false), stream: true)!);
+        var silent = mixer.CreateVoice("never played");
+        mixer.SetClip(silent, AudioTestSignals.Constant("s", 1));
         mixer.Play(note, 0, 0);
         mixer.Play(music, 0, 0);
         AudioTestSignals.Render(mixer, 512);
         var stream = music.Stream!;
 
+        // Releasing a voice that never sounded leaves the others sounding.
+        mixer.Release(silent);
+        Assert.Contains(AudioTestSignals.Render(mixer, 16), s => s != 0);
+        Assert.Equal((VoiceState.Playing, VoiceState.Playing), (note.ObservedState, music.ObservedState));
         mixer.Release(note);
         mixer.Release(music);
         Assert.All(AudioTestSignals.Render(mixer, 256), s => Assert.Equal(0f, s));
@@ -194,16 +200,18 @@ public class AudioMixerEdgeTests
         mixer.ReportDrops();
         Assert.Equal([$"1 sound(s) dropped, more than {AudioMixer.MaxActiveVoices} voices at once"], log.Messages(LogLevel.Warning));
 
-        // One voice asked to start more times ahead than it can hold: the first ones are kept.
+        // Once those have ended, one voice asked to start more times ahead than it can hold: the first ones are kept.
+        AudioTestSignals.Render(mixer, 1000);
         var clip = AudioTestSignals.Ramp("r", 50);
-        var (single, voice) = AudioMixerTests.MixerWith(clip);
-        for (int i = 0; i <= MixerVoice.MaxPending; i++) single.Play(voice, 0, 100 + i * 100);
-        var left = Left(single, 100 * (MixerVoice.MaxPending + 2), 256);
+        var voice = mixer.CreateVoice("r");
+        mixer.SetClip(voice, clip);
+        for (int i = 0; i <= MixerVoice.MaxPending; i++) mixer.Play(voice, 0, 100 + i * 100);
+        var left = Left(mixer, 100 * (MixerVoice.MaxPending + 2), 256);
         for (int i = 0; i < MixerVoice.MaxPending; i++) Assert.Equal(clip.SampleAt(10), left[110 + i * 100], Tolerance);
         Assert.Equal(0f, left[110 + MixerVoice.MaxPending * 100]);
-        single.ReportDrops();
-        Assert.Equal(2, log.Messages(LogLevel.Warning).Count(m => m.StartsWith("1 sound(s) dropped", StringComparison.Ordinal)));
         mixer.ReportDrops();
+        mixer.ReportDrops();
+        Assert.Equal(2, log.Messages(LogLevel.Warning).Count(m => m.StartsWith("1 sound(s) dropped", StringComparison.Ordinal)));
         Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
     }
 

@@ -96,6 +96,22 @@ public class PreferencesLimitsTests
     }
 
     [Fact]
+    public void With_every_aside_name_of_that_second_taken_the_copy_is_given_up_and_said_so()
+    {
+        using var folder = new PreferencesTempFolder();
+        var path = folder.File("prefs.json");
+        var stem = folder.File("prefs.json.corrupt-20261222-215700");
+        File.WriteAllText(stem, "older");
+        for (var n = 2; n < 1000; n++) File.WriteAllText($"{stem}-{n}", "older");
+        File.WriteAllText(path, """{"version":1,"entries":{"a":{"type":"int","value":1},"b":{"type":"bool","value":true}}}""");
+        using var log = Log.Capture();
+
+        Assert.Equal(1, new PreferenceStore(path, () => Now).GetInt("a"));
+        Assert.Contains("the original could not be copied aside", Assert.Single(log.Messages(LogLevel.Warning)));
+        Assert.Equal(1000, Directory.GetFiles(folder.Path).Length);
+    }
+
+    [Fact]
     public void A_file_of_exactly_the_largest_size_is_read()
     {
         using var folder = new PreferencesTempFolder();
@@ -121,7 +137,7 @@ public class PreferencesLimitsTests
         var link = folder.File("link.json");
         var seconds = 0;
         using var log = Log.Capture();
-        int Open() => Directory.GetFiles("/proc/self/fd").Length;
+        int Open() => Directory.GetFileSystemEntries("/proc/self/fd").Length; // a folder held open shows as a link to a folder
         new PreferenceStore(path).Save();
         var before = Open();
         const int Rounds = 300;
