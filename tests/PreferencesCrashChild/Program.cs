@@ -2,7 +2,8 @@ using Doremi.Engine;
 using PreferencesCrashChild;
 
 // Saves the preferences file at args[0] over and over, alternating between the two crash
-// contents, until it is killed. Writes "saving" before each save so the test can time its kill.
+// contents, until it is killed. Writes "saving" before each save so the test can time its kill. Ends by itself once
+// the test that started it is gone (it is then given another parent), so an aborted run leaves nothing spinning.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: PreferencesCrashChild <preferences file>");
@@ -10,10 +11,27 @@ if (args.Length != 1)
 }
 Log.ConsoleEnabled = false;
 var store = new PreferenceStore(args[0]);
-for (var generation = 1; ; generation = 1 - generation)
+var parent = ParentId();
+for (var (generation, round) = (1, 0); ; (generation, round) = (1 - generation, round + 1))
 {
+    if (round % 32 == 31 && ParentId() != parent) return 3;
     CrashContents.Fill(store, generation);
     Console.Out.WriteLine("saving");
     Console.Out.Flush();
     if (!store.Save()) return 1;
+}
+
+// The parent's process id, the fourth field of /proc/self/stat (after the command's name in brackets).
+static int ParentId()
+{
+    try
+    {
+        var stat = File.ReadAllText("/proc/self/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return int.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
+    }
+    catch (IOException)
+    {
+        return -1;
+    }
 }
