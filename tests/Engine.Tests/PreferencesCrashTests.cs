@@ -84,6 +84,9 @@ public class PreferencesCrashTests(ITestOutputHelper output)
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PreferencesCrashChild.dll"));
+        // A killed child cannot take the runtime's debugger pipes and diagnostics socket out of the temporary folder,
+        // and it needs neither.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.ArgumentList.Add(path);
         return Process.Start(start)!;
     }

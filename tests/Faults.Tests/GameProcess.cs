@@ -26,6 +26,9 @@ internal static class GameProcess
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Doremi.dll"));
+        // A killed child cannot take the runtime's debugger pipes and diagnostics socket out of the temporary folder,
+        // and it needs neither.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = "";
         start.Environment["WAYLAND_DISPLAY"] = "";

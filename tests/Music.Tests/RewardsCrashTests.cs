@@ -80,6 +80,9 @@ public class RewardsCrashTests(ITestOutputHelper output)
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RewardsCrashChild.dll"));
+        // A killed child cannot take the runtime's debugger pipes and diagnostics socket out of the temporary folder,
+        // and it needs neither.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.ArgumentList.Add(folder);
         return Process.Start(start)!;
     }
