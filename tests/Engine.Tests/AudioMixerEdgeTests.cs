@@ -154,6 +154,26 @@ public class AudioMixerEdgeTests
     }
 
     [Fact]
+    public void A_streamed_clip_is_opened_by_its_producer_not_where_a_voice_is_given_it()
+    {
+        // Opening a Vorbis stream reads its headers and sets up its codebooks: a page that gives its sources many
+        // pieces at once must not pay for that on the main thread. The clip keeps its file; spoilt after the decode,
+        // it can no longer be opened, which shows where the opening happens.
+        var bytes = AudioTestSignals.Fixture("tone-2s-44k-stereo.ogg");
+        var clip = AudioClip.Decode("m", bytes, stream: true)!;
+        Array.Clear(bytes);
+        using var log = Log.Capture();
+        var mixer = new AudioMixer(offline: true);
+        var music = mixer.CreateVoice("music");
+
+        mixer.SetClip(music, clip);
+        mixer.Play(music, 0, 0);
+
+        Assert.All(AudioTestSignals.Render(mixer, 256), s => Assert.Equal(0f, s));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("clip 'm': stream stopped"));
+    }
+
+    [Fact]
     public void A_released_voice_falls_silent_at_once_lets_its_stream_go_and_is_forgotten()
     {
         var mixer = new AudioMixer(offline: true) { Headroom = 1f };

@@ -4,7 +4,10 @@ namespace Doremi.Engine;
 /// One playing source's view of a streamed clip: a clip reader and a single-producer single-consumer ring
 /// of mixer frames. The mixer (consumer) only copies out of the ring and asks for seeks; the decoding
 /// (producer) runs on the stream feeder thread, or inline when the mixer renders offline. A seek bumps a
-/// generation number; the consumer ignores the ring until the producer acknowledges that generation.
+/// generation number; the consumer ignores the ring until the producer acknowledges that generation. The reader is
+/// opened by the producer on its first pass, not where the cursor is made: opening a Vorbis stream reads its headers and
+/// sets up its codebooks (some 10 ms a piece), and a page that gives its sources their streamed clips on the main thread
+/// would otherwise pay that for every one in a single frame.
 /// </summary>
 internal sealed class StreamCursor
 {
@@ -13,7 +16,7 @@ internal sealed class StreamCursor
 
     private const int ProduceBlock = 2048;
 
-    private readonly ClipReader _reader;
+    private ClipReader? _reader;
     private readonly float[] _ring;
     private readonly int _channels;
     private readonly long _clipFrames;
@@ -40,9 +43,9 @@ internal sealed class StreamCursor
     public StreamCursor(AudioClip clip)
     {
         Clip = clip;
-        _reader = clip.OpenStream();
-        _channels = _reader.Channels;
-        _clipFrames = _reader.TotalFrames;
+        // The clip's mixer shape is what the reader will give: both come from the same file through the same resampler.
+        _channels = clip.MixChannels;
+        _clipFrames = clip.MixFrames;
         _ring = RingBufferPool.Rent(RingFrames * _channels);
         // Prime from the start so the first play begins without waiting for the decoder.
         RequestSeek(0);
@@ -103,10 +106,11 @@ internal sealed class StreamCursor
         int gen = Volatile.Read(ref _seekGen);
         try
         {
+            var reader = _reader ??= Clip.OpenStream();
             if (gen != _producerGen)
             {
                 long pos = Math.Clamp(Volatile.Read(ref _seekPos), 0, _clipFrames);
-                _reader.Seek(pos);
+                reader.Seek(pos);
                 _producerClipPos = pos;
                 _producerWrite = 0;
                 _producerGen = gen;
@@ -123,13 +127,13 @@ internal sealed class StreamCursor
                 if (_producerClipPos >= _clipFrames)
                 {
                     if (!_loop) break;
-                    _reader.Seek(0);
+                    reader.Seek(0);
                     _producerClipPos = 0;
                 }
                 int slot = (int)(_producerWrite % RingFrames);
                 int n = (int)Math.Min(Math.Min(space, RingFrames - slot), Math.Min(ProduceBlock, _clipFrames - _producerClipPos));
                 n = Math.Min(n, budget);
-                int got = _reader.Read(_ring.AsSpan(slot * _channels, n * _channels), n);
+                int got = reader.Read(_ring.AsSpan(slot * _channels, n * _channels), n);
                 if (got <= 0)
                 {
                     _producerClipPos = _clipFrames;
@@ -158,7 +162,7 @@ internal sealed class StreamCursor
     public void DisposeReader()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
-        _reader.Dispose();
+        _reader?.Dispose();
         RingBufferPool.Return(_ring);
     }
 

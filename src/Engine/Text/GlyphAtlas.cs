@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using StbTrueTypeSharp;
 
 namespace Doremi.Engine;
@@ -108,13 +109,10 @@ internal sealed class GlyphAtlas
     {
         public Page(string font, int size, int index)
         {
-            Pixels = new byte[PageSize * PageSize * 4];
-            for (var i = 0; i < Pixels.Length; i += 4)
-            {
-                Pixels[i] = 255;
-                Pixels[i + 1] = 255;
-                Pixels[i + 2] = 255;
-            }
+            // White with no coverage, written a pixel at a time as whole words: a new page comes in the frame that first
+            // draws a text at a new size, and filling its 4 MB byte by byte took some 4 ms of that frame.
+            Pixels = GC.AllocateUninitializedArray<byte>(PageSize * PageSize * 4);
+            MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0x00FF_FFFFu : 0xFFFF_FF00u);
             Texture = new Texture2D(PageSize, PageSize, Pixels, $"{font} {size}px glyphs {index}");
         }
 
