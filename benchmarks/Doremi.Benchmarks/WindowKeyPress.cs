@@ -26,16 +26,7 @@ internal static unsafe class WindowKeyPress
     {
         var presses = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
         var busy = args.Contains("busy");
-        var root = RepositoryRoot.Find();
-        // DOREMI_EXE times another build (another branch's, a published one) the same way.
-        var exe = Environment.GetEnvironmentVariable("DOREMI_EXE") is { Length: > 0 } other
-            ? other
-            : Path.Combine(root, "src", "Doremi", "bin", "Release", "net10.0", "Doremi");
-        if (!File.Exists(exe))
-        {
-            Console.Error.WriteLine($"build first: dotnet build -c Release src/Doremi ({exe} is missing)");
-            return 2;
-        }
+        if (BuiltGame.Find() is not { } exe) return 2;
         var display = XOpenDisplay(null);
         if (display == IntPtr.Zero)
         {
@@ -44,16 +35,8 @@ internal static unsafe class WindowKeyPress
         }
         var work = Directory.CreateTempSubdirectory("doremi-keypress-").FullName;
         var raw = Path.Combine(work, "audio.raw");
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--page", "Piano", "--data-dir", Path.Combine(work, "data") }) start.ArgumentList.Add(a);
-        start.Environment["SDL_AUDIO_DRIVER"] = "disk";
-
-        start.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = raw;
-        using var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        using var game = BuiltGame.Start(exe, ["--page", "Piano", "--data-dir", Path.Combine(work, "data")],
+            new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = raw });
         try
         {
             // The white keys in turn, so each press starts its note afresh rather than restarting one still ringing.

@@ -20,27 +20,15 @@ internal static partial class WindowMemory
     public static int Run(string[] args)
     {
         var settle = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 14;
-        var exe = args.Length > 2 ? args[2] : Path.Combine(RepositoryRoot.Find(), "src", "Doremi", "bin", "Release", "net10.0", "Doremi");
-        if (!File.Exists(exe))
-        {
-            Console.Error.WriteLine($"build first: dotnet build -c Release src/Doremi ({exe} is missing)");
-            return 2;
-        }
+        if (BuiltGame.Find(args.Length > 2 ? args[2] : null) is not { } exe) return 2;
         if (Environment.GetEnvironmentVariable("DISPLAY") == null)
         {
             Console.Error.WriteLine("no X display: run under xvfb-run -a");
             return 2;
         }
         var work = Directory.CreateTempSubdirectory("doremi-window-memory-").FullName;
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--page", "Piano", "--data-dir", Path.Combine(work, "data") }) start.ArgumentList.Add(a);
-        start.Environment["SDL_AUDIO_DRIVER"] = "disk";
-        start.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = Path.Combine(work, "audio.raw");
-        using var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        using var game = BuiltGame.Start(exe, ["--page", "Piano", "--data-dir", Path.Combine(work, "data")],
+            new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = Path.Combine(work, "audio.raw") });
         try
         {
             Thread.Sleep(TimeSpan.FromSeconds(settle));

@@ -21,15 +21,7 @@ internal static class WindowSoak
     {
         var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 500;
         var every = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 25;
-        var root = RepositoryRoot.Find();
-        var exe = Environment.GetEnvironmentVariable("DOREMI_EXE") is { Length: > 0 } other
-            ? other
-            : Path.Combine(root, "src", "Doremi", "bin", "Release", "net10.0", "Doremi");
-        if (!File.Exists(exe))
-        {
-            Console.Error.WriteLine($"build first: dotnet build -c Release src/Doremi ({exe} is missing)");
-            return 2;
-        }
+        if (BuiltGame.Find() is not { } exe) return 2;
         var display = XOpenDisplay(null);
         if (display == IntPtr.Zero)
         {
@@ -38,14 +30,7 @@ internal static class WindowSoak
         }
         var work = Directory.CreateTempSubdirectory("doremi-soak-").FullName;
         var data = Path.Combine(work, "data");
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--data-dir", data }) start.ArgumentList.Add(a);
-        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
-        using var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        using var game = BuiltGame.Start(exe, ["--data-dir", data], new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "dummy" });
         try
         {
             // The splash over and the menu up.
