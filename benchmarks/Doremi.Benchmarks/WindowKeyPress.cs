@@ -27,7 +27,7 @@ internal static unsafe class WindowKeyPress
         var presses = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
         var busy = args.Contains("busy");
         if (BuiltGame.Find() is not { } exe) return 2;
-        var display = XOpenDisplay(null);
+        var display = X11.XOpenDisplay(null);
         if (display == IntPtr.Zero)
         {
             Console.Error.WriteLine("no X display: run under xvfb-run -a");
@@ -40,13 +40,13 @@ internal static unsafe class WindowKeyPress
         try
         {
             // The white keys in turn, so each press starts its note afresh rather than restarting one still ringing.
-            var keys = "asdfghjk".Select(c => XKeysymToKeycode(display, XStringToKeysym(c.ToString()))).ToArray();
-            var keyF3 = XKeysymToKeycode(display, XStringToKeysym("F3"));
+            var keys = "asdfghjk".Select(c => X11.XKeysymToKeycode(display, X11.XStringToKeysym(c.ToString()))).ToArray();
+            var keyF3 = X11.XKeysymToKeycode(display, X11.XStringToKeysym("F3"));
             using var audio = new AudioTail(raw);
             // The page up and its intro voice over.
             audio.WaitForSilence(TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(30), minimumRun: TimeSpan.FromSeconds(6));
-            XTestFakeMotionEvent(display, -1, 960, 540, 0);
-            XFlush(display);
+            X11.XTestFakeMotionEvent(display, -1, 960, 540, 0);
+            X11.XFlush(display);
             if (busy) Tap(display, keyF3);
             var times = new List<double>();
             for (var i = 0; i < presses; i++)
@@ -55,12 +55,12 @@ internal static unsafe class WindowKeyPress
                 Thread.Sleep(Random.Shared.Next(0, 17));
                 audio.Skip();
                 var key = keys[i % keys.Length];
-                XTestFakeKeyEvent(display, key, 1, 0);
+                X11.XTestFakeKeyEvent(display, key, 1, 0);
                 var pressed = Stopwatch.GetTimestamp();
-                XFlush(display);
+                X11.XFlush(display);
                 var heard = audio.WaitForSound(TimeSpan.FromSeconds(2));
-                XTestFakeKeyEvent(display, key, 0, 0);
-                XFlush(display);
+                X11.XTestFakeKeyEvent(display, key, 0, 0);
+                X11.XFlush(display);
                 if (heard is { } at) times.Add((at - pressed) * 1000.0 / Stopwatch.Frequency);
             }
             times.Sort();
@@ -78,16 +78,16 @@ internal static unsafe class WindowKeyPress
         {
             if (!game.HasExited) game.Kill();
             game.WaitForExit();
-            XCloseDisplay(display);
+            X11.XCloseDisplay(display);
             Directory.Delete(work, recursive: true);
         }
     }
 
     private static void Tap(IntPtr display, byte key)
     {
-        XTestFakeKeyEvent(display, key, 1, 0);
-        XTestFakeKeyEvent(display, key, 0, 0);
-        XFlush(display);
+        X11.XTestFakeKeyEvent(display, key, 1, 0);
+        X11.XTestFakeKeyEvent(display, key, 0, 0);
+        X11.XFlush(display);
     }
 
     /// <summary>The driver's file as it grows: 32-bit float stereo samples.</summary>
@@ -164,26 +164,4 @@ internal static unsafe class WindowKeyPress
 
         public void Dispose() => _file?.Dispose();
     }
-
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XStringToKeysym(string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern byte XKeysymToKeycode(IntPtr display, IntPtr keysym);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
 }

@@ -22,7 +22,7 @@ internal static class WindowSoak
         var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 500;
         var every = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 25;
         if (BuiltGame.Find() is not { } exe) return 2;
-        var display = XOpenDisplay(null);
+        var display = X11.XOpenDisplay(null);
         if (display == IntPtr.Zero)
         {
             Console.Error.WriteLine("no X display: run under xvfb-run -a");
@@ -42,8 +42,8 @@ internal static class WindowSoak
             }
             var k = Math.Min(ww / 1920f, wh / 1080f);
             var (ox, oy) = (wx + (ww - 1920 * k) / 2, wy + (wh - 1080 * k) / 2);
-            var keys = "ad".Select(c => XKeysymToKeycode(display, XStringToKeysym(c.ToString()))).ToArray();
-            var escape = XKeysymToKeycode(display, XStringToKeysym("Escape"));
+            var keys = "ad".Select(c => X11.XKeysymToKeycode(display, X11.XStringToKeysym(c.ToString()))).ToArray();
+            var escape = X11.XKeysymToKeycode(display, X11.XStringToKeysym("Escape"));
             var log = Path.Combine(data, "doremi.log");
             Console.WriteLine($"window {ww}×{wh} at ({wx}, {wy}); {rounds} rounds: Play, two keys, Back");
             Console.WriteLine("round  resident MB  threads  pages settled");
@@ -73,7 +73,7 @@ internal static class WindowSoak
         {
             if (!game.HasExited) game.Kill();
             game.WaitForExit();
-            XCloseDisplay(display);
+            X11.XCloseDisplay(display);
             Directory.Delete(work, recursive: true);
         }
     }
@@ -92,83 +92,43 @@ internal static class WindowSoak
     /// <summary>The largest top-level window on the display, in root coordinates.</summary>
     private static (int X, int Y, int Width, int Height)? FindGameWindow(IntPtr display)
     {
-        var root = XDefaultRootWindow(display);
-        if (XQueryTree(display, root, out _, out _, out var children, out var count) == 0 || children == IntPtr.Zero) return null;
+        var root = X11.XDefaultRootWindow(display);
+        if (X11.XQueryTree(display, root, out _, out _, out var children, out var count) == 0 || children == IntPtr.Zero) return null;
         (int, int, int, int)? best = null;
         try
         {
             for (var i = 0; i < count; i++)
             {
                 var w = Marshal.ReadIntPtr(children, i * IntPtr.Size);
-                if (XGetGeometry(display, w, out _, out _, out _, out var width, out var height, out _, out _) == 0) continue;
+                if (X11.XGetGeometry(display, w, out _, out _, out _, out var width, out var height, out _, out _) == 0) continue;
                 if (best is { } b && b.Item3 * b.Item4 >= width * height) continue;
-                XTranslateCoordinates(display, w, root, 0, 0, out var x, out var y, out _);
+                X11.XTranslateCoordinates(display, w, root, 0, 0, out var x, out var y, out _);
                 best = (x, y, (int)width, (int)height);
             }
         }
         finally
         {
-            XFree(children);
+            X11.XFree(children);
         }
         return best;
     }
 
     private static void Click(IntPtr display, int x, int y)
     {
-        XTestFakeMotionEvent(display, -1, x, y, 0);
-        XTestFakeButtonEvent(display, 1, 1, 0);
-        XFlush(display);
+        X11.XTestFakeMotionEvent(display, -1, x, y, 0);
+        X11.XTestFakeButtonEvent(display, 1, 1, 0);
+        X11.XFlush(display);
         Thread.Sleep(60);
-        XTestFakeButtonEvent(display, 1, 0, 0);
-        XFlush(display);
+        X11.XTestFakeButtonEvent(display, 1, 0, 0);
+        X11.XFlush(display);
     }
 
     private static void Tap(IntPtr display, byte key)
     {
-        XTestFakeKeyEvent(display, key, 1, 0);
-        XFlush(display);
+        X11.XTestFakeKeyEvent(display, key, 1, 0);
+        X11.XFlush(display);
         Thread.Sleep(40);
-        XTestFakeKeyEvent(display, key, 0, 0);
-        XFlush(display);
+        X11.XTestFakeKeyEvent(display, key, 0, 0);
+        X11.XFlush(display);
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFree(IntPtr data);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XDefaultRootWindow(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XGetGeometry(IntPtr display, IntPtr drawable, out IntPtr root, out int x, out int y,
-        out uint width, out uint height, out uint border, out uint depth);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XTranslateCoordinates(IntPtr display, IntPtr src, IntPtr dest, int x, int y, out int destX, out int destY, out IntPtr child);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XStringToKeysym(string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern byte XKeysymToKeycode(IntPtr display, IntPtr keysym);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
 }
