@@ -67,19 +67,5 @@ public class CrashDuringSaveTests(ITestOutputHelper output)
         Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
     }
 
-    private static Process StartChild(string path)
-    {
-        var start = new ProcessStartInfo(GameProcess.Dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PreferencesCrashChild.dll"));
-        // A killed child cannot take the runtime's debugger pipes and diagnostics socket out of the temporary folder,
-        // and it needs neither.
-        start.Environment["DOTNET_EnableDiagnostics"] = "0";
-        start.ArgumentList.Add(path);
-        return Process.Start(start)!;
-    }
+    private static Process StartChild(string path) => KilledChild.Start("PreferencesCrashChild.dll", path);
 }

@@ -71,26 +71,5 @@ public class RewardsCrashTests(ITestOutputHelper output)
         }
     }
 
-    private static Process StartChild(string folder)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RewardsCrashChild.dll"));
-        // A killed child cannot take the runtime's debugger pipes and diagnostics socket out of the temporary folder,
-        // and it needs neither.
-        start.Environment["DOTNET_EnableDiagnostics"] = "0";
-        start.ArgumentList.Add(folder);
-        return Process.Start(start)!;
-    }
-
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current != null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-    }
+    private static Process StartChild(string folder) => KilledChild.Start("RewardsCrashChild.dll", folder);
 }
