@@ -22,13 +22,8 @@ public class WindowShapeTests
     public void A_page_covers_the_window_and_keeps_every_button_whole_on_screen_and_big_enough(string scene, int width, int height)
     {
         using var log = Log.Capture();
-        var game = SceneGallery.OpeningOn(SceneGallery.Find(scene)!, null);
-        using var host = GameHost.StartHeadless(game, new HostOptions { ScreenWidth = width, ScreenHeight = height });
-        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage: { IsActiv: true } p }
-            && p.SceneObject.Scene!.Name == scene, 20));
-        host.Step();
+        using var host = OpenIn(scene, width, height, out var page);
 
-        var page = EntryPointBase.NavigationController!.ActivPage()!;
         Assert.True(Scenery.Cover(Scenery.Quads(host, page), width, height), $"the page's scenery does not cover the {width}×{height} window");
 
         var scale = host.Engine.Screen.Scale;
@@ -57,12 +52,7 @@ public class WindowShapeTests
     [MemberData(nameof(Shapes))]
     public void Corner_buttons_sit_in_the_windows_corners_and_take_a_touch(string scene, int width, int height)
     {
-        var game = SceneGallery.OpeningOn(SceneGallery.Find(scene)!, null);
-        using var host = GameHost.StartHeadless(game, new HostOptions { ScreenWidth = width, ScreenHeight = height });
-        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage: { IsActiv: true } p }
-            && p.SceneObject.Scene!.Name == scene, 20));
-        host.Step();
-        var page = EntryPointBase.NavigationController!.ActivPage()!;
+        using var host = OpenIn(scene, width, height, out var page);
         var screen = host.Engine.Screen;
         var pinned = page.SceneObject.GetComponentsInChildren<UICornerLayout>().Where(c => c.SceneObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(pinned);
@@ -85,5 +75,17 @@ public class WindowShapeTests
             while (under != null && under != corner.SceneObject) under = under.Transform.Parent?.SceneObject;
             Assert.True(under != null || hit?.Name == "Input Blocker", $"a touch on {name} reaches {hit?.Name ?? "nothing"}");
         }
+    }
+
+    // The page of scene opened on its own in a window of the size given, shown and settled.
+    private static GameHost OpenIn(string scene, int width, int height, out NavigationControl page)
+    {
+        var game = SceneGallery.OpeningOn(SceneGallery.Find(scene)!, null);
+        var host = GameHost.StartHeadless(game, new HostOptions { ScreenWidth = width, ScreenHeight = height });
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage: { IsActiv: true } p }
+            && p.SceneObject.Scene!.Name == scene, 20));
+        host.Step();
+        page = EntryPointBase.NavigationController!.ActivPage()!;
+        return host;
     }
 }
