@@ -11,7 +11,7 @@ namespace Doremi.Engine;
 internal static class RingBufferPool
 {
     /// <summary>Rings kept per length; more than this many at once are left to the collector when they come back.</summary>
-    private const int MaxKept = 32;
+    private const int MaxKept = 8;
 
     private static readonly ConcurrentDictionary<int, ConcurrentQueue<float[]>> Free = new();
 

@@ -13,6 +13,7 @@ public sealed class Font : EngineObject
     private readonly Dictionary<(int, int), float> _kerning = new();
     private readonly Dictionary<int, GlyphAtlas> _atlases = new();
     private readonly object _gate = new();
+    private long _frame;
 
     public Font(byte[] data, string name = "")
     {
@@ -89,7 +90,75 @@ public sealed class Font : EngineObject
         lock (_gate)
         {
             if (!_atlases.TryGetValue(pixelSize, out var atlas)) _atlases[pixelSize] = atlas = new GlyphAtlas(this, pixelSize);
+            atlas.LastUsedFrame = _frame;
             return atlas;
+        }
+    }
+
+    /// <summary>
+    /// Frames an atlas may go undrawn before it is let go. A text grows through every pixel size while a pop-up scales
+    /// in, and every window size has sizes of its own: kept for good, those atlases held hundreds of megabytes after an
+    /// afternoon of play. Two seconds keeps the sizes of a page's own animations that come round again.
+    /// </summary>
+    internal const int KeepUnusedFrames = 120;
+
+    /// <summary>Frames a drawn frame may wait for the render thread: an atlas drawn that recently is never dropped.</summary>
+    private const int InFlightFrames = 3;
+
+    /// <summary>The most the atlases of one font may hold; beyond it the longest unused go first, even before their time.</summary>
+    internal const long MaxAtlasBytes = 24L << 20;
+
+    /// <summary>Atlases held now, by pixel size (for tests and measurements).</summary>
+    internal IReadOnlyCollection<int> AtlasSizes
+    {
+        get
+        {
+            lock (_gate) return _atlases.Keys.ToArray();
+        }
+    }
+
+    /// <summary>Bytes of glyph pages held now, over every size.</summary>
+    internal long AtlasBytes
+    {
+        get
+        {
+            lock (_gate) return _atlases.Values.Sum(a => a.Bytes);
+        }
+    }
+
+    /// <summary>
+    /// Ends a drawn frame: atlases not drawn for <see cref="KeepUnusedFrames"/> frames are dropped, and while the rest
+    /// hold more than <see cref="MaxAtlasBytes"/> the longest unused of those not drawn in the last few frames go too. A dropped
+    /// atlas's pages are destroyed, so the renderer frees their GPU copies at once; a size drawn again is rasterised anew.
+    /// </summary>
+    internal void EndFrame()
+    {
+        lock (_gate)
+        {
+            var drawn = _frame++;
+            if (_atlases.Count == 0) return;
+            List<GlyphAtlas>? drop = null;
+            long bytes = 0;
+            foreach (var atlas in _atlases.Values)
+            {
+                if (drawn - atlas.LastUsedFrame >= KeepUnusedFrames) (drop ??= []).Add(atlas);
+                else bytes += atlas.Bytes;
+            }
+            if (bytes > MaxAtlasBytes)
+            {
+                foreach (var atlas in _atlases.Values.Where(a => drawn - a.LastUsedFrame is >= InFlightFrames and < KeepUnusedFrames).OrderBy(a => a.LastUsedFrame))
+                {
+                    if (bytes <= MaxAtlasBytes) break;
+                    (drop ??= []).Add(atlas);
+                    bytes -= atlas.Bytes;
+                }
+            }
+            if (drop == null) return;
+            foreach (var atlas in drop)
+            {
+                _atlases.Remove(atlas.PixelSize);
+                atlas.Release();
+            }
         }
     }
 

@@ -5,11 +5,14 @@ namespace Doremi.Engine;
 
 /// <summary>
 /// Glyph bitmaps of one font at one pixel size, packed on shelves into white RGBA pages whose alpha is the coverage.
-/// Glyphs are rasterised on first use; a full page starts another.
+/// Glyphs are rasterised on first use; a full page starts another. A page's side grows with the pixel size, so the
+/// many small sizes a scaling text passes through cost kilobytes, not four megabytes each.
 /// </summary>
 internal sealed class GlyphAtlas
 {
-    public const int PageSize = 1024;
+    /// <summary>The largest page side; a text's own sizes (up to 400 pixels) fit a glyph or more on it.</summary>
+    public const int MaxPageSize = 1024;
+    private const int MinPageSize = 64;
     private const int Padding = 1;
 
     private readonly Font _font;
@@ -22,11 +25,42 @@ internal sealed class GlyphAtlas
         _font = font;
         PixelSize = pixelSize;
         _scale = StbTrueType.stbtt_ScaleForMappingEmToPixels(font.Info, pixelSize);
+        PageSize = PageSizeFor(pixelSize);
     }
 
     public int PixelSize { get; }
 
+    public Font Font => _font;
+
+    /// <summary>The side of this atlas's pages, in pixels.</summary>
+    public int PageSize { get; }
+
     public int PageCount => _pages.Count;
+
+    /// <summary>Bytes its pages hold.</summary>
+    public long Bytes => (long)_pages.Count * PageSize * PageSize * 4;
+
+    /// <summary>The frame of its font that last drew from it (see <see cref="Font.EndFrame"/>).</summary>
+    public long LastUsedFrame { get; set; }
+
+    /// <summary>
+    /// Eight ems or more a side, so a page holds the few dozen characters a page's texts use at that size (more start
+    /// another page); a power of two from 64 to 1024.
+    /// </summary>
+    public static int PageSizeFor(int pixelSize) =>
+        (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, pixelSize) * 8), MinPageSize, MaxPageSize);
+
+    /// <summary>Destroys the pages: the renderer frees their GPU copies, and nothing draws from them again.</summary>
+    public void Release()
+    {
+        foreach (var p in _pages)
+        {
+            p.Texture.IsDestroyed = true;
+            p.Texture.OnDestroyedAsset();
+        }
+        _pages.Clear();
+        _glyphs.Clear();
+    }
 
     /// <summary>A glyph's bitmap: its page, its rectangle there and its box relative to the pen on the baseline (y down).</summary>
     public readonly record struct Glyph(Texture2D? Page, RectF Source, int X0, int Y0, int Width, int Height);
@@ -96,7 +130,7 @@ internal sealed class GlyphAtlas
         }
         if (page == null)
         {
-            page = new Page(_font.Name, PixelSize, _pages.Count);
+            page = new Page(_font.Name, PixelSize, _pages.Count, PageSize);
             _pages.Add(page);
         }
         var pos = (page, page.ShelfX, page.ShelfY);
@@ -107,13 +141,13 @@ internal sealed class GlyphAtlas
 
     private sealed class Page
     {
-        public Page(string font, int size, int index)
+        public Page(string font, int size, int index, int side)
         {
             // White with no coverage, written a pixel at a time as whole words: a new page comes in the frame that first
             // draws a text at a new size, and filling its 4 MB byte by byte took some 4 ms of that frame.
-            Pixels = GC.AllocateUninitializedArray<byte>(PageSize * PageSize * 4);
+            Pixels = GC.AllocateUninitializedArray<byte>(side * side * 4);
             MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0x00FF_FFFFu : 0xFFFF_FF00u);
-            Texture = new Texture2D(PageSize, PageSize, Pixels, $"{font} {size}px glyphs {index}");
+            Texture = new Texture2D(side, side, Pixels, $"{font} {size}px glyphs {index}");
         }
 
         public byte[] Pixels { get; }

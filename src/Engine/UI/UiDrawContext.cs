@@ -10,6 +10,7 @@ public sealed class UiDrawContext
 {
     private readonly DrawList _list;
     private readonly HashSet<GlyphAtlas> _atlases = new();
+    private readonly HashSet<Font> _fonts = new();
     private Vector2 _offset;
     private float _scale;
 
@@ -117,9 +118,15 @@ public sealed class UiDrawContext
 
     internal void UsedAtlas(GlyphAtlas atlas) => _atlases.Add(atlas);
 
+    /// <summary>Uploads the glyphs new this frame, and ends the frame for every font drawn so far (see <see cref="Font.EndFrame"/>).</summary>
     internal void FlushAtlases()
     {
-        foreach (var a in _atlases) a.Flush();
+        foreach (var a in _atlases)
+        {
+            a.Flush();
+            _fonts.Add(a.Font);
+        }
         _atlases.Clear();
+        foreach (var f in _fonts) f.EndFrame();
     }
 }

@@ -237,6 +237,8 @@ public abstract class EntryPointBase : Behaviour
             return;
         }
         SplashScreen.StartHideEvent += OnFinishHideSplashScreen;
+        // Gone from the screen, the splash is let go: held here, its destroyed objects kept its full-screen picture.
+        SplashScreen.FinishHideEvent += () => SplashScreen = null;
         OnSplashScreenStarted();
     }
 

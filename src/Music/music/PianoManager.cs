@@ -56,7 +56,10 @@ public partial class PianoManager : MusicPageBase
     public bool IsWaiting => _waitingShown;
 
     /// <summary>Computer keys that play the piano: a row of letters for the white keys, the row above for the black ones.</summary>
-    public static readonly IReadOnlyDictionary<Key, PianoNotes> KeyboardKeys = new Dictionary<Key, PianoNotes>
+    public static IReadOnlyDictionary<Key, PianoNotes> KeyboardKeys => KeyboardKeyMap;
+
+    // Walked every frame: as a dictionary its enumerator is a struct, where the read-only view boxed one a frame.
+    private static readonly Dictionary<Key, PianoNotes> KeyboardKeyMap = new()
     {
         [Key.A] = PianoNotes.@do,
         [Key.S] = PianoNotes.re,
@@ -158,7 +161,7 @@ public partial class PianoManager : MusicPageBase
         }
         if (InputBlocker is not { ActiveInHierarchy: true })
         {
-            foreach (var (computerKey, note) in KeyboardKeys)
+            foreach (var (computerKey, note) in KeyboardKeyMap)
             {
                 var key = KeyOf(note);
                 if (key?.Button is not { Interactable: true } button || key.Image == null) continue;

@@ -237,6 +237,28 @@ public abstract class MediaPlayerBase
         Resources.UnloadUnusedAssets();
     }
 
+    /// <summary>
+    /// Lets go of the cached sources that are neither playing nor waiting to start, with their clips, once a page has
+    /// been left: kept for the whole run, every voice-over, song and recording a child had ever heard stayed decoded, so
+    /// memory grew with each activity visited. A name asked for again is loaded again, as on its first use. Returns how
+    /// many sources went.
+    /// </summary>
+    public int ReleaseIdleSounds()
+    {
+        var idle = NameSoundMap.Where(p => !p.Value || !p.Value.IsPlaying).Select(p => p.Key).ToList();
+        foreach (var name in idle)
+        {
+            var source = NameSoundMap[name];
+            NameSoundMap.Remove(name);
+            if (!source) continue;
+            source.Clip = null;
+            SceneObject.Destroy(source);
+        }
+        _soundLines.RemoveAll(line => line.All(name => !NameSoundMap.ContainsKey(name)));
+        if (idle.Count > 0) Resources.UnloadUnusedAssets();
+        return idle.Count;
+    }
+
     /// <summary>The lines started and not yet stopped (for tests and the automation dump).</summary>
     public IReadOnlyList<IReadOnlyList<string>> SoundLines => _soundLines;
 }

@@ -172,7 +172,11 @@ public class NavigationController : NavigationControllerBase
             isStartPageReady = true;
             if (!isSplashScreenReady && Entry.ShowSplashScreen) return;
         }
-        if (isStartPageReady) _onLoadedAction?.Invoke();
+        if (!isStartPageReady) return;
+        // A meeting that happens once: the callbacks are let go, and with them the splash screen they would keep.
+        var run = _onLoadedAction;
+        _onLoadedAction = null;
+        run?.Invoke();
     }
 
     /// <summary>The first page component on the scene's root objects, in root order.</summary>
@@ -249,6 +253,8 @@ public class NavigationController : NavigationControllerBase
             Log.Error($"the page being left, {Describe(leaving)}, is not in PageLinkList; unloading its own scene");
             UnloadScene(CurrentPage);
         }
+        // The page that played them is gone: its sounds go before the next page loads its own.
+        EntryPointBase.MediaPlayer?.ReleaseIdleSounds();
         OnUnloadScene?.Invoke(leaving, nextPage as PageBaseLink);
         OnLoadScene?.Invoke(leaving, nextPage as PageBaseLink);
         LoadScene(nextPage, page =>
