@@ -7,14 +7,10 @@
 #   bash packaging/install.sh --readytorun the same as a self-contained ReadyToRun build (where AOT's tool chain is missing)
 #   bash packaging/install.sh DIR        install a build already published into DIR
 #
-# bash packaging/uninstall.sh removes it again.
+# bash packaging/uninstall.sh removes it again. A command, entry, icon or program folder of those names that this script
+# did not install is never replaced: it refuses and changes nothing.
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
-data_home="${XDG_DATA_HOME:-$HOME/.local/share}"
-lib="$HOME/.local/lib/doremi-den"
-bin="$HOME/.local/bin"
-apps="$data_home/applications"
-icons="$data_home/icons/hicolor/256x256/apps"
 
 mode=aot
 from=""
@@ -22,9 +18,24 @@ case "${1:-}" in
   "") ;;
   --aot) mode=aot ;;
   --readytorun) mode=readytorun ;;
-  -h|--help) sed -n '2,10p' "${BASH_SOURCE[0]}" | sed 's/^# \{0,1\}//'; exit 0 ;;
+  -h|--help) sed -n '2,11p' "${BASH_SOURCE[0]}" | sed 's/^# \{0,1\}//'; exit 0 ;;
   *) from="$1" ;;
 esac
+source "$root/packaging/installed.sh"
+
+# Checked before anything is published or copied, so a refusal leaves everything as it was.
+new_icon="${from:-$root/assets}/Resources/Pages/Shared/icon.png"
+foreign=()
+if present "$lib" && ! ours_lib; then foreign+=("$lib"); fi
+if present "$link" && ! ours_link; then foreign+=("$link"); fi
+if present "$entry" && ! ours_entry; then foreign+=("$entry"); fi
+if present "$icon" && ! ours_icon "$new_icon"; then foreign+=("$icon"); fi
+if [ "${#foreign[@]}" -gt 0 ]; then
+  echo "not installing: Doremi Den did not install these, and installing would replace them:" >&2
+  printf '  %s\n' "${foreign[@]}" >&2
+  echo "move them away (or remove them) and run this again" >&2
+  exit 1
+fi
 
 if [ -z "$from" ]; then
   from="$(mktemp -d -t doremi-publish.XXXXXX)"
@@ -46,20 +57,20 @@ fi
 mkdir -p "$(dirname "$lib")" "$bin" "$apps" "$icons"
 rm -rf "$lib.new"
 cp -R "$from" "$lib.new"
+echo "Doremi Den's packaging/install.sh installed this folder; packaging/uninstall.sh removes it." >"$lib.new/${lib_mark##*/}"
 rm -rf "$lib"
 mv "$lib.new" "$lib"
-ln -sfn "$lib/Doremi" "$bin/doremi-den"
-cp "$lib/Resources/Pages/Shared/icon.png" "$icons/doremi-den.png"
+ln -sfn "$lib/Doremi" "$link"
+cp "$lib/Resources/Pages/Shared/icon.png" "$icon"
 
-# Exec takes the program's full path, quoted, with the characters the desktop entry format reserves escaped.
-exec_path="$(printf '%s' "$lib/Doremi" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')"
-cat >"$apps/doremi-den.desktop" <<ENTRY
+cat >"$entry" <<ENTRY
+$entry_mark
 [Desktop Entry]
 Type=Application
 Name=Doremi Den
 GenericName=Music game for children
 Comment=Play the piano, learn the notes, instruments and music styles
-Exec="$exec_path"
+$exec_line
 Icon=doremi-den
 Terminal=false
 Categories=Education;Music;Game;KidsGame;
@@ -74,4 +85,4 @@ if [ -f "$data_home/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-i
 fi
 
 echo "installed Doremi Den $("$lib/Doremi" --version | sed 's/^Doremi Den //') in $lib"
-echo "start it from the desktop menu, or run: $bin/doremi-den"
+echo "start it from the desktop menu, or run: $link"

@@ -1,23 +1,32 @@
 #!/usr/bin/env bash
 # Removes what packaging/install.sh installed for the current user: the program, the command, the desktop-menu entry
-# and the icon. The child's stickers, settings and log stay in the data folder (it says where); delete that folder too
-# to remove every trace.
+# and the icon. Any of those names that install.sh did not put there (a command of the user's own, say) stays, and
+# the script says so. The child's stickers, settings and log stay in the data folder (it says where); delete that
+# folder too to remove every trace.
 set -euo pipefail
-data_home="${XDG_DATA_HOME:-$HOME/.local/share}"
-lib="$HOME/.local/lib/doremi-den"
-link="$HOME/.local/bin/doremi-den"
+source "$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)/installed.sh"
 
-rm -rf "$lib" "$lib.new"
-# The command only when it is ours: a doremi-den of another origin stays.
-if [ -L "$link" ] && [ "$(readlink "$link")" = "$lib/Doremi" ]; then rm -f "$link"; fi
-rm -f "$data_home/applications/doremi-den.desktop" "$data_home/icons/hicolor/256x256/apps/doremi-den.png"
+# Each check needs the installed program folder (the link's target, the icon's original), so all are made first.
+kept=()
+remove=()
+for item in link entry icon lib; do
+  path="${!item}"
+  present "$path" || continue
+  if "ours_$item"; then remove+=("$path"); else kept+=("$path"); fi
+done
+for path in "${remove[@]}"; do rm -rf "$path"; done
+rm -rf "$lib.new"
 
-command -v update-desktop-database >/dev/null && update-desktop-database -q "$data_home/applications" || true
+command -v update-desktop-database >/dev/null && update-desktop-database -q "$apps" || true
 # Only a cache that exists is brought up to date: a new one would hide the icons of what is installed later without one.
 if [ -f "$data_home/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null; then
   gtk-update-icon-cache -q -t "$data_home/icons/hicolor" || true
 fi
 
 echo "Doremi Den removed."
+if [ "${#kept[@]}" -gt 0 ]; then
+  echo "Left as they are, since Doremi Den did not install them:"
+  printf '  %s\n' "${kept[@]}"
+fi
 data="${DOREMI_DATA_DIR:-$data_home/doremi-den}"
 if [ -d "$data" ]; then echo "The stickers, settings and log stay in $data (delete it to remove them too)."; fi

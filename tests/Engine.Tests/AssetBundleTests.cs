@@ -168,6 +168,78 @@ public sealed class AssetBundleTests : IDisposable
         Assert.NotNull(bundle.LoadAsset<Texture2D>("assets/resources/fine.png"));
     }
 
+    /// <summary>
+    /// Rewrites the size the archive declares for <paramref name="entry"/> (in its local header and the central
+    /// directory), leaving its bytes as they are: an archive that lies about how much an entry unpacks to.
+    /// </summary>
+    private static void Declare(string path, string entry, uint size)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var name = Encoding.UTF8.GetBytes(entry);
+        for (var i = 0; i + 46 <= bytes.Length; i++)
+        {
+            var (nameAt, nameLengthAt, sizeAt) = BitConverter.ToUInt32(bytes, i) switch
+            {
+                0x04034b50 => (30, 26, 22),
+                0x02014b50 => (46, 28, 24),
+                _ => (-1, -1, -1),
+            };
+            if (nameAt < 0 || BitConverter.ToUInt16(bytes, i + nameLengthAt) != name.Length) continue;
+            if (!bytes.AsSpan(i + nameAt, name.Length).SequenceEqual(name)) continue;
+            BitConverter.TryWriteBytes(bytes.AsSpan(i + sizeAt, 4), size);
+        }
+        File.WriteAllBytes(path, bytes);
+    }
+
+    public static TheoryData<string, int, uint, string> LyingEntries => new()
+    {
+        // Three gigabytes of zeros pack into a few megabytes; the declared size alone refuses them, unread.
+        { "declares more than any asset may hold", 1000, 3_000_000_000, "declares 3000000000 bytes, more than the 67108864" },
+        { "unpacks to fewer than it declares", 100, 1000, "fewer than the 1000 it declares" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LyingEntries))]
+    public void An_entry_over_the_limit_or_short_of_its_size_loads_as_none_with_one_error_and_the_rest_still_loads(string kind, int holds, uint declares, string says)
+    {
+        _ = kind;
+        using var host = TestGame.Start();
+        var path = Zip("x.bundle",
+            ("manifest.json", Manifest(("assets/resources/zeros.txt", "zeros.txt"), ("assets/resources/fine.png", "fine.png"))),
+            ("zeros.txt", new byte[holds]),
+            ("fine.png", Png(1, 1)));
+        Declare(path, "zeros.txt", declares);
+        var bundle = AssetBundle.LoadFromFile(path)!;
+        host.ExpectLog(LogLevel.Error, says);
+        using var log = Log.Capture();
+        Assert.Null(bundle.LoadAsset<TextAsset>("assets/resources/zeros.txt"));
+        Assert.Contains("cannot read assets/resources/zeros.txt", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.NotNull(bundle.LoadAsset<Texture2D>("assets/resources/fine.png"));
+    }
+
+    [Fact]
+    public void A_manifest_over_its_limit_leaves_the_bundle_unloaded_with_one_error()
+    {
+        using var host = TestGame.Start();
+        var path = Zip("x.bundle", ("manifest.json", Manifest(("assets/resources/fine.png", "fine.png"))), ("fine.png", Png(1, 1)));
+        Declare(path, "manifest.json", 1u << 30);
+        host.ExpectLog(LogLevel.Error, "manifest.json cannot be read (manifest.json declares 1073741824 bytes");
+        using var log = Log.Capture();
+        Assert.Null(AssetBundle.LoadFromFile(path));
+        Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_writer_refuses_an_asset_over_the_limit()
+    {
+        var big = Path.Combine(_dir, "src/big.ogg");
+        using (var file = File.Create(big)) file.SetLength(AssetBundle.MaxEntryBytes + 1);
+        var path = Path.Combine(_dir, "big.bundle");
+        var error = Assert.Throws<ArgumentException>(() => AssetBundleWriter.Write(path, [new("Sounds/big.ogg", big)]));
+        Assert.Contains("Sounds/big.ogg", error.Message);
+        Assert.False(File.Exists(path));
+    }
+
     [Fact]
     public void The_same_files_always_give_the_same_bundle_bytes()
     {

@@ -169,6 +169,33 @@ public sealed class ParentsCornerTests : IDisposable
         NoErrors();
     }
 
+    // The Language option as another tool may have stored it: its type name and its value entry, as the preferences file holds them.
+    public static TheoryData<string, string, ParentsCornerPage.LanguageChoice, string> StoredLanguages => new()
+    {
+        { "Int", "{\"type\":\"int\",\"value\":2}", ParentsCornerPage.LanguageChoice.System, "holds 2, not a language" },
+        { "String", "{\"type\":\"string\",\"value\":\"2\"}", ParentsCornerPage.LanguageChoice.System, "holds \"2\", not a language" },
+        { "String", "{\"type\":\"string\",\"value\":\" Russian\"}", ParentsCornerPage.LanguageChoice.System, "holds \" Russian\", not a language" },
+        { "String", "{\"type\":\"string\",\"value\":\"Russian\"}", ParentsCornerPage.LanguageChoice.Russian, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredLanguages))]
+    public void A_stored_language_shows_the_radio_of_the_language_the_game_speaks_and_a_bad_one_is_a_warning(
+        string type, string value, ParentsCornerPage.LanguageChoice shown, string warning)
+    {
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, Preferences.FileName),
+            $"{{\"version\":1,\"entries\":{{\"LanguageType\":{{\"type\":\"string\",\"value\":\"{type}\"}},\"LanguageValue\":{value}}}}}");
+        Boot();
+        if (warning.Length > 0) Host.ExpectLog(LogLevel.Warning, warning);
+        Script("parents", $"expect setting language {(shown == ParentsCornerPage.LanguageChoice.System ? "system" : shown)}");
+        var row = ((ParentsCornerPage)EntryPointBase.NavigationController!.ActivPage()!).LanguageRow!;
+        Assert.Equal([shown], row.Buttons.Where(b => b.Value.IsOn).Select(b => b.Key));
+        var title = shown == ParentsCornerPage.LanguageChoice.Russian ? GameTexts.CornerTitle.Russian : GameTexts.CornerTitle.English;
+        Script($"expect text \"{Corner}/Title\" \"{title}\"");
+        NoErrors();
+    }
+
     [Fact]
     public void The_sticker_board_is_cleared_only_after_the_held_confirmation()
     {

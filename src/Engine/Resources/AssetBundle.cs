@@ -12,13 +12,23 @@ namespace Doremi.Engine;
 /// <remarks>
 /// A bundle that is missing, empty, not an archive, truncated or without a readable manifest does not load: one log
 /// line says why and <see cref="LoadFromFile"/> returns none. A manifest entry that names a file outside the archive's
-/// own tree, or one it does not hold, is left out with one log line; the bundle's other assets still load.
+/// own tree, or one it does not hold, is left out with one log line; the bundle's other assets still load. An entry is
+/// read only up to the size the archive declares for it, and no entry may declare more than <see cref="MaxEntryBytes"/>
+/// (the manifest no more than <see cref="MaxManifestBytes"/>): a small archive can inflate to gigabytes, so an asset
+/// over its limit loads as none, and a bundle whose manifest is over its limit does not load, each with one log line,
+/// instead of filling memory.
 /// </remarks>
 public sealed class AssetBundle : EngineObject
 {
     public const string ManifestEntry = "manifest.json";
     public const string Format = "doremi-asset-bundle";
     public const int Version = 1;
+
+    /// <summary>The most bytes one asset may unpack to: far above any picture or sound the game ships.</summary>
+    public const long MaxEntryBytes = 64 << 20;
+
+    /// <summary>The most bytes the manifest may unpack to.</summary>
+    public const long MaxManifestBytes = 4 << 20;
 
     private static readonly LogCategory Logger = Log.For("AssetBundle");
 
@@ -134,10 +144,7 @@ public sealed class AssetBundle : EngineObject
     {
         try
         {
-            using var stream = entry.Open();
-            using var memory = new MemoryStream();
-            stream.CopyTo(memory);
-            return memory.ToArray();
+            return ReadBounded(entry, MaxEntryBytes);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
         {
@@ -158,8 +165,7 @@ public sealed class AssetBundle : EngineObject
         JsonElement assets;
         try
         {
-            using var stream = manifestEntry.Open();
-            using var document = JsonDocument.Parse(stream);
+            using var document = JsonDocument.Parse(ReadBounded(manifestEntry, MaxManifestBytes));
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
                 || format.GetString() != Format || !root.TryGetProperty("assets", out assets) || assets.ValueKind != JsonValueKind.Array)
@@ -201,6 +207,26 @@ public sealed class AssetBundle : EngineObject
             result.Add((assetName, entry));
         }
         return result;
+    }
+
+    /// <summary>
+    /// The entry's bytes, exactly as many as the archive declares for it (the archive's reader stops there) and at most
+    /// <paramref name="max"/>: an entry that declares more, or unpacks to fewer bytes than it declares, is refused.
+    /// </summary>
+    private static byte[] ReadBounded(ZipArchiveEntry entry, long max)
+    {
+        var declared = entry.Length;
+        if (declared < 0 || declared > max) throw new InvalidDataException($"{entry.FullName} declares {declared} bytes, more than the {max} an entry may hold");
+        var bytes = new byte[declared];
+        using var stream = entry.Open();
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            var n = stream.Read(bytes, read, bytes.Length - read);
+            if (n == 0) throw new InvalidDataException($"{entry.FullName} holds {read} bytes, fewer than the {declared} it declares");
+            read += n;
+        }
+        return bytes;
     }
 
     /// <summary>A relative path of plain names inside the archive: no root, drive, backslash, "." or ".." step.</summary>

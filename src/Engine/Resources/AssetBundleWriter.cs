@@ -39,6 +39,9 @@ public static class AssetBundleWriter
         foreach (var a in ordered)
         {
             if (!AssetBundle.IsInside(a.ResourcePath)) throw new ArgumentException($"'{a.ResourcePath}' is not a path inside the resources folder");
+            // A bundle is never written with an asset that the reader would refuse.
+            var size = new FileInfo(a.SourceFile).Length;
+            if (size > AssetBundle.MaxEntryBytes) throw new ArgumentException($"'{a.ResourcePath}' holds {size} bytes, more than the {AssetBundle.MaxEntryBytes} a bundle's asset may hold");
         }
         var directory = Path.GetDirectoryName(Path.GetFullPath(bundlePath));
         if (directory != null) Directory.CreateDirectory(directory);

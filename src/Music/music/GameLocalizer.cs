@@ -40,10 +40,13 @@ public class GameLocalizer : AppLocalizer
         Choose((EntryPointBase.Options as OptionsProvider)?.Language ?? string.Empty);
     }
 
+    /// <summary>Whether <paramref name="language"/> is the exact name of a language a parent can choose.</summary>
+    public static bool IsOffered(string language) => Offered.Any(l => l.ToString() == language);
+
     /// <summary>Follows the system for an empty name, else uses the offered language of that name (an unknown one follows the system).</summary>
     public void Choose(string language)
     {
-        var offered = Offered.Any(l => l.ToString() == language);
+        var offered = IsOffered(language);
         SystemLanguage = !offered;
         SelectedLanguage = offered ? language : string.Empty;
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Doremi.Engine;
 using VantrelLib;
 
 namespace music;
@@ -42,10 +43,20 @@ public class OptionsProvider : OptionsProviderBase
         set => Save(ShowMoreGamesName, value);
     }
 
-    /// <summary>The language chosen in the parents' corner by name ("English", "Russian"); empty follows the system.</summary>
+    /// <summary>
+    /// The language chosen in the parents' corner by name ("English", "Russian"); empty follows the system. Anything
+    /// else stored there (a number another tool wrote, a name the game does not offer) is named in a warning and
+    /// follows the system too, so the corner's radio and the game's language always agree.
+    /// </summary>
     public string Language
     {
-        get => GetValueOrDefault(LanguageName, string.Empty) as string ?? string.Empty;
+        get
+        {
+            var stored = GetValueOrDefault(LanguageName, string.Empty);
+            if (stored is string name && (name.Length == 0 || GameLocalizer.IsOffered(name))) return name;
+            Log.Warning($"Options: the option {LanguageName} holds {(stored is string ? $"\"{stored}\"" : stored)}, not a language the game offers; it follows the system");
+            return string.Empty;
+        }
         set => Save(LanguageName, value);
     }
 
