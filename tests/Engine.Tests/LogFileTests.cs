@@ -65,4 +65,37 @@ public class LogFileTests
         Assert.True(open.Join(TimeSpan.FromSeconds(30)), "opening the log waited for a reader");
         Log.CloseFile();
     }
+
+    // A link in the log's place names a file the game does not own (TARGET: "" none there, "small" a file of a line,
+    // "full" one at the size limit): it is neither written through, nor made, nor moved aside, and the run says so.
+    [Theory]
+    [InlineData("")]
+    [InlineData("small")]
+    [InlineData("full")]
+    public void A_symbolic_link_in_the_logs_place_is_not_followed(string target)
+    {
+        using var folder = new PreferencesTempFolder();
+        var path = folder.File("doremi.log");
+        var other = folder.File("not-the-games");
+        var content = target switch { "small" => "a line\n", "full" => new string('x', 99) + "\n", _ => null };
+        if (content != null) File.WriteAllText(other, content);
+        File.CreateSymbolicLink(path, other);
+
+        var e = Assert.Throws<IOException>(() => new RotatingLogFile(path, maxBytes: 100));
+        Assert.Contains("symbolic link", e.Message);
+        try
+        {
+            Log.OpenFile(path, maxBytes: 100);
+            for (var i = 0; i < 5; i++) Log.Info($"{new string('.', 40)} line {i}");
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+        Assert.Equal(content, File.Exists(other) ? File.ReadAllText(other) : null);
+        Assert.Equal(other, new FileInfo(path).LinkTarget);
+        // Nothing else beside them: no rotated copy of either.
+        Assert.Equal(content == null ? ["doremi.log"] : ["doremi.log", "not-the-games"],
+            Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
 }
