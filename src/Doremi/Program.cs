@@ -3,6 +3,7 @@ using Doremi.Engine;
 using Doremi.Engine.Desktop;
 using music;
 
+DroppingConsole.Install();
 RuntimeDiagnostics.TurnOffUnlessAsked();
 // Before any picture decodes: the C heap returns the decoder's large blocks when they are freed.
 NativeHeap.ReturnLargeBlocks();

@@ -65,4 +65,75 @@ public class LogFileTests
         Assert.True(open.Join(TimeSpan.FromSeconds(30)), "opening the log waited for a reader");
         Log.CloseFile();
     }
+
+    // A link in the log's place names a file the game does not own (TARGET: "" none there, "small" a file of a line,
+    // "full" one at the size limit): it is neither written through, nor made, nor moved aside, and the run says so.
+    [Theory]
+    [InlineData("")]
+    [InlineData("small")]
+    [InlineData("full")]
+    public void A_symbolic_link_in_the_logs_place_is_not_followed(string target)
+    {
+        using var folder = new PreferencesTempFolder();
+        var path = folder.File("doremi.log");
+        var other = folder.File("not-the-games");
+        var content = target switch { "small" => "a line\n", "full" => new string('x', 99) + "\n", _ => null };
+        if (content != null) File.WriteAllText(other, content);
+        File.CreateSymbolicLink(path, other);
+
+        var e = Assert.Throws<IOException>(() => new RotatingLogFile(path, maxBytes: 100));
+        Assert.Contains("symbolic link", e.Message);
+        try
+        {
+            Log.OpenFile(path, maxBytes: 100);
+            for (var i = 0; i < 5; i++) Log.Info($"{new string('.', 40)} line {i}");
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+        Assert.Equal(content, File.Exists(other) ? File.ReadAllText(other) : null);
+        Assert.Equal(other, new FileInfo(path).LinkTarget);
+        // Nothing else beside them: no rotated copy of either.
+        Assert.Equal(content == null ? ["doremi.log"] : ["doremi.log", "not-the-games"],
+            Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_flood_of_one_kind_of_line_is_cut_to_a_few_and_a_count_and_a_long_line_to_its_start()
+    {
+        using var folder = new PreferencesTempFolder();
+        var path = folder.File("doremi.log");
+        // A category of its own keeps out what other tests log meanwhile.
+        var flood = Log.For("FloodTest");
+        using var capture = Log.Capture();
+        try
+        {
+            Log.OpenFile(path);
+            for (var i = 0; i < 500; i++)
+            {
+                flood.Warning($"no sticker is named \"n{i}\" at {i}, {i * 7}");
+                if (i % 100 == 0) flood.Warning($"a line of its own {(char)('A' + i / 100)}");
+            }
+            flood.Error(new string('x', 7_000_000));
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+
+        var lines = File.ReadAllLines(path).Where(l => l.Contains(" [FloodTest] ", StringComparison.Ordinal)).ToList();
+        Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (Warning|Error  ) \[FloodTest\] [a-zA-Z]", l));
+        var named = lines.Where(l => l.Contains("no sticker is named \"n", StringComparison.Ordinal)).ToList();
+        Assert.Equal(LogRepeats.MaxRepeats, named.Count);
+        Assert.EndsWith("(logged 20 times: more lines like it are left out)", named[^1]);
+        Assert.Equal(5, lines.Count(l => l.Contains("a line of its own", StringComparison.Ordinal)));
+        Assert.Single(lines, l => l.EndsWith("Warning [FloodTest] Left out: 480 more lines like \"no sticker is named \"…\" at #, #\"", StringComparison.Ordinal));
+        var cut = Assert.Single(lines, l => l.Contains("xxx", StringComparison.Ordinal));
+        Assert.EndsWith("… (cut: 7000000 characters in all)", cut);
+        Assert.True(cut.Length < Log.MaxMessageChars + 100, $"a line of {cut.Length} characters");
+        // The captures, which tests and the script's log read, still see every line whole.
+        Assert.Equal(506, capture.Entries.Count(e => e.Category == "FloodTest"));
+        Assert.Contains(capture.Entries, e => e.Message.Length == 7_000_000);
+    }
 }

@@ -45,9 +45,23 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game with <paramref name="stdin"/> as its standard input; kills it after the time limit.</summary>
-    public static Result Run(string stdin, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    public static Result Run(string stdin, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60) =>
+        Run(stdin, StartInfo(args, environment), timeoutSeconds);
+
+    /// <summary>
+    /// The game started by a shell that applies <paramref name="redirect"/> to it (<c>&gt;&amp;-</c>, <c>2&gt;/dev/full</c>),
+    /// as a launcher leaves its standard streams; the streams it does not touch are read as usual.
+    /// </summary>
+    public static ProcessStartInfo ThroughShell(ProcessStartInfo start, string redirect)
     {
-        using var p = Process.Start(StartInfo(args, environment))!;
+        foreach (var a in new[] { start.FileName, $"exec \"$0\" \"$@\" {redirect}", "-c" }) start.ArgumentList.Insert(0, a);
+        start.FileName = "/bin/sh";
+        return start;
+    }
+
+    public static Result Run(string stdin, ProcessStartInfo start, int timeoutSeconds = 60)
+    {
+        using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         try
@@ -63,7 +77,7 @@ internal static class GameProcess
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            Assert.Fail($"the game did not end within {timeoutSeconds} s: {string.Join(' ', args)}");
+            Assert.Fail($"the game did not end within {timeoutSeconds} s: {string.Join(' ', start.ArgumentList)}");
         }
         return new Result(p.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
     }

@@ -33,6 +33,35 @@ public class ProgramFaultTests
         Assert.True(run.Stderr.Length < 5000, $"standard error is {run.Stderr.Length} characters long");
     }
 
+    // A launcher that closed the game's standard output or error, or pointed them at a full disk (as a shell
+    // redirection leaves them; "@" is the data folder): what cannot be printed is dropped and the run ends with the
+    // code it gives anyway. Without a display the window says so and exits 3.
+    public static readonly TheoryData<string, string, string[], int> UnwritableConsole = new()
+    {
+        { ">/dev/full", "", ["--version"], 0 },
+        { ">&-", "", ["--version"], 0 },
+        { ">/dev/full", "", ["--list-pages"], 0 },
+        { ">&-", "", ["--list-pages"], 0 },
+        { ">/dev/full", "frames 1\ndump\nlog\nquit\n", ["--script", "-"], 0 },
+        { ">&-", "frames 1\ndump\nquit\n", ["--script", "-"], 0 },
+        { "2>/dev/full", "bogus\n", ["--script", "-"], 2 },
+        { "2>&-", "expect page NoSuchPage\n", ["--script", "-"], 1 },
+        { ">/dev/full 2>/dev/full", "", [], 3 },
+        { ">&- 2>&-", "", ["--offscreen", "--verbose", "--screenshot", "@/shot.png"], 0 },
+        { ">/dev/full 2>/dev/full", "", ["--offscreen", "--verbose", "--screenshot", "@/shot.png"], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableConsole))]
+    public void AConsoleThatCannotBeWrittenToIsNoReasonToStop(string redirect, string stdin, string[] args, int code)
+    {
+        using var data = new TempFolder();
+        var start = GameProcess.StartInfo([.. args.Select(a => a.Replace("@", data.Path, StringComparison.Ordinal)), "--data-dir", data.Path]);
+        var run = GameProcess.Run(stdin, GameProcess.ThroughShell(start, redirect));
+        Assert.False(run.HasTrace, run.ToString());
+        Assert.True(run.Code == code, run.ToString());
+    }
+
     [Fact]
     public void TheScriptsLogShowsWhatStartUpLogged()
     {

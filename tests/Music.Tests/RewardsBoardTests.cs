@@ -237,18 +237,32 @@ public class RewardsBoardTests
         Assert.All(saved, s => Assert.Equal(new Vector3(s.X, s.Y, 0), rig.Sticker(s.Name).Transform.Position));
     }
 
-    /// <summary>Bad entries of a readable board: each is skipped with a warning, and everything else loads.</summary>
+    // A board of many stickers no one has: 200,000 made-up names and one of 7 MB.
+    private static readonly string Flood = RewardsRig.BoardText(
+        [.. Enumerable.Range(0, 200_000).Select(i => ($"ghost{i}", 0f, 0f)), (new string('x', 7_000_000), 0f, 0f), ("bear", 10f, 20f)]);
+
+    // the saved board, the stickers it then shows, the one warning that tells what was skipped
+    public static readonly TheoryData<string, string, string> BadEntries = new()
+    {
+        { """{"Items":[["ghost",0,0],["bear",10,20]]}""", "bear", "Rewards: 1 saved entry is skipped: 1 naming no sticker (the first: \"ghost\")" },
+        { """{"Items":[["bear"],["owl",1,2]]}""", "owl", "Rewards: 1 saved entry is skipped: 1 not [name, x, y] (the first: [\"bear\"])" },
+        { """{"Items":[["bear",1,2],7,null,["owl","x",2],["owl",3,4],[1,2,3],["ghost",1,1]]}""", "bear,owl",
+            "Rewards: 5 saved entries are skipped: 4 not [name, x, y] (the first: 7), 1 naming no sticker (the first: \"ghost\")" },
+        { Flood, "bear", "Rewards: 200001 saved entries are skipped: 200001 naming no sticker (the first: \"ghost0\")" },
+        { $$"""{"Items":[["{{new string('y', 100)}}",1,2]]}""", "",
+            $"Rewards: 1 saved entry is skipped: 1 naming no sticker (the first: \"{new string('y', 80)}… (cut: 100 characters in all)\")" },
+    };
+
+    /// <summary>Bad entries of a readable board are skipped, told in one warning however many there are, and everything else loads.</summary>
     [Theory]
-    [InlineData("""{"Items":[["ghost",0,0],["bear",10,20]]}""", "bear", 1)]
-    [InlineData("""{"Items":[["bear"],["owl",1,2]]}""", "owl", 1)]
-    [InlineData("""{"Items":[["bear",1,2],7,null,["owl","x",2],["owl",3,4],[1,2,3]]}""", "bear,owl", 4)]
-    public void A_saved_entry_that_names_no_sticker_or_is_malformed_is_skipped_and_the_rest_loads(string data, string loaded, int warnings)
+    [MemberData(nameof(BadEntries))]
+    public void Saved_entries_that_name_no_sticker_or_are_malformed_are_skipped_in_one_warning_and_the_rest_loads(string data, string loaded, string warning)
     {
         using var log = Log.Capture();
         using var rig = RewardsRig.Start(argument: null, prepare: () => Options().RewardsData = data);
         rig.Host.ExpectLog(LogLevel.Warning, "Rewards: ");
         Assert.Equal(loaded, string.Join(",", rig.Board.InBoardItems.Select(i => i.Name)));
-        Assert.Equal(warnings, log.Messages(LogLevel.Warning).Count(m => m.StartsWith("Rewards:")));
+        Assert.Equal([warning], log.Messages(LogLevel.Warning).Where(m => m.StartsWith("Rewards:", StringComparison.Ordinal)));
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 

@@ -28,13 +28,22 @@ public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Mes
 
 /// <summary>
 /// The engine's log: console, a log file in the data folder, and any number of captures
-/// (tests and the automation script read these). Thread-safe: the audio and decode threads log too.
+/// (tests and the automation script read these). Thread-safe: the audio and decode threads log too. The console and
+/// the file are kept in bounds, lines of one shape repeated past a few (<see cref="LogRepeats"/>) and long messages cut
+/// (<see cref="MaxMessageChars"/>); captures see every line whole.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<Action<LogEntry>> Sinks = new();
+    private static readonly LogRepeats Repeats = new();
     private static RotatingLogFile? _file;
+
+    /// <summary>
+    /// The longest message the console and the file take whole, far beyond any real line (a stack trace included); a
+    /// longer one is cut, with a note of its length.
+    /// </summary>
+    public const int MaxMessageChars = 10_000;
 
     /// <summary>Echo to the console (stderr for warnings and errors). Off in tests.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -64,18 +73,48 @@ public static class Log
         Action<LogEntry>[] sinks;
         lock (Gate)
         {
-            if (ConsoleEnabled && level >= ConsoleLevel)
+            // The captures (tests, the script's log) see every line whole; the console and the file are kept in bounds.
+            if (ConsoleTakes(level) || _file != null)
             {
-                // The log is the one writer to the console in the engine.
-#pragma warning disable RS0030
-                if (level == LogLevel.Info) Console.Out.WriteLine(entry.ConsoleLine);
-                else Console.Error.WriteLine(entry.ConsoleLine);
-#pragma warning restore RS0030
+                if (Repeats.Admit(level, category, message) is { } shown) WriteOut(entry with { Message = Shorten(shown, MaxMessageChars) });
             }
-            _file?.WriteLine(entry.FileLine);
             sinks = Sinks.ToArray();
         }
         foreach (var sink in sinks) sink(entry);
+    }
+
+    /// <summary>The text as it is, or its first <paramref name="maxChars"/> characters and a note of how long it was.</summary>
+    public static string Shorten(string text, int maxChars)
+    {
+        if (text.Length <= maxChars) return text;
+        var cut = char.IsHighSurrogate(text[maxChars - 1]) ? maxChars - 1 : maxChars;
+        return $"{text[..cut]}… (cut: {text.Length} characters in all)";
+    }
+
+    private static bool ConsoleTakes(LogLevel level) => ConsoleEnabled && level >= ConsoleLevel;
+
+    private static void WriteOut(LogEntry entry)
+    {
+        if (ConsoleTakes(entry.Level))
+        {
+            // The log is the one writer to the console in the engine.
+#pragma warning disable RS0030
+            if (entry.Level == LogLevel.Info) Console.Out.WriteLine(entry.ConsoleLine);
+            else Console.Error.WriteLine(entry.ConsoleLine);
+#pragma warning restore RS0030
+        }
+        _file?.WriteLine(entry.FileLine);
+    }
+
+    /// <summary>Says how many lines of each shape were left out since the log opened, and starts counting again.</summary>
+    private static void WriteLeftOut()
+    {
+        foreach (var (level, category, message) in Repeats.TakeSummaries())
+        {
+#pragma warning disable RS0030 // wall-clock time, as every line of the file
+            WriteOut(new LogEntry(DateTime.Now, level, message, category));
+#pragma warning restore RS0030
+        }
     }
 
     /// <summary>
@@ -88,6 +127,7 @@ public static class Log
     {
         lock (Gate)
         {
+            WriteLeftOut();
             _file?.Dispose();
             _file = null;
             try
@@ -103,11 +143,15 @@ public static class Log
         }
     }
 
-    /// <summary>Closes the log file; a line that could not be written (a full disk) is dropped, never retried here.</summary>
+    /// <summary>
+    /// Closes the log file, first saying how many repeated lines were left out (<see cref="LogRepeats"/>); a line that
+    /// could not be written (a full disk) is dropped, never retried here.
+    /// </summary>
     public static void CloseFile()
     {
         lock (Gate)
         {
+            WriteLeftOut();
             _file?.Dispose();
             _file = null;
         }

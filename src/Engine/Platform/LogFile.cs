@@ -20,6 +20,10 @@ internal sealed partial class LogFile : IDisposable
     private const int NoControllingTerminal = 0x100;
     private const int NonBlocking = 0x800;
 
+    // O_NOFOLLOW is one of the few flags arm, arm64 and powerpc number apart from the others.
+    private static readonly int NoFollow = RuntimeInformation.ProcessArchitecture
+        is Architecture.Arm or Architecture.Arm64 or Architecture.Armv6 or Architecture.Ppc64le ? 0x8000 : 0x20000;
+
     private readonly SafeFileHandle _handle;
     private long _offset;
 
@@ -29,19 +33,32 @@ internal sealed partial class LogFile : IDisposable
         _offset = offset;
     }
 
+    /// <summary>
+    /// Opens (or makes) the file at <paramref name="path"/>. A symbolic link there is not followed: the lines would go
+    /// into whatever file it names, which the game does not own, and that file would never be rotated.
+    /// </summary>
+    /// <exception cref="IOException">the file cannot be opened, or the path is a symbolic link</exception>
     public static LogFile Open(string path)
     {
         if (OperatingSystem.IsLinux())
         {
             // Non-blocking: a named pipe in the log's place must not stop the game at start waiting for a reader.
-            var fd = OpenNative(path, WriteOnly | Create | Append | CloseOnExec | NoControllingTerminal | NonBlocking, Convert.ToInt32("644", 8));
-            if (fd < 0) throw new IOException($"cannot open {path} (errno {Marshal.GetLastPInvokeError()})");
+            var fd = OpenNative(path, WriteOnly | Create | Append | CloseOnExec | NoControllingTerminal | NonBlocking | NoFollow, Convert.ToInt32("644", 8));
+            if (fd < 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                throw new IOException(LinkTarget(path) is { } target ? LinkMessage(target) : $"cannot open {path} (errno {errno})");
+            }
             // The offset given with each write is ignored for a file opened with O_APPEND.
             return new LogFile(new SafeFileHandle(fd, ownsHandle: true), 0);
         }
+        if (LinkTarget(path) is { } link) throw new IOException(LinkMessage(link));
         var handle = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         return new LogFile(handle, RandomAccess.GetLength(handle));
     }
+
+    /// <summary>The file's length now, read from the open file (not from whatever the path names by then).</summary>
+    public long Length => RandomAccess.GetLength(_handle);
 
     public void WriteLine(string line)
     {
@@ -67,6 +84,21 @@ internal sealed partial class LogFile : IDisposable
         {
         }
     }
+
+    private static string? LinkTarget(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static string LinkMessage(string target) =>
+        $"it is a symbolic link (to {target}), and the log is not written through one: this run keeps no log file";
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int OpenNative(string path, int flags, int mode);

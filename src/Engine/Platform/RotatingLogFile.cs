@@ -6,7 +6,8 @@ namespace Doremi.Engine;
 /// The log's file: every line appended as one unbuffered write (<see cref="LogFile"/>: instances sharing a folder keep
 /// each other's lines, a full disk drops the line); once it holds <c>maxBytes</c> it is moved aside as
 /// <c>NAME.1</c> (the one before to <c>NAME.2</c>, and so on up to <c>keptOldFiles</c>; older ones are deleted) and a
-/// new one begun. A file already full when the log starts is moved aside first. Not thread-safe: <see cref="Log"/>
+/// new one begun. A file already full when the log starts is moved aside first. A symbolic link in the log's place is
+/// neither written through nor moved (<see cref="LogFile.Open"/>): the log stays on the console. Not thread-safe: <see cref="Log"/>
 /// writes under its lock.
 /// </summary>
 public sealed class RotatingLogFile : IDisposable
@@ -30,7 +31,10 @@ public sealed class RotatingLogFile : IDisposable
         _maxBytes = maxBytes;
         _keptOldFiles = keptOldFiles;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        if (File.Exists(path) && new FileInfo(path).Length >= maxBytes) Rotate(path, keptOldFiles);
+        Open();
+        if (_bytes < maxBytes) return;
+        _writer!.Dispose();
+        Rotate(path, keptOldFiles);
         Open();
     }
 
@@ -47,9 +51,9 @@ public sealed class RotatingLogFile : IDisposable
         {
             Open();
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The folder was made read-only under us: the console goes on, the file stops.
+            // The folder was made read-only under us, or a link put in the log's place: the console goes on, the file stops.
         }
     }
 
@@ -88,6 +92,6 @@ public sealed class RotatingLogFile : IDisposable
     private void Open()
     {
         _writer = LogFile.Open(_path);
-        _bytes = File.Exists(_path) ? new FileInfo(_path).Length : 0;
+        _bytes = _writer.Length;
     }
 }

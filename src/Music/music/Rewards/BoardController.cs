@@ -14,6 +14,9 @@ public class BoardController : Behaviour
 {
     public const string LegacyKeyPrefix = "board_pos_";
 
+    /// <summary>How much of a skipped entry the log shows.</summary>
+    private const int ExampleChars = 80;
+
     /// <summary>Every sticker of the board, switched off until earned.</summary>
     public BoardItem[] BoardItemsTemplates = Array.Empty<BoardItem>();
 
@@ -120,18 +123,20 @@ public class BoardController : Behaviour
         // Left as it is: the next placement saves a fresh board over it.
         if (unreadable) Log.Error($"Rewards: the saved board ({OptionsProvider.RewardsDataName}) cannot be read; the board starts empty");
         InBoardItems.Clear();
+        // One bad entry costs only itself: the rest of the board still loads. However many there are, one line tells them.
+        var (malformed, unknown) = (0, 0);
+        string? firstMalformed = null, firstUnknown = null;
         foreach (var entry in saved)
         {
-            // One bad entry costs only itself: the rest of the board still loads.
             if (!TryReadEntry(entry, out var name, out var x, out var y))
             {
-                Log.Warning($"Rewards: a saved entry {entry?.ToJsonString() ?? "null"} is not [name, x, y]; skipped");
+                if (malformed++ == 0) firstMalformed = entry?.ToJsonString() ?? "null";
                 continue;
             }
             var item = Array.Find(BoardItemsTemplates, i => i.Name == name);
             if (item == null)
             {
-                Log.Warning($"Rewards: no sticker is named \"{name}\"; its saved entry is skipped");
+                if (unknown++ == 0) firstUnknown = name;
                 continue;
             }
             item.SceneObject.SetActive(true);
@@ -140,6 +145,11 @@ public class BoardController : Behaviour
             item.TargetArea = BoardArea;
             InBoardItems.Add(item);
         }
+        if (malformed + unknown == 0) return;
+        var why = new List<string>();
+        if (malformed > 0) why.Add($"{malformed} not [name, x, y] (the first: {Log.Shorten(firstMalformed!, ExampleChars)})");
+        if (unknown > 0) why.Add($"{unknown} naming no sticker (the first: \"{Log.Shorten(firstUnknown!, ExampleChars)}\")");
+        Log.Warning($"Rewards: {malformed + unknown} saved {(malformed + unknown == 1 ? "entry is" : "entries are")} skipped: {string.Join(", ", why)}");
     }
 
     /// <summary>
