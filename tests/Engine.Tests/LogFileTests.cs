@@ -136,4 +136,20 @@ public class LogFileTests
         Assert.Equal(506, capture.Entries.Count(e => e.Category == "FloodTest"));
         Assert.Contains(capture.Entries, e => e.Message.Length == 7_000_000);
     }
+
+    [Fact]
+    public void A_line_that_comes_back_now_and_then_is_never_left_out_and_a_flood_is_counted_when_its_shape_comes_again()
+    {
+        var repeats = new LogRepeats();
+        // A page settling every ten seconds for an afternoon: every line is written.
+        for (var i = 0; i < 300; i++)
+            Assert.Equal((null, $"heap compacted: {i} MB"), repeats.Admit(LogLevel.Info, "Memory", $"heap compacted: {i} MB", i * 10.0));
+
+        // A burst past the cap is cut; the same shape a minute later is written again, after the count of the burst.
+        var written = Enumerable.Range(0, 25).Select(i => repeats.Admit(LogLevel.Warning, null, $"bad entry {i}", 1.0)).ToList();
+        Assert.Equal(LogRepeats.MaxRepeats, written.Count(w => w.Message != null));
+        var later = repeats.Admit(LogLevel.Warning, null, "bad entry 99", 1.0 + LogRepeats.WindowSeconds);
+        Assert.Equal(("Left out: 5 more lines like \"bad entry #\"", "bad entry 99"), later);
+        Assert.Empty(repeats.TakeSummaries());
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 
 namespace Doremi.Engine;
 
@@ -37,6 +38,7 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly List<Action<LogEntry>> Sinks = new();
     private static readonly LogRepeats Repeats = new();
+    private static readonly long Started = Stopwatch.GetTimestamp();
     private static RotatingLogFile? _file;
 
     /// <summary>
@@ -76,7 +78,9 @@ public static class Log
             // The captures (tests, the script's log) see every line whole; the console and the file are kept in bounds.
             if (ConsoleTakes(level) || _file != null)
             {
-                if (Repeats.Admit(level, category, message) is { } shown) WriteOut(entry with { Message = Shorten(shown, MaxMessageChars) });
+                var (leftOut, shown) = Repeats.Admit(level, category, message, Stopwatch.GetElapsedTime(Started).TotalSeconds);
+                if (leftOut != null) WriteOut(entry with { Message = leftOut });
+                if (shown != null) WriteOut(entry with { Message = Shorten(shown, MaxMessageChars) });
             }
             sinks = Sinks.ToArray();
         }
