@@ -1,4 +1,5 @@
 using Doremi.Engine;
+using music;
 using VantrelLib;
 
 namespace Music.Tests;
@@ -50,6 +51,28 @@ public class NewsTests
         // Closing hands back to the queue, which has nothing more.
         Assert.False(NotifyManager.PopUpIsShowing);
         Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_hold_on_OK_ends_unfired_when_Back_closes_the_news_as_it_slides_out()
+    {
+        // The game's own pop-up, which takes 0.6 s to slide out: the two seconds of the hold run out meanwhile.
+        using var rig = new NotifyRig(app => app.PopUpTemplate = PopUpPrefabs.Text);
+        var news = News(rig, TextNews);
+        Assert.True(news.ShowNotification(rig.Page));
+        rig.Host.RunFor(1);
+        var ok = NotifyRig.SpotOf(((TextPopUpBase)Assert.Single(rig.PopUps)).OkButton!);
+        rig.Host.PointerDown(0, ok.X, ok.Y);
+        rig.Host.RunFor(1.5);
+        rig.Host.PressKey(Key.Escape);
+        rig.Host.RunFor(2);
+        rig.Host.PointerUp(0);
+        rig.Host.Step();
+        Assert.Empty(rig.PopUps);
+        Assert.Empty(rig.Left);
+        Assert.False(rig.Host.QuitRequested);
+        Assert.True(news.Notification!.NeedShowLater());
+        Assert.Equal("MainMenu", rig.Shown);
     }
 
     [Fact]
