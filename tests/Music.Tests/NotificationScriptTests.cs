@@ -28,6 +28,11 @@ public class NotificationScriptTests
             Assert.Equal("", error.ToString());
             Assert.Equal("", output.ToString());
 
+            // A description is small: a file far larger is a bad line, not read to its end.
+            File.WriteAllText(file, new string(' ', 2 * 1024 * 1024) + "{}");
+            Assert.Equal(ScriptRunner.ExitBadScript, ScriptRunner.Run(rig.Host, ["frames 1", "news " + file], output, error));
+            Assert.StartsWith($"line 2: news {file}: cannot read {file}: {file} is larger than", error.ToString());
+
             File.WriteAllText(file, "{ not json");
             rig.Host.ExpectLog(LogLevel.Warning, "News: ignoring the notification description: it is not JSON");
             Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, ["news " + file], output, error));

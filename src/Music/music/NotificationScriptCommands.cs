@@ -22,7 +22,7 @@ public sealed class NotificationScriptCommands : IEngineModule
             {
                 ScriptArgs.Count(args, 1, 1, "news FILE");
                 var file = args[0];
-                return context => ShowNews(File.ReadAllText(file), context.Output);
+                return context => ShowNews(ScriptArgs.ReadTextFile(file, MaxNewsBytes), context.Output);
             }));
         commands.AddExpectation("left", "expect left none|ADDRESS",
             "nothing has left the game (none), or the last link opened was ADDRESS", args =>
@@ -37,6 +37,9 @@ public sealed class NotificationScriptCommands : IEngineModule
                 };
             });
     }
+
+    /// <summary>A news description is a small JSON object; far more than one could be.</summary>
+    public const long MaxNewsBytes = 1024 * 1024;
 
     public static void OpenMoreGames() => EntryPointBase.NavigationController?.NavitageTo(PageCatalogue.MoreGames.Link, null);
 
