@@ -91,22 +91,25 @@ public class NewsTests
     }
 
     [Fact]
-    public void Image_news_waits_for_its_picture_and_its_yes_opens_the_free_edition_s_store_page_after_a_hold()
+    public void Image_news_is_fetched_without_a_download_and_with_a_picture_its_yes_opens_the_free_edition_s_store_page_after_a_hold()
     {
         using var rig = new NotifyRig();
         using var log = Log.Capture();
         var news = News(rig, ImageNews);
-        rig.Host.RunFor(1);
-        // The picture is never downloaded, so the news is never due.
-        Assert.False(news.IsFetched);
         Assert.False(news.NeedShowPopUp);
+        rig.Host.RunFor(1);
+        // The picture is never downloaded: the loader answers with none, and the news counts as fetched without it.
+        Assert.True(news.IsFetched);
         Assert.Contains("News: Creating image notification id = i3", log.Messages(LogLevel.Info));
         Assert.Contains("News: Starting fetching background image...", log.Messages(LogLevel.Info));
+        Assert.Contains("the picture https://example.org/drums.png is not downloaded: nothing is", log.Messages(LogLevel.Info));
+        Assert.Contains("News: Background is fetched. Image = null", log.Messages(LogLevel.Info));
 
         var image = (ImageNotification)news.Notification!;
         Assert.Equal(("i3", "org.example.drums.free", "org.example.drums"), (image.Prefix, image.FreePackage, image.PaidPackage));
+        Assert.Null(image.Background);
+        // A picture had another way, as the script's news gives one.
         image.Background = new Texture2D(4, 4, new byte[64], "drums");
-        news.IsFetched = true;
         EntryPointBase.Current!.PromoNotifyManager!.ShowPopUps();
         rig.Host.Step();
         var popUp = Assert.IsType<RecordingImagePopUp>(Assert.Single(rig.PopUps));

@@ -49,21 +49,26 @@ public static class ScriptArgs
     /// <paramref name="maxBytes"/> (a folder, a device or a named pipe is refused, not read). A file that cannot be had
     /// makes the line a bad one.
     /// </summary>
-    public static string ReadTextFile(string path, long maxBytes)
+    public static string ReadTextFile(string path, long maxBytes) => ReadFile(path, p =>
     {
-        byte[] bytes;
+        // As File.ReadAllText reads: UTF-8, a byte-order mark dropped.
+        using var reader = new StreamReader(new MemoryStream(RegularFile.ReadAll(p, maxBytes)), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    });
+
+    /// <summary>What <paramref name="read"/> makes of a local file a script line names; a file that cannot be had, or does not hold what it should, makes the line a bad one.</summary>
+    public static T ReadFile<T>(string path, Func<string, T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
         try
         {
             if (path.Length == 0 || path.Contains('\0')) throw new IOException("not a usable file name");
-            bytes = RegularFile.ReadAll(path, maxBytes);
+            return read(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new ScriptParseException($"cannot read {Excerpt(path, 200)}: {e.Message}");
         }
-        // As File.ReadAllText reads: UTF-8, a byte-order mark dropped.
-        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
     }
 
     public static string Excerpt(string text, int max = 80) =>
