@@ -62,21 +62,29 @@ public sealed partial class ProgramProcessTests : IDisposable
         }
     }
 
-    // The user named FILE; the message names it too, never the writer's temporary file beside it.
-    [Fact]
-    public async Task An_unwritable_screenshot_names_its_file()
+    // The user named FILE; the message names it too, never the writer's temporary file beside it. A named pipe stays one.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_unwritable_screenshot_names_its_file(bool namedPipe)
     {
         Directory.CreateDirectory(_work);
         File.WriteAllText(Path.Combine(_work, "not a folder"), "");
-        var shot = Path.Combine(_work, "not a folder", "shot.png");
+        var shot = namedPipe ? Path.Combine(_work, "pipe.png") : Path.Combine(_work, "not a folder", "shot.png");
+        if (namedPipe)
+        {
+            using var mkfifo = Process.Start("mkfifo", [shot])!;
+            Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0, "mkfifo failed");
+        }
         using var p = Start("--offscreen", "--screenshot", shot, "--after", "0", "--data-dir", Path.Combine(_work, "data"));
         var errors = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the screenshot run did not end");
         var stderr = await errors;
         Assert.Equal(2, p.ExitCode);
-        Assert.StartsWith($"cannot write the screenshot {shot}: ", stderr);
+        Assert.StartsWith($"cannot write the screenshot {shot}: " + (namedPipe ? $"{shot} is not a regular file" : ""), stderr);
         Assert.All(Regex.Matches(stderr, "'([^']*)'"), m => Assert.Equal(shot, m.Groups[1].Value));
+        if (namedPipe) Assert.Equal(0, new FileInfo(shot).Length);
     }
 
     // Ctrl+C in the terminal and SIGTERM from a session's end quit as closing the window does: exit code 0, the

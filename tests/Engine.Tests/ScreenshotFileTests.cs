@@ -53,6 +53,55 @@ public class ScreenshotFileTests
         Assert.DoesNotContain("   at ", error.ToString());
     }
 
+    public static readonly TheoryData<string, string[]> NotRegular = new()
+    {
+        { "a named pipe", ["mkfifo", "{target}"] },
+        // The null device's numbers: the node is the test's own, in its folder, so a failing run replaces nothing that matters.
+        { "a device node", ["mknod", "{target}", "c", "1", "3"] },
+        { "a link to a named pipe", ["mkfifo", "{target}.pipe"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegular))]
+    public void OnlyARegularFileOrAFreeNameIsWritten(string what, string[] make)
+    {
+        using var folder = new PreferencesTempFolder();
+        var target = folder.File("shot.png");
+        using (var p = System.Diagnostics.Process.Start(make[0], make[1..].Select(a => a.Replace("{target}", target)))!)
+            Assert.True(p.WaitForExit(10_000) && p.ExitCode == 0, $"{make[0]} failed");
+        var link = what.StartsWith("a link", StringComparison.Ordinal);
+        if (link) File.CreateSymbolicLink(target, target + ".pipe");
+        using var host = UiTestHost.Start(() => Canvas.Create("Canvas"));
+        host.Engine.Services.Set<IFrameCapture>(new PixelCapture());
+        var error = new StringWriter();
+
+        var exit = ScriptRunner.Run(host, ["frames 1", $"screenshot {target}"], new StringWriter(), error);
+
+        Assert.Equal(ScriptRunner.ExitExpectationFailed, exit);
+        Assert.StartsWith($"line 2: screenshot {target}: screenshot {target} failed: {target} is not a regular file", error.ToString());
+        // Still what it was (a picture would have a size), and no temporary file is left beside it.
+        Assert.Equal(0, new FileInfo(link ? target + ".pipe" : target).Length);
+        Assert.Equal(link, new FileInfo(target).LinkTarget != null);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void ARegularFileIsReplacedAndALinkToOneTooWhileItsFileIsKept()
+    {
+        using var folder = new PreferencesTempFolder();
+        var shot = folder.File("shot.png");
+        var link = folder.File("link.png");
+        File.WriteAllText(shot, "old");
+        File.CreateSymbolicLink(link, shot);
+
+        PngFile.Write(shot, 1, 1, Pixel);
+        PngFile.Write(link, 1, 1, Pixel);
+
+        Assert.Equal((byte)0x89, File.ReadAllBytes(shot)[0]);
+        Assert.Null(new FileInfo(link).LinkTarget);
+        Assert.Equal((byte)0x89, File.ReadAllBytes(link)[0]);
+    }
+
     /// <summary>
     /// Writes a one-pixel image through the real file writer, as the desktop capture does with a frame. Tests run as
     /// root here, whom no folder's permissions stop, so a folder named "denied" answers as one the user may not write.

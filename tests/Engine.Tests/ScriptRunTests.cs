@@ -23,6 +23,7 @@ public class ScriptRunTests
             });
             commands.Add("make", "make NAME", "make an object in the running game", a => c => { _ = new SceneObject(a[0]); });
             commands.Add("late", "late", "find the line bad only when it runs", _ => _ => throw new ScriptParseException("found bad late"));
+            commands.Add("leave", "leave", "make the game quit, as Back on the start page does", _ => _ => EngineApp.Quit());
         }
     }
 
@@ -100,6 +101,26 @@ public class ScriptRunTests
         var error = new StringWriter();
         Assert.Equal(ScriptRunner.ExitBadScript, ScriptRunner.Run(host, ["frames 1", "late", "quit"], TextWriter.Null, error));
         Assert.Equal("line 2: late: found bad late" + Environment.NewLine, error.ToString());
+    }
+
+    public static readonly TheoryData<string[], int, string> QuitWithLinesLeft = new()
+    {
+        { ["frames 1", "leave", "frames 2", "frames 3"], ScriptRunner.ExitExpectationFailed, "line 3: frames 2: not run: the game quit at line 2" + Environment.NewLine },
+        // Comments and blank lines are no lines to run.
+        { ["leave", "# done", "", "help"], ScriptRunner.ExitExpectationFailed, "line 4: help: not run: the game quit at line 1" + Environment.NewLine },
+        { ["frames 1", "leave", "# done", ""], ScriptRunner.ExitOk, "" },
+        { ["leave", "quit"], ScriptRunner.ExitOk, "" },
+        { ["quit", "frames 1"], ScriptRunner.ExitOk, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuitWithLinesLeft))]
+    public void The_game_quitting_with_lines_left_fails_the_run_at_the_first_line_not_run(string[] lines, int exit, string message)
+    {
+        using var host = Start();
+        var error = new StringWriter();
+        Assert.Equal(exit, ScriptRunner.Run(host, lines, TextWriter.Null, error));
+        Assert.Equal(message, error.ToString());
     }
 
     /// <summary>Remembers the frame at each flush: what a script prints reaches a pipe before its next line runs.</summary>

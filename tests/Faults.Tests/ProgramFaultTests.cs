@@ -16,6 +16,12 @@ public class ProgramFaultTests
         // Not even root may make files in /sys: the folder answers "access denied".
         { "screenshot /sys/shot.png\n", ["--script", "-"], 1, "line 1: screenshot /sys/shot.png: screenshot /sys/shot.png failed: Access to the path" },
         { "wait 1e308\n", ["--script", "-"], 2, "line 1: wait 1e308: SECONDS must be at most 86400 (a day)" },
+        // Back on the start page quits the game: the expectation after it never ran, so the run cannot pass.
+        { "wait 4\nback\nexpect page Piano\n", ["--script", "-"], 1, "line 3: expect page Piano: not run: the game quit at line 2" },
+        // A news file that cannot be had is a bad line; only a regular file is read, so a device or a folder is never read.
+        { "frames 1\nnews /no/such/news.json\n", ["--script", "-"], 2, "line 2: news /no/such/news.json: cannot read /no/such/news.json: no file" },
+        { "news /\n", ["--script", "-"], 2, "line 1: news /: cannot read /: / is not a regular file" },
+        { "news /dev/zero\n", ["--script", "-"], 2, "line 1: news /dev/zero: cannot read /dev/zero: /dev/zero is not a regular file" },
         // A lone carriage return is no line break: line 1 holds both words, as an editor shows it.
         { "frames 1\rbogus\nquit\n", ["--script", "-"], 2, "line 1: frames 1\rbogus: expected: frames N" },
         { new string('x', 10_000_000) + "\n", ["--script", "-"], 2, "line 1: xxxxxxxxxx" },

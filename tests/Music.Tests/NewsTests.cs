@@ -1,4 +1,5 @@
 using Doremi.Engine;
+using music;
 using VantrelLib;
 
 namespace Music.Tests;
@@ -53,6 +54,28 @@ public class NewsTests
     }
 
     [Fact]
+    public void A_hold_on_OK_ends_unfired_when_Back_closes_the_news_as_it_slides_out()
+    {
+        // The game's own pop-up, which takes 0.6 s to slide out: the two seconds of the hold run out meanwhile.
+        using var rig = new NotifyRig(app => app.PopUpTemplate = PopUpPrefabs.Text);
+        var news = News(rig, TextNews);
+        Assert.True(news.ShowNotification(rig.Page));
+        rig.Host.RunFor(1);
+        var ok = NotifyRig.SpotOf(((TextPopUpBase)Assert.Single(rig.PopUps)).OkButton!);
+        rig.Host.PointerDown(0, ok.X, ok.Y);
+        rig.Host.RunFor(1.5);
+        rig.Host.PressKey(Key.Escape);
+        rig.Host.RunFor(2);
+        rig.Host.PointerUp(0);
+        rig.Host.Step();
+        Assert.Empty(rig.PopUps);
+        Assert.Empty(rig.Left);
+        Assert.False(rig.Host.QuitRequested);
+        Assert.True(news.Notification!.NeedShowLater());
+        Assert.Equal("MainMenu", rig.Shown);
+    }
+
+    [Fact]
     public void Cancel_closes_the_news_without_leaving_and_it_stays_unconfirmed()
     {
         using var rig = new NotifyRig();
@@ -68,22 +91,25 @@ public class NewsTests
     }
 
     [Fact]
-    public void Image_news_waits_for_its_picture_and_its_yes_opens_the_free_edition_s_store_page_after_a_hold()
+    public void Image_news_is_fetched_without_a_download_and_with_a_picture_its_yes_opens_the_free_edition_s_store_page_after_a_hold()
     {
         using var rig = new NotifyRig();
         using var log = Log.Capture();
         var news = News(rig, ImageNews);
-        rig.Host.RunFor(1);
-        // The picture is never downloaded, so the news is never due.
-        Assert.False(news.IsFetched);
         Assert.False(news.NeedShowPopUp);
+        rig.Host.RunFor(1);
+        // The picture is never downloaded: the loader answers with none, and the news counts as fetched without it.
+        Assert.True(news.IsFetched);
         Assert.Contains("News: Creating image notification id = i3", log.Messages(LogLevel.Info));
         Assert.Contains("News: Starting fetching background image...", log.Messages(LogLevel.Info));
+        Assert.Contains("the picture https://example.org/drums.png is not downloaded: nothing is", log.Messages(LogLevel.Info));
+        Assert.Contains("News: Background is fetched. Image = null", log.Messages(LogLevel.Info));
 
         var image = (ImageNotification)news.Notification!;
         Assert.Equal(("i3", "org.example.drums.free", "org.example.drums"), (image.Prefix, image.FreePackage, image.PaidPackage));
+        Assert.Null(image.Background);
+        // A picture had another way, as the script's news gives one.
         image.Background = new Texture2D(4, 4, new byte[64], "drums");
-        news.IsFetched = true;
         EntryPointBase.Current!.PromoNotifyManager!.ShowPopUps();
         rig.Host.Step();
         var popUp = Assert.IsType<RecordingImagePopUp>(Assert.Single(rig.PopUps));

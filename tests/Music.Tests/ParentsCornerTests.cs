@@ -224,6 +224,63 @@ public sealed class ParentsCornerTests : IDisposable
     }
 
     [Fact]
+    public void A_hold_on_the_clear_board_pop_up_s_OK_ends_unfired_when_Back_closes_the_pop_up()
+    {
+        Boot(PopUpPrefabs.Text);
+        Options.RewardsData = """{"Items":[["bear",100,50]]}""";
+        Script("parents");
+        var page = (ParentsCornerPage)EntryPointBase.NavigationController!.ActivPage()!;
+        // Early, and late enough that the 0.6 s slide-out outlasts the two seconds of the hold.
+        foreach (var backAfter in new[] { 0.3, 1.5, 1.9 })
+        {
+            Tap(ClearButton);
+            Host.RunFor(1);
+            var popUp = (TextPopUpBase)Assert.Single(page.PopUps);
+            var ok = NotifyRig.SpotOf(popUp.OkButton!);
+            Host.PointerDown(0, ok.X, ok.Y);
+            Host.RunFor(backAfter);
+            Host.PressKey(Key.Escape);
+            Host.RunFor(3);
+            Host.PointerUp(0);
+            Host.Step(2);
+            Assert.True(Options.GetRewardItems().Count == 1, $"Back {backAfter} s into the hold cleared the board");
+            Assert.Empty(page.PopUps);
+            Assert.Empty(SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<UIChildLockBannerBase>()));
+        }
+        Script("expect page ParentsCorner");
+        NoErrors();
+    }
+
+    [Fact]
+    public void A_hold_on_the_confirmation_ends_unfired_when_Back_leaves_the_corner()
+    {
+        Boot();
+        // Back a frame later each round, until the lock lets go before Back is taken: the page is left in every frame of
+        // the hold's last stretch, the one where the leaving page is still on screen as the two seconds run out.
+        var heldToTheEnd = false;
+        for (var frames = 110; !heldToTheEnd && frames < 150; frames++)
+        {
+            Options.RewardsData = """{"Items":[["bear",100,50]]}""";
+            Script("parents");
+            Tap(ClearButton);
+            var at = Find(ConfirmButton).Transform.Position;
+            Host.PointerDown(0, at.X + 960, 540 - at.Y);
+            Host.Step(frames);
+            Host.Engine.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: Key.Escape));
+            Host.Step();
+            heldToTheEnd = Options.GetRewardItems().Count == 0;
+            Host.Engine.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: Key.Escape));
+            Host.RunFor(1);
+            Host.PointerUp(0);
+            Assert.True(Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false } n
+                && n.ActivPage() is MainMenuPage { IsActiv: true }), "Back did not lead to the menu");
+            Assert.True(heldToTheEnd || Options.GetRewardItems().Count == 1, $"Back after {frames} frames of the hold cleared the board");
+        }
+        Assert.True(heldToTheEnd, "the hold never let go");
+        NoErrors();
+    }
+
+    [Fact]
     public void With_a_pop_up_to_ask_in_the_board_is_cleared_only_by_holding_its_OK_and_Cancel_keeps_it()
     {
         Boot(PopUpTemplate);

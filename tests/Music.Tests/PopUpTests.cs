@@ -62,21 +62,44 @@ public class PopUpTests
         Assert.False(host.QuitRequested);
     }
 
+    // Font sizes, in canvas units, are the screen-height factor's at the window's shape at the reference resolution (56
+    // for the message on a wide screen, 72 on a tall one), whatever the window's size: the canvas scales them once.
     [Theory]
-    [InlineData(1920, 1080, 56, 1191.2f, 702.4f)]
-    [InlineData(1080, 1920, 72, 1440f, 848.6f)] // the window shows the 1920×1080 screen at 0.5625: it has more room in canvas units
+    [InlineData(1920, 1080, 59, 56, 53, 1191.2f, 702.4f)]
+    [InlineData(1080, 1920, 76, 72, 69, 1440f, 848.6f)] // the window shows the 1920×1080 screen at 0.5625: it has more room in canvas units
+    [InlineData(800, 450, 59, 56, 53, 1191.2f, 702.4f)]
+    [InlineData(3840, 2160, 59, 56, 53, 1191.2f, 702.4f)]
+    [InlineData(2160, 3840, 76, 72, 69, 1440f, 848.6f)]
     public void A_text_pop_up_sizes_its_fonts_by_the_screens_height_and_its_panel_by_the_room_the_screen_has(
-        int width, int height, float messageFont, float panelWidth, float panelHeight)
+        int width, int height, float titleFont, float messageFont, float cancelFont, float panelWidth, float panelHeight)
     {
         using var host = Menu(width, height);
-        var popUp = (TextPopUp)Page.CreatePopUp()!;
-        host.Step();
-        Assert.Equal(messageFont, popUp.Message!.FontSize);
+        var title = GameTexts.ConfirmTitle.English;
+        var run = ScriptRunner.Run(host, [$"popup text \"{title}\" \"{GameTexts.ConfirmMessage.English}\"", "wait 1"], TextWriter.Null, TextWriter.Null);
+        Assert.Equal(ScriptRunner.ExitOk, run);
+        var popUp = (TextPopUp)Assert.Single(Page.PopUps);
+        Assert.Equal((titleFont, messageFont, cancelFont), (popUp.Title!.FontSize, popUp.Message!.FontSize, popUp.CancelButtonLable!.FontSize));
         Assert.Equal(panelWidth, popUp.PopUp!.Width, 0);
         Assert.Equal(panelHeight, popUp.PopUp.Height, 0);
         // Inside the reference screen, whatever the window.
         Assert.InRange(popUp.PopUp.Width, 0, 1920);
         Assert.InRange(popUp.PopUp.Height, 0, 1080);
+
+        // The title and each button's word keep to one line, and the message stays below the title, inside its part.
+        Assert.Equal([1, 1, 1], new[] { popUp.Title, popUp.OkButtonLable!, popUp.CancelButtonLable }.Select(l => l.Layout.Lines.Count));
+        var (titleBottom, _) = TextBlock(popUp.Title);
+        var (messageBottom, messageTop) = TextBlock(popUp.Message);
+        Assert.True(messageTop <= titleBottom, $"the message reaches {messageTop}, over the title's bottom at {titleBottom}");
+        Assert.InRange(messageBottom, popUp.MessageTransform!.WorldRect.YMin - 0.5f, messageTop);
+        Assert.InRange(messageTop, messageBottom, popUp.MessageTransform.WorldRect.YMax + 0.5f);
+    }
+
+    /// <summary>The world height a centred label's lines take: their bottom and their top.</summary>
+    private static (float Bottom, float Top) TextBlock(Label label)
+    {
+        var rect = label.RectTransform!.WorldRect;
+        var half = label.Layout.Height * label.Transform.LossyScale.Y / 2;
+        return (rect.Center.Y - half, rect.Center.Y + half);
     }
 
     [Theory]

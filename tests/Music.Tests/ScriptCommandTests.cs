@@ -19,8 +19,9 @@ public class ScriptCommandTests
             "back",
             "expect page A",
         };
-        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(app.Host, script, output, error));
-        Assert.Equal("", error.ToString());
+        // Back on the start page quits: the expectation after it never runs, and the run does not pass.
+        Assert.Equal(ScriptRunner.ExitExpectationFailed, ScriptRunner.Run(app.Host, script, output, error));
+        Assert.Equal("line 5: expect page A: not run: the game quit at line 4" + Environment.NewLine, error.ToString());
         Assert.Equal($"Pages: A{Environment.NewLine}CurrentPageIndex: 0{Environment.NewLine}", output.ToString());
         Assert.True(app.Host.QuitRequested);
     }

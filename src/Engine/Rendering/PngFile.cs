@@ -1,15 +1,21 @@
+using System.Runtime.InteropServices;
 using StbImageWriteSharp;
 
 namespace Doremi.Engine;
 
 /// <summary>Writes RGBA pixels (rows top to bottom) as a PNG file, through a temporary file so a crash leaves no half image.</summary>
-public static class PngFile
+public static partial class PngFile
 {
     /// <summary>
     /// Writes the image to <paramref name="path"/>. The temporary file beside it has a fresh unique name and is made
-    /// new (never opened if anything, a link included, already has that name), then renamed over the target.
+    /// new (never opened if anything, a link included, already has that name), then renamed over the target. Only a
+    /// regular file (or a link to one) or a free name is written: renaming over a device node, a named pipe or a socket
+    /// would put the picture in the place of what the system keeps there.
     /// </summary>
-    /// <exception cref="IOException">The file or its folder cannot be written (also for a folder the user may not write).</exception>
+    /// <exception cref="IOException">
+    /// The file or its folder cannot be written (also for a folder the user may not write), or something other than a
+    /// regular file has the name.
+    /// </exception>
     /// <exception cref="ArgumentException">The path is empty or holds a character no file name may hold.</exception>
     public static void Write(string path, int width, int height, byte[] rgba)
     {
@@ -17,6 +23,7 @@ public static class PngFile
         if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
         if (string.IsNullOrEmpty(path) || path.Contains('\0')) throw new ArgumentException("not a usable file name", nameof(path));
         var full = Path.GetFullPath(path);
+        if (!IsRegularOrFree(full)) throw new IOException($"{path} is not a regular file");
         var dir = Path.GetDirectoryName(full);
         string? temp = null;
         try
@@ -39,6 +46,33 @@ public static class PngFile
             if (temp != null) TryDelete(temp);
         }
     }
+
+    // statx's record has the same layout on every architecture; the type is in the mode at byte 28.
+    private const int CurrentFolder = -100;
+    private const uint WantType = 0x1;
+    private const int TypeMask = 0xF000;
+    private const int Regular = 0x8000;
+
+    /// <summary>True when nothing is at the path (a dangling link included) or, links followed, a regular file is.</summary>
+    private static unsafe bool IsRegularOrFree(string full)
+    {
+        if (!OperatingSystem.IsLinux()) return !Directory.Exists(full);
+        var info = stackalloc byte[256];
+        try
+        {
+            // Anything that stops the look (no such name, a folder on the way that is not one) leaves the write to fail
+            // or succeed on its own.
+            if (StatX(CurrentFolder, full, 0, WantType, info) != 0) return true;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return !Directory.Exists(full);
+        }
+        return (*(ushort*)(info + 28) & TypeMask) == Regular;
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int StatX(int dirfd, string path, int flags, uint mask, byte* buffer);
 
     private static void TryDelete(string path)
     {

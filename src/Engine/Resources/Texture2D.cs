@@ -88,6 +88,16 @@ public sealed class Texture2D : EngineObject, IDestroyable
         }
     }
 
+    /// <summary>
+    /// Decodes a PNG or JPEG file, named after the file. It is read only when it is a regular file (a link to one counts)
+    /// of at most <paramref name="maxBytes"/>; may run off the main thread.
+    /// </summary>
+    /// <exception cref="IOException">The file is missing, unreadable, not a regular file or too large.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    /// <exception cref="InvalidDataException">The file holds no PNG or JPEG image.</exception>
+    public static Texture2D DecodeFile(string path, long maxBytes) =>
+        Decode(RegularFile.ReadAll(path, maxBytes), Path.GetFileNameWithoutExtension(path));
+
     /// <summary>A plain white texture, handy for solid panels and tests.</summary>
     public static Texture2D CreateSolid(int width, int height, byte r = 255, byte g = 255, byte b = 255, byte a = 255, string name = "solid")
     {

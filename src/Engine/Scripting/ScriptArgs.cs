@@ -44,6 +44,33 @@ public static class ScriptArgs
     }
 
     /// <summary>Text to quote in a message: cut to its start when long, so a huge line is not echoed whole.</summary>
+    /// <summary>
+    /// The text of a local file a script line names, read only when it is a regular file of at most
+    /// <paramref name="maxBytes"/> (a folder, a device or a named pipe is refused, not read). A file that cannot be had
+    /// makes the line a bad one.
+    /// </summary>
+    public static string ReadTextFile(string path, long maxBytes) => ReadFile(path, p =>
+    {
+        // As File.ReadAllText reads: UTF-8, a byte-order mark dropped.
+        using var reader = new StreamReader(new MemoryStream(RegularFile.ReadAll(p, maxBytes)), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    });
+
+    /// <summary>What <paramref name="read"/> makes of a local file a script line names; a file that cannot be had, or does not hold what it should, makes the line a bad one.</summary>
+    public static T ReadFile<T>(string path, Func<string, T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        try
+        {
+            if (path.Length == 0 || path.Contains('\0')) throw new IOException("not a usable file name");
+            return read(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new ScriptParseException($"cannot read {Excerpt(path, 200)}: {e.Message}");
+        }
+    }
+
     public static string Excerpt(string text, int max = 80) =>
         text.Length <= max ? text : string.Concat(text.AsSpan(0, max), $"… ({text.Length} characters)");
 

@@ -2,7 +2,9 @@ namespace Doremi.Engine;
 
 /// <summary>
 /// Runs a line script against a headless game. Every line is parsed before the first one runs, so a typo fails fast:
-/// exit code 2 with the line number. A failed expectation exits with 1; a completed script (or quit) with 0.
+/// exit code 2 with the line number. A failed expectation exits with 1; a completed script (or quit) with 0. The game
+/// quitting by itself ends the run too, which passes only when no line is left but a <c>quit</c>: lines that never ran,
+/// expectations among them, must not count as passed.
 /// </summary>
 public static class ScriptRunner
 {
@@ -86,8 +88,9 @@ public static class ScriptRunner
         using var ownLog = log == null ? Log.Capture() : null;
         if (ownLog != null) ownLog.CaptureAllThreads = true;
         var context = new ScriptContext(host, output, log ?? ownLog!);
-        foreach (var line in script)
+        for (var i = 0; i < script.Count; i++)
         {
+            var line = script[i];
             try
             {
                 host.Engine.MakeCurrent();
@@ -104,10 +107,20 @@ public static class ScriptRunner
                 return ExitBadScript;
             }
             output.Flush();
-            if (context.Quit || host.QuitRequested) break;
+            if (context.Quit) break;
+            if (!host.QuitRequested) continue;
+            if (i + 1 < script.Count && !IsQuit(script[i + 1]))
+            {
+                var next = script[i + 1];
+                error.WriteLine(ScriptLineException.Describe(next.Number, next.Text, $"not run: the game quit at line {line.Number}"));
+                return ExitExpectationFailed;
+            }
+            break;
         }
         return ExitOk;
     }
+
+    private static bool IsQuit(ParsedLine line) => ScriptArgs.Tokenise(line.Text) is ["quit", ..];
 }
 
 public sealed class ScriptLineException(int line, string text, string problem)

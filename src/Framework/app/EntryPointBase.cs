@@ -211,9 +211,15 @@ public abstract class EntryPointBase : Behaviour
     /// <summary>Hands a picture at <paramref name="imageUrl"/> to <paramref name="action"/>. Nothing is downloaded.</summary>
     public void BackgroundLoadImage(string imageUrl, Action<Texture2D?> action) => StartRoutine(LoadImage(imageUrl, action));
 
-    private IEnumerator LoadImage(string imageUrl, Action<Texture2D?> action)
+    /// <summary>
+    /// Answers a frame after the request, always, and with no picture: nothing is downloaded. An answer is what lets the
+    /// caller go on (the news counts its picture as fetched, though there is none to show).
+    /// </summary>
+    private static IEnumerator LoadImage(string imageUrl, Action<Texture2D?> action)
     {
         yield return null;
+        EngineLog.Info($"the picture {imageUrl} is not downloaded: nothing is");
+        action(null);
     }
 
     private IEnumerator ReturnFromStoreActionWithDelay()

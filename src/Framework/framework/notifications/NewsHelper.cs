@@ -5,7 +5,8 @@ namespace VantrelLib;
 
 /// <summary>
 /// The maker's news, a helper of the notification queue with one notification. Nothing is downloaded: the fetch waits a
-/// frame and ends, so in a normal run there is never news to show. A description read from local text
+/// frame and ends, so in a normal run there is never news to show; an image one's picture is not downloaded either, so
+/// it is fetched without one. A description read from local text
 /// (<see cref="TakeDescription"/>) fills the notification as a fetch would.
 /// </summary>
 public class NewsHelper : NotifyHelperBase
@@ -56,8 +57,9 @@ public class NewsHelper : NotifyHelperBase
         var notification = NotificationDescription.Parse(json);
         if (notification == null) return false;
         Notification = notification;
+        // An image one is due only once its own picture has been asked for and the loader has answered.
+        IsFetched = notification is not ImageNotification;
         if (notification is ImageNotification image) FetchBackgroundImage(image, applicationBase);
-        else IsFetched = true;
         return true;
     }
 

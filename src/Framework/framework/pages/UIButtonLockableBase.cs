@@ -69,6 +69,13 @@ public abstract class UIButtonLockableBase : UIButtonSimpleBase
 
     private void OnUnlockTimerTick(object? sender, EventArgs e)
     {
+        // The fixed step can come before this frame's update has seen the pop-up or page go.
+        if (!StandsWhereHeld())
+        {
+            _unlockTimer?.Stop();
+            ReleaseLock();
+            return;
+        }
         // A subscriber that throws must not leave the timer running: it would click again after another full hold.
         try
         {
@@ -106,6 +113,26 @@ public abstract class UIButtonLockableBase : UIButtonSimpleBase
     protected override void OnFocusChanged(bool hasFocus)
     {
         if (!hasFocus && UseChildLock) ReleaseLock();
+    }
+
+    // A pop-up closing slides out for a while and a page being left stays on screen under the loading picture, both
+    // with the finger still down: the hold ends as soon as its button stops standing where it was held.
+    protected override void OnUpdate()
+    {
+        if (UseChildLock && _pressedButton == SceneObject && !StandsWhereHeld()) ReleaseLock();
+    }
+
+    /// <summary>
+    /// False once a pop-up this button is on has begun to close (or is gone), or its page is being left: what a hold
+    /// would confirm is no longer on offer.
+    /// </summary>
+    private bool StandsWhereHeld()
+    {
+        if (!Alive(SceneObject) || !SceneObject.ActiveInHierarchy || !Enabled) return false;
+        foreach (var popUp in SceneObject.GetComponentsInParent<PopUpBase>(includeInactive: true))
+            if (popUp.IsClosing || popUp.IsDestroyed || popUp.IsDestroyPending) return false;
+        var page = SceneObject.GetComponentInParent<NavigationControl>(includeInactive: true);
+        return page == null || page.IsActiv;
     }
 
     // Only this button's own hold and banner are ended: a button switched off while another one is held must not

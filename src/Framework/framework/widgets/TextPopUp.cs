@@ -5,7 +5,7 @@ namespace VantrelLib;
 
 /// <summary>
 /// The canvas text pop-up: a title, a message and up to three buttons on a panel sized relative to the screen, over a
-/// grey veil; its font sizes follow the screen's height.
+/// grey veil; its font sizes follow the screen's shape.
 /// </summary>
 public class TextPopUp : TextPopUpBase
 {
@@ -210,9 +210,14 @@ public class TextPopUp : TextPopUpBase
         if (Container != null) Container.BlocksRaycasts = false;
     }
 
+    /// <summary>
+    /// A label's size is in canvas units, which the canvas scales to the window: the factor is taken at the window's
+    /// shape at the reference resolution, so the sizes are the same in canvas units at any resolution and are scaled
+    /// once, with everything else on the canvas.
+    /// </summary>
     private void ApplyFontSizes()
     {
-        var f = FontFactor(Stretch.ScreenSize);
+        var f = FontFactor(AtReferenceResolution(Stretch.ScreenSize));
         SetSize(Title, _titleFontSize);
         SetSize(Message, _messageFontSize);
         SetSize(CancelButtonLable, _cancelFontSize);
@@ -223,6 +228,13 @@ public class TextPopUp : TextPopUpBase
         {
             if (label != null) label.FontSize = MathF.Truncate(f * size);
         }
+    }
+
+    /// <summary>The window scaled so that its shorter side is the reference screen's (1080): 1920×1080 for any 16:9 window.</summary>
+    public static Vector2 AtReferenceResolution(Vector2 window)
+    {
+        var shorter = MathF.Min(window.X, window.Y);
+        return shorter > 0 ? window * (ScreenState.ReferenceHeight / shorter) : new Vector2(ScreenState.ReferenceWidth, ScreenState.ReferenceHeight);
     }
 
     private void SetFont(ref float field, float value)
