@@ -2,6 +2,8 @@ using Doremi.Engine;
 
 namespace Engine.Tests;
 
+// One opens the log file of the process, which the log file tests open and close too.
+[Collection(nameof(LogFileCollection))]
 public class LogTests
 {
     private static readonly DateTime At = new(2026, 12, 23, 14, 5, 9, 120);
