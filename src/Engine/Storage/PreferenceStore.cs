@@ -38,7 +38,8 @@ namespace Doremi.Engine;
 /// "name.corrupt-yyyyMMdd-HHmmss" (local time; "-2", "-3"… when that name is taken), logged as an
 /// error, and the store starts empty. Only a regular file of at most <see cref="MaxFileBytes"/> is read:
 /// a named pipe, a device or a larger file counts as unreadable. One entry that does not read (a type
-/// this version does not know, a number out of range) costs only that entry: the others are kept, a
+/// this version does not know, a number out of range, a value nested deeper than the JSON reader goes, a bare NaN
+/// some tools write) costs only that entry: the others are kept, a
 /// warning names it, and the original file is copied aside under the same kind of name before the next
 /// save drops it. Saving never throws: a failure is logged and the entries stay in memory.
 ///
@@ -54,6 +55,8 @@ public sealed class PreferenceStore
     private const string IntType = "int";
     private const string FloatType = "float";
     private const string StringType = "string";
+
+    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 64 };
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -232,13 +235,24 @@ public sealed class PreferenceStore
         // A byte-order mark left by a text editor is harmless; the JSON reader does not skip it.
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         JsonDocument document;
+        Dictionary<int, string>? refused = null;
         try
         {
-            document = JsonDocument.Parse(json);
+            document = JsonDocument.Parse(json, ReaderOptions);
         }
         catch (JsonException e)
         {
-            return $"is not valid JSON ({e.Message})";
+            // One entry the reader cannot take (too deep, a NaN) need not cost the others.
+            if (PreferenceSalvage.Patch(json.Span, ReaderOptions.MaxDepth) is not ({ } patched, { } bad)) return $"is not valid JSON ({e.Message})";
+            try
+            {
+                document = JsonDocument.Parse(patched, ReaderOptions);
+                refused = bad;
+            }
+            catch (JsonException)
+            {
+                return $"is not valid JSON ({e.Message})";
+            }
         }
         using (document)
         {
@@ -266,6 +280,11 @@ public sealed class PreferenceStore
                 {
                     // The reader checks UTF-8 only when a key or text is turned into a string.
                     dropped.Add($"number {position} (its name is not valid UTF-8)");
+                    continue;
+                }
+                if (refused != null && refused.TryGetValue(position, out var refusal))
+                {
+                    dropped.Add($"\"{Excerpt(name)}\" ({refusal})");
                     continue;
                 }
                 object? value;
