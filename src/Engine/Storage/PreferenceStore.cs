@@ -31,8 +31,10 @@ namespace Doremi.Engine;
 ///
 /// Saving is atomic: the whole store goes to a fresh temporary file in the same folder, which is
 /// flushed to disk and then renamed over the old file (then the folder is flushed too, on Linux).
-/// A crash at any point leaves either the old file or the new one, never a mix. Two running
-/// instances are last-writer-wins: each save replaces the file whole with that instance's entries.
+/// A crash at any point leaves either the old file or the new one, never a mix. Two stores on one
+/// file are last-writer-wins: each save replaces the file whole with that store's entries. A file that
+/// is a symbolic link to a regular file (or to none yet) stays a link: the save writes and renames
+/// beside the link's final target instead.
 ///
 /// A file that cannot be read or is not a version-1 preferences object is moved aside as
 /// "name.corrupt-yyyyMMdd-HHmmss" (local time; "-2", "-3"… when that name is taken), logged as an
@@ -82,7 +84,8 @@ public sealed class PreferenceStore
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
         _clock = clock;
-        RemoveStaleTempFiles();
+        RemoveStaleTempFiles(FilePath);
+        if (SaveTarget() is var target && target != FilePath) RemoveStaleTempFiles(target);
         Load();
     }
 
@@ -126,17 +129,19 @@ public sealed class PreferenceStore
         string? temp = null;
         try
         {
-            var folder = Path.GetDirectoryName(FilePath)!;
-            Directory.CreateDirectory(folder);
+            var target = SaveTarget();
+            var folder = Path.GetDirectoryName(target)!;
+            // A link's target folder is the user's own arrangement: it is written into, never made.
+            if (target == FilePath) Directory.CreateDirectory(folder);
             // Unique per save, and carrying our process id so a later load can tell a crashed
             // save's leftover from another running instance's save in progress.
-            temp = Path.Combine(folder, $"{Path.GetFileName(FilePath)}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}");
+            temp = Path.Combine(folder, $"{Path.GetFileName(target)}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}");
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 Write(stream);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
             temp = null;
             DirectorySync.Flush(folder);
             return true;
@@ -150,6 +155,28 @@ public sealed class PreferenceStore
         {
             if (temp != null) TryDelete(temp);
         }
+    }
+
+    /// <summary>
+    /// The file a save replaces: the preferences file, or, when that is a symbolic link (a dotfiles folder's file linked
+    /// in), the file it finally leads to, so that the link stays. Only a regular file, or none yet, is written through a
+    /// link: anything else there (a device, a folder, a loop of links) is no place for preferences, and the link itself is
+    /// replaced as before.
+    /// </summary>
+    private string SaveTarget()
+    {
+        FileSystemInfo? final;
+        try
+        {
+            final = new FileInfo(FilePath).ResolveLinkTarget(returnFinalTarget: true);
+        }
+        catch (IOException)
+        {
+            return FilePath;
+        }
+        if (final == null) return FilePath;
+        var target = Path.GetFullPath(final.FullName);
+        return RegularFile.IsRegularOrMissing(target) ? target : FilePath;
     }
 
     private void Set(string key, object value)
@@ -402,10 +429,10 @@ public sealed class PreferenceStore
     /// Deletes temporary files left by a save that was killed before its rename. A temporary file
     /// whose process is still running may be another instance's save in progress and is left alone.
     /// </summary>
-    private void RemoveStaleTempFiles()
+    private static void RemoveStaleTempFiles(string file)
     {
-        var folder = Path.GetDirectoryName(FilePath)!;
-        var prefix = Path.GetFileName(FilePath) + ".";
+        var folder = Path.GetDirectoryName(file)!;
+        var prefix = Path.GetFileName(file) + ".";
         IEnumerable<string> temps;
         try
         {
