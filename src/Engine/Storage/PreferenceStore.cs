@@ -365,8 +365,17 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Writes the entries as they are now beside the file, under the name an unreadable file is moved aside to: for an
+    /// entry the store reads but its owner cannot (a saved board that does not parse), before a save writes over it.
+    /// Returns the copy's path, or null when it could not be written (logged).
+    /// </summary>
+    public string? CopyAside() => CopyAside(Write);
+
     /// <summary>Keeps the file as it was read beside it, before a save drops the entries that did not read.</summary>
-    private string? CopyAside(byte[] bytes)
+    private string? CopyAside(byte[] bytes) => CopyAside(stream => stream.Write(bytes));
+
+    private string? CopyAside(Action<Stream> write)
     {
         for (var n = 1; n < 1000; n++)
         {
@@ -376,7 +385,7 @@ public sealed class PreferenceStore
             {
                 // CreateNew: never through a link or over a file someone else made meanwhile.
                 using var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                stream.Write(bytes);
+                write(stream);
                 stream.Flush(flushToDisk: true);
                 return target;
             }
