@@ -53,6 +53,8 @@ internal static class HeadlessRun
             return ScriptRunner.ExitBadScript;
         }
 
+        using var folderLock = DataFolderLock.Take(dataDir, Console.Error);
+        if (folderLock == null) return DataFolderLock.ExitInUse;
         Log.ConsoleEnabled = false;
         // Opened before the game starts, so the script's log command shows what start-up logged (a bad preferences file).
         using var startUp = Log.Capture();

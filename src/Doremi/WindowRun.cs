@@ -10,6 +10,12 @@ internal static class WindowRun
 {
     public static int Run(CommandLine options, string dataDir)
     {
+        using var folderLock = DataFolderLock.Take(dataDir, Console.Error);
+        if (folderLock == null) return DataFolderLock.ExitInUse;
+        // A second start on this folder asks for the window; the main loop raises it at its next frame.
+        var raise = 0;
+        folderLock.OnKnock(() => Interlocked.Exchange(ref raise, 1));
+
         // SIGINT (Ctrl+C) and SIGTERM (a logout, `kill`) end the game as closing its window does; a second one, should
         // the game not have gone, ends the process at once.
         using var stop = new CancellationTokenSource();
@@ -47,6 +53,7 @@ internal static class WindowRun
                     ScreenshotAfterSeconds = options.ScreenshotAfter,
                     IconPath = Path.Combine(AppContext.BaseDirectory, "Resources", "Pages", "Shared", "icon.png"),
                     Stop = stop.Token,
+                    TakeRaiseRequest = () => Interlocked.Exchange(ref raise, 0) == 1,
                     Width = options.Size?.Width ?? 1280,
                     Height = options.Size?.Height ?? 720,
                 },

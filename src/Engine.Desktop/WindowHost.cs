@@ -159,6 +159,7 @@ public static unsafe class WindowHost
                 SDL_Event e;
                 while (SDL3.SDL_PollEvent(&e)) Handle(e);
                 if (quit || options.Stop.IsCancellationRequested) break;
+                if (options.TakeRaiseRequest?.Invoke() == true) Raise(window);
 
                 var frameStart = Stopwatch.GetTimestamp();
                 // Pictures the render thread has put on the GPU let their pixels go, even while nothing new is drawn.
@@ -227,6 +228,15 @@ public static unsafe class WindowHost
             SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
         }
         return code;
+    }
+
+    private static void Raise(SDL_Window* window)
+    {
+        if ((SDL3.SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0) SDL3.SDL_RestoreWindow(window);
+        // The window manager may still keep the focus where it is (focus-stealing prevention): then the window is at
+        // least shown and, on most desktops, marked as wanting attention.
+        SDL3.SDL_RaiseWindow(window);
+        Log.Info("the game was started again on this data folder: its window is brought to the front");
     }
 
     /// <summary>The picture the window shows while the engine starts, under the resources folder.</summary>

@@ -29,6 +29,12 @@ public sealed class WindowOptions
     /// <summary>Ends the run as closing the window does (the program cancels it on SIGINT and SIGTERM).</summary>
     public CancellationToken Stop { get; init; }
 
+    /// <summary>
+    /// Asked on the main thread once a frame; true brings the window to the front (restored if minimised), as when
+    /// the game is started again on the data folder this one uses.
+    /// </summary>
+    public Func<bool>? TakeRaiseRequest { get; init; }
+
     /// <summary>Frames a second when the game sets no target frame rate.</summary>
     public int DefaultFrameRate { get; init; } = 60;
 }

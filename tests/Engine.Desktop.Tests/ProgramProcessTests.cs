@@ -122,6 +122,55 @@ public sealed partial class ProgramProcessTests : IDisposable
         Assert.Contains($"{signal} received: quitting", File.ReadAllText(Path.Combine(data, "doremi.log")));
     }
 
+    // A second start on the folder of a running window leaves at once, and the running game brings its window forward.
+    [Fact]
+    public async Task A_second_start_on_the_data_folder_brings_the_running_window_forward()
+    {
+        var data = Path.Combine(_work, "data");
+        using var running = Start("--offscreen", "--data-dir", data, "--verbose");
+        var errors = running.StandardError.ReadToEndAsync();
+        try
+        {
+            if (!ReadUntil(running, "first frame presented")) Assert.Fail($"the game did not show a frame:\n{await StopAndRead(running, errors)}");
+
+            using var second = Start("--offscreen", "--data-dir", data);
+            var said = second.StandardError.ReadToEndAsync();
+            var printed = second.StandardOutput.ReadToEndAsync();
+            if (!second.WaitForExit(TimeSpan.FromSeconds(60))) second.Kill(entireProcessTree: true);
+            Assert.True(second.HasExited, $"the second start ran beside the first:\n{await printed}");
+            Assert.Equal("", await printed);
+            Assert.Equal(4, second.ExitCode);
+            Assert.StartsWith($"Doremi Den is already running on the data folder {data} (process {running.Id}): its window is brought to the front.",
+                await said);
+
+            if (!ReadUntil(running, "its window is brought to the front")) Assert.Fail($"the running game was not asked:\n{await StopAndRead(running, errors)}");
+        }
+        finally
+        {
+            running.Kill(entireProcessTree: true);
+            running.WaitForExit();
+        }
+    }
+
+    /// <summary>Reads the process's output up to a line holding <paramref name="text"/>; false when it ends or a minute passes first.</summary>
+    private static bool ReadUntil(Process p, string text)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (DateTime.UtcNow < deadline)
+        {
+            var line = p.StandardOutput.ReadLineAsync();
+            if (!line.Wait(deadline - DateTime.UtcNow) || line.Result == null) return false;
+            if (line.Result.Contains(text, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    private static async Task<string> StopAndRead(Process p, Task<string> errors)
+    {
+        p.Kill(entireProcessTree: true);
+        return await errors;
+    }
+
     private static Process Start(params string[] args)
     {
         var start = ProgramProcess.StartInfo(args);

@@ -25,6 +25,9 @@ public class PreferencesCorruptionTests
         { "a bare number", "1"u8.ToArray() },
         { "a bare text", "\"version\""u8.ToArray() },
         { "null", "null"u8.ToArray() },
+        // Only an entry's own value can be given up; what holds the entries must read.
+        { "a NaN in a file cut short", "{\"version\":1,\"entries\":{\"k\":{\"type\":\"float\",\"value\":NaN}"u8.ToArray() },
+        { "a NaN as the version", "{\"version\":NaN,\"entries\":{}}"u8.ToArray() },
     };
 
     [Theory]
@@ -63,6 +66,10 @@ public class PreferencesCorruptionTests
         { "string holding a number", Between("""{"type":"string","value":3}"""u8), "\"k\" (its value is not a valid string)" },
         { "entry without a value", Between("""{"type":"int"}"""u8), "\"k\" (it is not an object with a type and a value)" },
         { "entry that is a number", Between("7"u8), "\"k\" (it is not an object with a type and a value)" },
+        { "a bare NaN", Between("{\"type\":\"float\",\"value\":NaN}"u8), "\"k\" (it is not valid JSON)" },
+        { "a bare Infinity beside brackets in a text", Between("{\"type\":\"float\",\"value\":-Infinity,\"note\":\"}]\\\"}\"}"u8), "\"k\" (it is not valid JSON)" },
+        // Inside the file's two levels, 63 brackets are one more than the reader goes.
+        { "nested one level too deep", Between(Encoding.UTF8.GetBytes(new string('[', 63) + new string(']', 63))), "\"k\" (it is nested deeper than 64 levels)" },
         { "invalid UTF-8 inside a string", Between([.. "{\"type\":\"string\",\"value\":\""u8, 0xC3, 0x28, .. "\"}"u8]), "\"k\" (its text is not valid UTF-8)" },
         { "invalid UTF-8 in a key", [.. "{\"version\":1,\"entries\":{\"LaunchCountValue\":{\"type\":\"int\",\"value\":2},\""u8, 0xFF,
             .. "\":{\"type\":\"int\",\"value\":1},\"RewardsDataValue\":{\"type\":\"string\",\"value\":\"board\"}}}"u8], "number 2 (its name is not valid UTF-8)" },

@@ -14,6 +14,12 @@ public class PreferencesDataFolderTests
         { null, null, null, "/home/kid/.local/share/doremi-den" },
         { null, null, "relative/xdg", "/home/kid/.local/share/doremi-den" },
         { "/odd $(rm -rf ~) `x`; name", null, null, "/odd $(rm -rf ~) `x`; name" },
+        // A tilde the shell did not expand (quoted, or from a .desktop file) is the home folder; nowhere else.
+        { "~/kid", "/env", null, "/home/kid/kid" },
+        { "~", null, null, "/home/kid" },
+        { null, "~/from env", null, "/home/kid/from env" },
+        { "/data/~/kid", null, null, "/data/~/kid" },
+        { "~kid/x", null, null, Path.GetFullPath("~kid/x") },
     };
 
     [Theory]

@@ -196,6 +196,42 @@ public class PreferencesStoreTests
         Assert.Empty(folder.Others(path));
     }
 
+    public static readonly TheoryData<string> Links = new() { "a link", "a relative link", "a link to a link", "a link to no file yet" };
+
+    /// <summary>A preferences file linked in from elsewhere (a dotfiles folder) stays a link; its target takes the saves.</summary>
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void ALinkStaysALinkAndItsTargetIsSavedAtomically(string kind)
+    {
+        using var data = new PreferencesTempFolder();
+        using var dotfiles = new PreferencesTempFolder();
+        var path = data.File("prefs.json");
+        var target = dotfiles.File("doremi.json");
+        if (kind != "a link to no file yet")
+        {
+            var first = new PreferenceStore(target);
+            first.SetInt("x", 1);
+            Assert.True(first.Save());
+        }
+        if (kind == "a link to a link") File.CreateSymbolicLink(data.File("between.json"), target);
+        File.CreateSymbolicLink(path, kind switch
+        {
+            "a relative link" => Path.GetRelativePath(data.Path, target),
+            "a link to a link" => "between.json",
+            _ => target,
+        });
+        var link = new FileInfo(path).LinkTarget;
+
+        var store = new PreferenceStore(path);
+        Assert.Equal(kind == "a link to no file yet" ? 0 : 1, store.GetInt("x"));
+        store.SetInt("x", 2);
+        Assert.True(store.Save());
+
+        Assert.Equal(link, new FileInfo(path).LinkTarget);
+        Assert.Equal(2, new PreferenceStore(target).GetInt("x"));
+        Assert.Equal([target], Directory.GetFileSystemEntries(dotfiles.Path));
+    }
+
     [Fact]
     public void TempFilesOfDeadSavesAreRemovedOnLoadAndOthersKept()
     {

@@ -79,7 +79,7 @@ public class ProgramFaultTests
     }
 
     [Fact]
-    public async Task InstancesSharingADataFolderKeepEveryLogLine()
+    public async Task InstancesStartedAtOnceOnOneDataFolderRunOneAtATimeAndKeepEveryLogLine()
     {
         using var data = new TempFolder();
         // A folder in the preferences' place: every instance logs that it cannot read and cannot save them (and the pages it loads).
@@ -91,13 +91,48 @@ public class ProgramFaultTests
         Assert.True(perRun >= 2, $"a run logged {perRun} lines");
         File.Delete(log);
 
+        // Those that find another running say so and leave the folder, its log included, alone.
         const int Instances = 4;
-        var runs = Enumerable.Range(0, Instances).Select(_ => Task.Run(() => GameProcess.Script(Script, data.Path))).ToArray();
-        foreach (var run in await Task.WhenAll(runs)) Assert.Equal(0, run.Code);
+        var runs = await Task.WhenAll(Enumerable.Range(0, Instances).Select(_ => Task.Run(() => GameProcess.Script(Script, data.Path))));
+        Assert.All(runs, run => Assert.True(run.Code == 0 || (run.Code == 4 && run.Stderr.Contains("already running", StringComparison.Ordinal)), run.ToString()));
+        var ran = runs.Count(run => run.Code == 0);
+        Assert.True(ran >= 1);
         var lines = File.ReadAllLines(log);
-        Assert.Equal(Instances * perRun, lines.Length);
+        Assert.Equal(ran * perRun, lines.Length);
         Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (Info   |Error  ) (\[[A-Za-z]+\] \S|[A-Z])", l));
     }
+
+    /// <summary>A second game on a data folder in use is refused, and saves nothing; a killed game keeps no one out.</summary>
+    [Fact]
+    public void OneGameAtATimeOnADataFolderAndAKilledOneLocksNoOneOut()
+    {
+        using var temp = new TempFolder();
+        using var data = new TempFolder();
+        var script = temp.File("long.txt");
+        File.WriteAllText(script, "history\nwait 86400\n");
+        using var first = Process.Start(GameProcess.StartInfo(["--script", script, "--data-dir", data.Path]))!;
+        try
+        {
+            Assert.NotNull(first.StandardOutput.ReadLine());
+            var second = GameProcess.Script("quit\n", data.Path);
+            Assert.Equal(4, second.Code);
+            Assert.Contains($"Doremi Den is already running on the data folder {data.Path} (process {first.Id})", second.Stderr);
+            Assert.Equal("", second.Stdout);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        Assert.Equal(1, LaunchCount(data.Path));
+
+        var third = GameProcess.Script("quit\n", data.Path);
+        Assert.True(third.Code == 0, third.ToString());
+        Assert.Equal(2, LaunchCount(data.Path));
+    }
+
+    private static int LaunchCount(string dataDir) =>
+        new Doremi.Engine.PreferenceStore(Path.Combine(dataDir, "preferences.json")).GetInt("LaunchCountValue");
 
     [Fact]
     public void TheGameLeavesNoDiagnosticsSocketUnlessADeveloperAsks()

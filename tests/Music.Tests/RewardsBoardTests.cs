@@ -274,6 +274,7 @@ public class RewardsBoardTests
     [InlineData("""{"Items":{}}""")]
     [InlineData("""[["bear",1,2]]""")]
     [InlineData("""{"Items":[["bear",1,2]],"Items":[["owl",3,4]]}""")]
+    [InlineData("""{"Items":[["bear",1,2],]}""")]
     public void An_unreadable_board_is_empty_logs_one_line_and_is_kept_until_the_next_placement(string data)
     {
         using var log = Log.Capture();
@@ -290,9 +291,18 @@ public class RewardsBoardTests
         // The old keys wait too: moving them in would write over the unreadable board.
         Assert.True(Preferences.HasKey(BoardController.LegacyKeyPrefix + "owl"));
 
+        // The text is kept aside before the placement below writes a fresh board over it (an empty one holds nothing).
+        var aside = Directory.GetFiles(rig.Host.Engine.DataPath, Preferences.FileName + ".corrupt-*");
+        Assert.Equal(data.Length == 0 ? 0 : 1, aside.Length);
+
         var offered = rig.Board.OfferedItem!;
         rig.Drag(offered, RewardsRig.BoardPoint());
         Assert.Equal([offered.Name], rig.Saved().Select(s => s.Name));
+        if (aside.Length == 1)
+        {
+            Assert.Contains(aside[0], log.Messages(LogLevel.Error).Single());
+            Assert.Equal(data, new PreferenceStore(aside[0]).GetString(OptionsProvider.RewardsDataName + OptionsProviderBase.ValueSufix));
+        }
     }
 
     [Fact]

@@ -10,9 +10,10 @@ public static class DataFolder
 
     /// <summary>
     /// The data folder, created if missing: the --data-dir value if given, else $DOREMI_DATA_DIR,
-    /// else $XDG_DATA_HOME/doremi-den, else ~/.local/share/doremi-den. The value is taken as a
-    /// plain path (no expansion of any kind). A folder that cannot be created is logged and still
-    /// returned; saves into it then fail and log, and the game runs on.
+    /// else $XDG_DATA_HOME/doremi-den, else ~/.local/share/doremi-den. A leading "~/" (or a lone "~") of the
+    /// first two stands for the home folder, as a shell would have made it had the tilde not been quoted (a
+    /// .desktop file's Exec line, "~/kid" in quotes); nothing else is expanded. A folder that cannot be created is
+    /// logged and still returned; saves into it then fail and log, and the game runs on.
     /// </summary>
     public static string Resolve(string? commandLineDataDir) =>
         Resolve(commandLineDataDir, Environment.GetEnvironmentVariable);
@@ -33,14 +34,24 @@ public static class DataFolder
 
     internal static string Choose(string? commandLineDataDir, Func<string, string?> environment)
     {
-        if (!string.IsNullOrEmpty(commandLineDataDir)) return Path.GetFullPath(commandLineDataDir);
+        if (!string.IsNullOrEmpty(commandLineDataDir)) return Path.GetFullPath(ExpandHome(commandLineDataDir, environment));
         var overridden = environment(EnvironmentVariable);
-        if (!string.IsNullOrEmpty(overridden)) return Path.GetFullPath(overridden);
+        if (!string.IsNullOrEmpty(overridden)) return Path.GetFullPath(ExpandHome(overridden, environment));
         // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
+        return Path.Combine(Home(environment), ".local", "share", FolderName);
+    }
+
+    // "~user/…" is left as it is: looking other users up is more than a data folder needs.
+    private static string ExpandHome(string path, Func<string, string?> environment) =>
+        path == "~" ? Home(environment)
+        : path.StartsWith("~/", StringComparison.Ordinal) ? Path.Combine(Home(environment), path[2..])
+        : path;
+
+    private static string Home(Func<string, string?> environment)
+    {
         var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", FolderName);
+        return string.IsNullOrEmpty(home) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : home;
     }
 }

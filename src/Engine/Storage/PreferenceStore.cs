@@ -31,14 +31,17 @@ namespace Doremi.Engine;
 ///
 /// Saving is atomic: the whole store goes to a fresh temporary file in the same folder, which is
 /// flushed to disk and then renamed over the old file (then the folder is flushed too, on Linux).
-/// A crash at any point leaves either the old file or the new one, never a mix. Two running
-/// instances are last-writer-wins: each save replaces the file whole with that instance's entries.
+/// A crash at any point leaves either the old file or the new one, never a mix. Two stores on one
+/// file are last-writer-wins: each save replaces the file whole with that store's entries. A file that
+/// is a symbolic link to a regular file (or to none yet) stays a link: the save writes and renames
+/// beside the link's final target instead.
 ///
 /// A file that cannot be read or is not a version-1 preferences object is moved aside as
 /// "name.corrupt-yyyyMMdd-HHmmss" (local time; "-2", "-3"… when that name is taken), logged as an
 /// error, and the store starts empty. Only a regular file of at most <see cref="MaxFileBytes"/> is read:
 /// a named pipe, a device or a larger file counts as unreadable. One entry that does not read (a type
-/// this version does not know, a number out of range) costs only that entry: the others are kept, a
+/// this version does not know, a number out of range, a value nested deeper than the JSON reader goes, a bare NaN
+/// some tools write) costs only that entry: the others are kept, a
 /// warning names it, and the original file is copied aside under the same kind of name before the next
 /// save drops it. Saving never throws: a failure is logged and the entries stay in memory.
 ///
@@ -54,6 +57,8 @@ public sealed class PreferenceStore
     private const string IntType = "int";
     private const string FloatType = "float";
     private const string StringType = "string";
+
+    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 64 };
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -79,7 +84,8 @@ public sealed class PreferenceStore
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
         _clock = clock;
-        RemoveStaleTempFiles();
+        RemoveStaleTempFiles(FilePath);
+        if (SaveTarget() is var target && target != FilePath) RemoveStaleTempFiles(target);
         Load();
     }
 
@@ -123,17 +129,19 @@ public sealed class PreferenceStore
         string? temp = null;
         try
         {
-            var folder = Path.GetDirectoryName(FilePath)!;
-            Directory.CreateDirectory(folder);
+            var target = SaveTarget();
+            var folder = Path.GetDirectoryName(target)!;
+            // A link's target folder is the user's own arrangement: it is written into, never made.
+            if (target == FilePath) Directory.CreateDirectory(folder);
             // Unique per save, and carrying our process id so a later load can tell a crashed
             // save's leftover from another running instance's save in progress.
-            temp = Path.Combine(folder, $"{Path.GetFileName(FilePath)}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}");
+            temp = Path.Combine(folder, $"{Path.GetFileName(target)}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}");
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 Write(stream);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
             temp = null;
             DirectorySync.Flush(folder);
             return true;
@@ -147,6 +155,28 @@ public sealed class PreferenceStore
         {
             if (temp != null) TryDelete(temp);
         }
+    }
+
+    /// <summary>
+    /// The file a save replaces: the preferences file, or, when that is a symbolic link (a dotfiles folder's file linked
+    /// in), the file it finally leads to, so that the link stays. Only a regular file, or none yet, is written through a
+    /// link: anything else there (a device, a folder, a loop of links) is no place for preferences, and the link itself is
+    /// replaced as before.
+    /// </summary>
+    private string SaveTarget()
+    {
+        FileSystemInfo? final;
+        try
+        {
+            final = new FileInfo(FilePath).ResolveLinkTarget(returnFinalTarget: true);
+        }
+        catch (IOException)
+        {
+            return FilePath;
+        }
+        if (final == null) return FilePath;
+        var target = Path.GetFullPath(final.FullName);
+        return RegularFile.IsRegularOrMissing(target) ? target : FilePath;
     }
 
     private void Set(string key, object value)
@@ -232,13 +262,24 @@ public sealed class PreferenceStore
         // A byte-order mark left by a text editor is harmless; the JSON reader does not skip it.
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         JsonDocument document;
+        Dictionary<int, string>? refused = null;
         try
         {
-            document = JsonDocument.Parse(json);
+            document = JsonDocument.Parse(json, ReaderOptions);
         }
         catch (JsonException e)
         {
-            return $"is not valid JSON ({e.Message})";
+            // One entry the reader cannot take (too deep, a NaN) need not cost the others.
+            if (PreferenceSalvage.Patch(json.Span, ReaderOptions.MaxDepth) is not ({ } patched, { } bad)) return $"is not valid JSON ({e.Message})";
+            try
+            {
+                document = JsonDocument.Parse(patched, ReaderOptions);
+                refused = bad;
+            }
+            catch (JsonException)
+            {
+                return $"is not valid JSON ({e.Message})";
+            }
         }
         using (document)
         {
@@ -266,6 +307,11 @@ public sealed class PreferenceStore
                 {
                     // The reader checks UTF-8 only when a key or text is turned into a string.
                     dropped.Add($"number {position} (its name is not valid UTF-8)");
+                    continue;
+                }
+                if (refused != null && refused.TryGetValue(position, out var refusal))
+                {
+                    dropped.Add($"\"{Excerpt(name)}\" ({refusal})");
                     continue;
                 }
                 object? value;
@@ -319,8 +365,17 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Writes the entries as they are now beside the file, under the name an unreadable file is moved aside to: for an
+    /// entry the store reads but its owner cannot (a saved board that does not parse), before a save writes over it.
+    /// Returns the copy's path, or null when it could not be written (logged).
+    /// </summary>
+    public string? CopyAside() => CopyAside(Write);
+
     /// <summary>Keeps the file as it was read beside it, before a save drops the entries that did not read.</summary>
-    private string? CopyAside(byte[] bytes)
+    private string? CopyAside(byte[] bytes) => CopyAside(stream => stream.Write(bytes));
+
+    private string? CopyAside(Action<Stream> write)
     {
         for (var n = 1; n < 1000; n++)
         {
@@ -330,7 +385,7 @@ public sealed class PreferenceStore
             {
                 // CreateNew: never through a link or over a file someone else made meanwhile.
                 using var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                stream.Write(bytes);
+                write(stream);
                 stream.Flush(flushToDisk: true);
                 return target;
             }
@@ -383,10 +438,10 @@ public sealed class PreferenceStore
     /// Deletes temporary files left by a save that was killed before its rename. A temporary file
     /// whose process is still running may be another instance's save in progress and is left alone.
     /// </summary>
-    private void RemoveStaleTempFiles()
+    private static void RemoveStaleTempFiles(string file)
     {
-        var folder = Path.GetDirectoryName(FilePath)!;
-        var prefix = Path.GetFileName(FilePath) + ".";
+        var folder = Path.GetDirectoryName(file)!;
+        var prefix = Path.GetFileName(file) + ".";
         IEnumerable<string> temps;
         try
         {

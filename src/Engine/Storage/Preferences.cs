@@ -25,6 +25,9 @@ public static class Preferences
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Writes the store as it is now beside its file, as an unreadable file is kept; the copy's path, or null (logged).</summary>
+    public static string? CopyAside() => Store.CopyAside();
+
     /// <summary>Writes the store to disk now (atomically); false when that failed (already logged).</summary>
     public static bool Save() => Store.Save();
 }

@@ -22,6 +22,7 @@ internal static partial class RegularFile
     private const int NoSuchFile = 2;
     private const int AccessDenied = 13;
     private const int NotAFolder = 20;
+    private const int CurrentFolder = -100; // AT_FDCWD
 
     /// <exception cref="FileNotFoundException">There is no file at the path.</exception>
     /// <exception cref="DirectoryNotFoundException">A folder on the path is missing or not a folder.</exception>
@@ -45,6 +46,24 @@ internal static partial class RegularFile
         }
         if (length > maxBytes) throw new IOException($"{path} is larger than {maxBytes} bytes");
         return buffer[..length];
+    }
+
+    /// <summary>True when nothing is at the path, or a regular file (links followed); false for anything else or when it cannot be told.</summary>
+    public static unsafe bool IsRegularOrMissing(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return !Directory.Exists(path);
+        var info = stackalloc byte[256];
+        int result;
+        try
+        {
+            result = StatX(CurrentFolder, path, 0, WantTypeAndSize, info);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return !Directory.Exists(path);
+        }
+        if (result != 0) return Marshal.GetLastPInvokeError() == NoSuchFile;
+        return (*(ushort*)(info + 28) & TypeMask) == Regular;
     }
 
     private static SafeFileHandle Open(string path)
@@ -101,6 +120,6 @@ internal static partial class RegularFile
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int OpenNative(string path, int flags);
 
-    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int StatX(int dirfd, string path, int flags, uint mask, byte* buffer);
 }

@@ -72,6 +72,26 @@ public class OptionsProvider : OptionsProviderBase
         set => Save(RewardsDataName, value);
     }
 
+    // The unreadable board text last kept aside in this run, and where.
+    private string? _keptBoard, _keptBoardCopy;
+
+    /// <summary>
+    /// Keeps the preferences holding an unreadable board aside (preferences.json.corrupt-TIME), once for each such text,
+    /// before a placed sticker writes a fresh board over it; returns the copy's path, or null when there is nothing to
+    /// keep (an empty text) or it could not be written.
+    /// </summary>
+    public string? KeepUnreadableBoard()
+    {
+        var text = RewardsData;
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (text != _keptBoard)
+        {
+            _keptBoardCopy = Preferences.CopyAside();
+            _keptBoard = text;
+        }
+        return _keptBoardCopy;
+    }
+
     /// <summary>The board's items; an empty array when there is no board or it cannot be read.</summary>
     public JsonArray GetRewardItems() => ReadRewardItems(out _);
 

@@ -120,8 +120,13 @@ public class BoardController : Behaviour
         if (_optionsProvider == null) return;
         LoadLegacyData();
         var saved = _optionsProvider.ReadRewardItems(out var unreadable);
-        // Left as it is: the next placement saves a fresh board over it.
-        if (unreadable) Log.Error($"Rewards: the saved board ({OptionsProvider.RewardsDataName}) cannot be read; the board starts empty");
+        // Left as it is, a copy kept aside: the next placement saves a fresh board over it.
+        if (unreadable)
+        {
+            var copy = _optionsProvider.KeepUnreadableBoard();
+            Log.Error($"Rewards: the saved board ({OptionsProvider.RewardsDataName}) cannot be read; the board starts empty"
+                + (copy == null ? "" : $" and the preferences holding it are kept in {copy}"));
+        }
         InBoardItems.Clear();
         // One bad entry costs only itself: the rest of the board still loads. However many there are, one line tells them.
         var (malformed, unknown) = (0, 0);
