@@ -60,12 +60,16 @@ internal static unsafe partial class WindowRandomPlay
         }
         finally
         {
-            if (xvfb is { HasExited: false }) xvfb.Kill();
+            // Ended by SIGTERM, so that it removes its socket and lock file.
+            if (xvfb is { HasExited: false } && (Kill(xvfb.Id, 15) != 0 || !xvfb.WaitForExit(TimeSpan.FromSeconds(5)))) xvfb.Kill();
             xvfb?.WaitForExit();
             xvfb?.Dispose();
             Directory.Delete(work, recursive: true);
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 
     private static string? Option(string[] args, string name) =>
         Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
@@ -240,14 +244,18 @@ internal static unsafe partial class WindowRandomPlay
 
     /// <summary>
     /// Each reachable page's look (the not-built page and the more-games page have no way in on this build): a grid of
-    /// mean colours over its reference screen, from a screenshot of the page opened on its own offscreen, play and learn.
+    /// mean colours over its reference screen, from a screenshot of the page opened on its own offscreen, play and learn,
+    /// once its intro is over (the piano's keys are greyed for its first ten seconds).
     /// </summary>
     private sealed class PageLooks
     {
         private const int Columns = 32, Rows = 18, Samples = 4;
 
-        /// <summary>Mean difference a channel (0–255) under which a look is told as the page.</summary>
-        public const float Near = 22;
+        /// <summary>
+        /// The median cell's difference (0–255 a channel) under which a look is told as the page: the pages' own looks
+        /// are 25 or more apart, a loading screen 30 or more from any.
+        /// </summary>
+        public const float Near = 15;
 
         public const string Menu = "MainMenu";
 
@@ -261,7 +269,7 @@ internal static unsafe partial class WindowRandomPlay
                 .ToList();
             var games = shots.Select(s => BuiltGame.Start(exe,
                 [.. s.SceneName == Menu ? Array.Empty<string>() : ["--page", s.SceneName], .. s.Learn ? ["--arg", music.Application.LearnModeArg] : Array.Empty<string>(),
-                    "--offscreen", "--size", "960x540", "--screenshot", s.File, "--after", "4", "--data-dir", s.File + "-data"],
+                    "--offscreen", "--size", "960x540", "--screenshot", s.File, "--after", "14", "--data-dir", s.File + "-data"],
                 new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "dummy" })).ToList();
             var looks = new PageLooks();
             foreach (var (shot, game) in shots.Zip(games))
@@ -312,16 +320,29 @@ internal static unsafe partial class WindowRandomPlay
 
         /// <summary>
         /// The page whose look is nearest, "?" when none is near; sure when it is near and, unless it is the menu, the
-        /// menu's look is not (so a key that quits on the menu is not pressed on a look that might be it).
+        /// menu's look is not (so a key that quits on the menu is not pressed on a look that might be it). The page is
+        /// told by the median of the cells' differences, which what moves on a page (a strip's pictures, a lit key, a
+        /// hand hint) leaves alone as long as the backdrop shows in most cells; play and learn, which differ in a few
+        /// cells only, by the mean.
         /// </summary>
         public (string Page, bool Sure) Tell(float[] look)
         {
             if (_pages.Count == 0) return ("?", false);
-            var distances = _pages.Select(p => (p.Page, Distance: Distance(p.Look, look))).OrderBy(p => p.Distance).ToList();
-            var (page, distance) = distances[0];
-            if (distance > Near) return ("?", false);
-            var menu = distances.FirstOrDefault(d => d.Page == Menu);
-            return (page, page == Menu || menu.Page == null || menu.Distance > Near);
+            var scored = _pages.Select(p => (p.Page, Scene: p.Page.Split(' ')[0], Median: Median(p.Look, look), Mean: Distance(p.Look, look))).ToList();
+            var best = scored.MinBy(s => s.Median);
+            if (best.Median > Near) return ("?", false);
+            var page = scored.Where(s => s.Scene == best.Scene).MinBy(s => s.Mean).Page;
+            var menu = scored.Where(s => s.Scene == Menu).Select(s => s.Median).DefaultIfEmpty(float.MaxValue).Min();
+            return (page, best.Scene == Menu || menu > Near);
+        }
+
+        private static float Median(float[] a, float[] b)
+        {
+            var cells = new float[a.Length / 3];
+            for (var i = 0; i < cells.Length; i++)
+                cells[i] = (MathF.Abs(a[3 * i] - b[3 * i]) + MathF.Abs(a[3 * i + 1] - b[3 * i + 1]) + MathF.Abs(a[3 * i + 2] - b[3 * i + 2])) / 3;
+            Array.Sort(cells);
+            return cells[cells.Length / 2];
         }
 
         private static float Distance(float[] a, float[] b)
