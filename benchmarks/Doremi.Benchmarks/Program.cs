@@ -9,6 +9,7 @@ return args.FirstOrDefault() switch
     "soak" => Soak.Run(args),
     "window-memory" => WindowMemory.Run(args),
     "window-soak" => WindowSoak.Run(args),
+    "random-play" => WindowRandomPlay.Run(args),
     _ => Run(args),
 };
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Doremi.Benchmarks;
 
@@ -35,7 +34,7 @@ internal static class WindowSoak
         {
             // The splash over and the menu up.
             Thread.Sleep(TimeSpan.FromSeconds(6));
-            if (FindGameWindow(display) is not var (wx, wy, ww, wh) || ww == 0)
+            if (X11.FindLargestWindow(display) is not var (_, wx, wy, ww, wh) || ww == 0)
             {
                 Console.Error.WriteLine("the game's window was not found");
                 return 1;
@@ -50,14 +49,14 @@ internal static class WindowSoak
             Report(0, game.Id, log);
             for (var round = 1; round <= rounds; round++)
             {
-                Click(display, (int)(ox + PlayX * k), (int)(oy + PlayY * k));
+                X11.Click(display, (int)(ox + PlayX * k), (int)(oy + PlayY * k));
                 Thread.Sleep(1500);
                 foreach (var key in keys)
                 {
-                    Tap(display, key);
+                    X11.Tap(display, key);
                     Thread.Sleep(150);
                 }
-                Tap(display, escape);
+                X11.Tap(display, escape);
                 // Long enough for the menu to settle (its heap compaction waits two quiet seconds).
                 Thread.Sleep(2600);
                 if (game.HasExited)
@@ -87,48 +86,5 @@ internal static class WindowSoak
         using (var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)))
             settled = reader.ReadToEnd().Split('\n').Count(l => l.Contains("heap compacted", StringComparison.Ordinal));
         Console.WriteLine($"{round,5}  {rssMb,11}  {Field("Threads"),7}  {settled,13}");
-    }
-
-    /// <summary>The largest top-level window on the display, in root coordinates.</summary>
-    private static (int X, int Y, int Width, int Height)? FindGameWindow(IntPtr display)
-    {
-        var root = X11.XDefaultRootWindow(display);
-        if (X11.XQueryTree(display, root, out _, out _, out var children, out var count) == 0 || children == IntPtr.Zero) return null;
-        (int, int, int, int)? best = null;
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var w = Marshal.ReadIntPtr(children, i * IntPtr.Size);
-                if (X11.XGetGeometry(display, w, out _, out _, out _, out var width, out var height, out _, out _) == 0) continue;
-                if (best is { } b && b.Item3 * b.Item4 >= width * height) continue;
-                X11.XTranslateCoordinates(display, w, root, 0, 0, out var x, out var y, out _);
-                best = (x, y, (int)width, (int)height);
-            }
-        }
-        finally
-        {
-            X11.XFree(children);
-        }
-        return best;
-    }
-
-    private static void Click(IntPtr display, int x, int y)
-    {
-        X11.XTestFakeMotionEvent(display, -1, x, y, 0);
-        X11.XTestFakeButtonEvent(display, 1, 1, 0);
-        X11.XFlush(display);
-        Thread.Sleep(60);
-        X11.XTestFakeButtonEvent(display, 1, 0, 0);
-        X11.XFlush(display);
-    }
-
-    private static void Tap(IntPtr display, byte key)
-    {
-        X11.XTestFakeKeyEvent(display, key, 1, 0);
-        X11.XFlush(display);
-        Thread.Sleep(40);
-        X11.XTestFakeKeyEvent(display, key, 0, 0);
-        X11.XFlush(display);
     }
 }
