@@ -24,7 +24,9 @@ namespace Doremi.Benchmarks;
 /// Every 30 s it prints the elapsed time, the managed heap after the last settled page's compaction (the game's log
 /// line, with its age), the resident memory, the threads and open files (/proc) and the page; at the end the slopes
 /// (least squares, MB a minute) of the resident memory and of the heap over the last two thirds of the run, and their peaks.
-/// Usage: Doremi.Benchmarks random-play [--minutes M] [--seed S]
+/// With <c>--tour</c> it plays no random game: it measures the piano after a tour of every page against a fresh game's
+/// (<see cref="Tour"/>).
+/// Usage: Doremi.Benchmarks random-play [--minutes M] [--seed S] | random-play --tour
 /// </summary>
 internal static unsafe partial class WindowRandomPlay
 {
@@ -54,6 +56,7 @@ internal static unsafe partial class WindowRandomPlay
                 if (StartXvfb() is not var (server, name)) return 2;
                 (xvfb, displayName) = (server, name);
             }
+            if (args.Contains("--tour")) return Tour(exe, work, displayName);
             Console.WriteLine("taking each page's look offscreen ...");
             var looks = PageLooks.Take(exe, work);
             return Play(exe, work, displayName, looks, TimeSpan.FromMinutes(minutes), seed);
@@ -354,7 +357,7 @@ internal static unsafe partial class WindowRandomPlay
     }
 
     /// <summary>The random child: what it can do on each page, weighted, and the XTest calls that do it.</summary>
-    private sealed class Player(IntPtr display, IntPtr window, Random random)
+    private sealed partial class Player(IntPtr display, IntPtr window, Random random)
     {
         public (int X, int Y, int Width, int Height) Frame { get; set; }
 
