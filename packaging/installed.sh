@@ -22,9 +22,12 @@ apps="$data_home/applications"
 entry="$apps/doremi-den.desktop"
 icons="$data_home/icons/hicolor/256x256/apps"
 icon="$icons/doremi-den.png"
-# The program folder holds this file and the desktop entry this line, both written by install.sh.
+metainfo_dir="$data_home/metainfo"
+metainfo="$metainfo_dir/den.doremi.DoremiDen.metainfo.xml"
+# The program folder holds this file, the desktop entry and the AppStream metadata this line, all written by install.sh.
 lib_mark="$lib/.installed-by-doremi-den"
 entry_mark="# Installed by Doremi Den's packaging/install.sh; packaging/uninstall.sh removes it."
+metainfo_mark="<!-- Installed by Doremi Den's packaging/install.sh; packaging/uninstall.sh removes it. -->"
 
 # Exec takes the program's full path, quoted, with the characters the desktop entry format reserves escaped.
 exec_line="Exec=\"$(printf '%s' "$lib/Doremi" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')\""
@@ -38,6 +41,8 @@ ours_link() { [ -L "$link" ] && [ "$(readlink "$link")" = "$lib/Doremi" ]; }
 ours_lib() { [ -d "$lib" ] && [ ! -L "$lib" ] && { [ -f "$lib_mark" ] || ours_link; }; }
 
 ours_entry() { [ -f "$entry" ] && [ ! -L "$entry" ] && { grep -qxF "$entry_mark" "$entry" || grep -qxF "$exec_line" "$entry"; }; }
+
+ours_metainfo() { [ -f "$metainfo" ] && [ ! -L "$metainfo" ] && grep -qxF "$metainfo_mark" "$metainfo"; }
 
 # The icon is a copy of the installed program's own, or of the one given ($1).
 ours_icon() {

@@ -1,15 +1,15 @@
 #!/usr/bin/env bash
-# Removes what packaging/install.sh installed for the current user: the program, the command, the desktop-menu entry
-# and the icon. Any of those names that install.sh did not put there (a command of the user's own, say) stays, and
-# the script says so. The child's stickers, settings and log stay in the data folder (it says where); delete that
-# folder too to remove every trace.
+# Removes what packaging/install.sh installed for the current user: the program, the command, the desktop-menu entry,
+# the icon and the AppStream metadata. Any of those names that install.sh did not put there (a command of the user's
+# own, say) stays, and the script says so. The child's stickers, settings and log stay in the data folder (it says
+# where); delete that folder too to remove every trace.
 set -euo pipefail
 source "$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)/installed.sh"
 
 # Each check needs the installed program folder (the link's target, the icon's original), so all are made first.
 kept=()
 remove=()
-for item in link entry icon lib; do
+for item in link entry icon metainfo lib; do
   path="${!item}"
   present "$path" || continue
   if "ours_$item"; then remove+=("$path"); else kept+=("$path"); fi

@@ -36,8 +36,9 @@ internal static class WindowRun
         AudioSystem.DeviceOutputFactory = engine => device(engine) is { } output ? new QuietAudioStart(output) : null;
         // The desktop matches the window to its menu entry (doremi-den.desktop) by this identifier.
         SDL3.SDL_SetAppMetadata("Doremi Den", AppVersion.Text, "doremi-den");
-        // Without a Wayland display SDL would still try one first, and libwayland complains on the terminal.
-        if (!options.Offscreen && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // Without a Wayland display SDL would still try one first, and libwayland complains on the terminal. Windows and
+        // macOS have a video driver of their own and no X11 in SDL's build.
+        if (!options.Offscreen && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             SDL3.SDL_SetHint(SDL3.SDL_HINT_VIDEO_DRIVER, "x11");
         }

@@ -35,6 +35,30 @@ public class PreferencesDataFolderTests
         Assert.Equal(expected, DataFolder.Choose(commandLine, name => environment.GetValueOrDefault(name)));
     }
 
+    // On Windows the application-data folder takes the place of XDG and the home folder; the command line and
+    // DOREMI_DATA_DIR still come first.
+    public static readonly TheoryData<string?, string?, string?, string> OnWindows = new()
+    {
+        { "/cmd", "/env", "/xdg", "/cmd" },
+        { null, "/env", "/xdg", "/env" },
+        { null, null, "/xdg", Path.Combine("/appdata", "doremi-den") },
+        { null, null, null, Path.Combine("/appdata", "doremi-den") },
+        { "~/kid", null, null, "/home/kid/kid" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnWindows))]
+    public void OnWindowsTheApplicationDataFolderReplacesXdgAndHome(string? commandLine, string? dataDir, string? xdg, string expected)
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            [DataFolder.EnvironmentVariable] = dataDir,
+            ["XDG_DATA_HOME"] = xdg,
+            ["HOME"] = "/home/kid",
+        };
+        Assert.Equal(expected, DataFolder.Choose(commandLine, name => environment.GetValueOrDefault(name), "/appdata"));
+    }
+
     [Fact]
     public void ResolveCreatesTheFolder()
     {

@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
-# Install smoke test: packaging/install.sh puts a published build, its command, its desktop-menu entry and its icon in a
-# fresh home's XDG folders; installing again (also over an install from before the install marks) replaces them;
+# Install smoke test: packaging/install.sh puts a published build, its command, its desktop-menu entry, its icon and its
+# AppStream metadata in a fresh home's XDG folders; installing again (also over an install from before the install marks) replaces them;
 # packaging/uninstall.sh takes all of them away again and leaves the data folder alone. A command, program folder,
-# entry or icon of the same name that the user made is never replaced nor removed, and a relative HOME or
+# entry, icon or metadata file of the same name that the user made is never replaced nor removed, and a relative HOME or
 # XDG_DATA_HOME is refused with nothing written. A stand-in for the published program keeps it quick (the real build is
 # published by install.sh without DIR).
 set -euo pipefail
@@ -26,6 +26,7 @@ fresh() {
   share="$HOME/.local/share"
   entry="$share/applications/doremi-den.desktop"
   icon="$share/icons/hicolor/256x256/apps/doremi-den.png"
+  metainfo="$share/metainfo/den.doremi.DoremiDen.metainfo.xml"
   command="$HOME/.local/bin/doremi-den"
   lib="$HOME/.local/lib/doremi-den"
 }
@@ -40,11 +41,18 @@ installed() {
   # The entry's Exec, unquoted as a desktop would, starts the installed program.
   exec_line="$(sed -n 's/^Exec="\(.*\)"$/\1/p' "$entry")"
   [ "$exec_line" = "$lib/Doremi" ] || fail "Exec is '$exec_line'"
-  if command -v desktop-file-validate >/dev/null; then desktop-file-validate "$entry" || fail "the entry is not valid"; fi
+  # Valid with not even a hint, where the validators are installed (tests/smoke/deb.sh installs them).
+  if command -v desktop-file-validate >/dev/null; then
+    report="$(desktop-file-validate "$entry" 2>&1)" && [ -z "$report" ] || fail "the entry is not clean: $report"
+  fi
+  [ -f "$metainfo" ] || fail "no AppStream metadata"
+  if command -v appstreamcli >/dev/null; then
+    appstreamcli validate --no-net "$metainfo" >/dev/null || fail "the AppStream metadata is not valid"
+  fi
 }
-# Nothing of the install is left but what $1 names (one of the four paths, or nothing).
+# Nothing of the install is left but what $1 names (one of the five paths, or nothing).
 removed_but() {
-  for f in "$entry" "$icon" "$command" "$lib"; do
+  for f in "$entry" "$icon" "$metainfo" "$command" "$lib"; do
     [ "$f" = "${1:-}" ] || { [ ! -e "$f" ] && [ ! -L "$f" ]; } || fail "$f is left after uninstall"
   done
   [ -f "$share/doremi-den/preferences.json" ] || fail "uninstall removed the child's data"
@@ -79,10 +87,13 @@ own() {
     folder) mkdir -p "$lib"; echo mine >"$lib/notes.txt" ;;
     entry) mkdir -p "${entry%/*}"; printf '[Desktop Entry]\nType=Application\nName=Mine\nExec=true\n' >"$entry" ;;
     icon) mkdir -p "${icon%/*}"; echo "not a picture of ours" >"$icon" ;;
+    metainfo) mkdir -p "${metainfo%/*}"; echo '<component><id>den.doremi.DoremiDen</id></component>' >"$metainfo" ;;
   esac
 }
-path_of() { case "$1" in command*) echo "$command" ;; folder) echo "$lib" ;; entry) echo "$entry" ;; icon) echo "$icon" ;; esac; }
-for thing in command command-link folder entry icon; do
+path_of() {
+  case "$1" in command*) echo "$command" ;; folder) echo "$lib" ;; entry) echo "$entry" ;; icon) echo "$icon" ;; metainfo) echo "$metainfo" ;; esac
+}
+for thing in command command-link folder entry icon metainfo; do
   fresh "own-$thing"
   own "$thing"
   before="$(snapshot "$HOME")"
@@ -101,7 +112,7 @@ for thing in command command-link folder entry icon; do
   [ "$(describe "$kept")" = "$before" ] || fail "uninstall changed the user's $thing"
   removed_but "$kept"
 done
-echo "install smoke: the user's own command, link, program folder, entry and icon are neither replaced nor removed"
+echo "install smoke: the user's own command, link, program folder, entry, icon and metadata are neither replaced nor removed"
 
 # A relative home or data folder would leave a link and an Exec that point nowhere once the folder changes.
 for relative in HOME XDG_DATA_HOME; do
