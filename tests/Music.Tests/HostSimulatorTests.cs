@@ -71,4 +71,45 @@ public class HostSimulatorTests
         // The page takes answers from the end of the stack.
         Assert.Equal([9, 0, 4], manager.AnswersStack);
     }
+    [Theory]
+    [InlineData("instruments")]
+    [InlineData("genres")]
+    [InlineData("tones")]
+    public void The_hosts_repeat_button_sleeps_through_the_intro_then_says_the_intro_again_and_after_it_the_question(string module)
+    {
+        using var log = Log.Capture();
+        bool Pressed() => log.Messages(LogLevel.Info).Contains("host: repeat pressed");
+        using var host = GameHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find(module)!, null), new HostOptions { Seed = 3 });
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is EntityPageBase { IsActiv: true }, 30));
+        var page = (EntityPageBase)EntryPointBase.NavigationController!.ActivPage()!;
+        var player = EntryPointBase.MediaPlayer!;
+        bool Playing(string name) => player.NameSoundMap.TryGetValue(name, out var s) && s && s.IsPlaying;
+        var repeat = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Single(o => o.Name == TessaroHostSimulator.CanvasName)
+            .Transform.Find(TessaroHostSimulator.RepeatButtonName)!;
+        void Press()
+        {
+            var p = repeat.Position;
+            host.Tap(p.X + ScreenState.ReferenceWidth / 2, ScreenState.ReferenceHeight / 2 - p.Y);
+        }
+
+        Press();
+        Assert.False(Pressed(), "the repeat button took a press before the intro had ended");
+        Assert.True(host.RunUntil(() => page.CurrentQuestionSound != null, 30));
+        var question = page.CurrentQuestionSound!;
+        var intro = page.IntroSoundName;
+        var introLength = player.GetSoundDuration(intro).TotalSeconds;
+        Assert.True(introLength > 2, $"{intro} is {introLength} s");
+
+        // A second press while the intro is said again starts it over: the question follows the last press.
+        Press();
+        Assert.True(Pressed());
+        Assert.True(Playing(intro) && !Playing(question), "the intro is not said again alone");
+        host.RunFor(1);
+        Press();
+        var last = host.Clock.NowSeconds;
+        Assert.True(host.RunUntil(() => Playing(question), introLength + 1));
+        Assert.InRange(host.Clock.NowSeconds - last, introLength - 0.05, introLength + 0.05);
+        Assert.Equal(question, page.CurrentQuestionSound);
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
 }
