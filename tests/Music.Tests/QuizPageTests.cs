@@ -77,6 +77,7 @@ public class QuizPageTests
         {
             Assert.Equal(4, rig.Buttons.Distinct().Count());
             Assert.Contains(rig.Answer, rig.Buttons);
+            Assert.Equal(rig.Buttons, rig.Page.EntityButtons.Select(b => b.Image!.Sprite?.Name));
             places[rig.RightCard]++;
             answers.Add(rig.Answer!);
             rig.AnswerRight();
@@ -186,6 +187,32 @@ public class QuizPageTests
             heard.Add(playing);
         }
         Assert.Equal(Enumerable.Range(1, recordings).Select(n => $"{folder}{item}{n}").Order(), heard.Order());
+    }
+
+    [Theory]
+    [InlineData("instruments", "Harp,Flute,Guitar,Piano,Saxophone,Violin,Trombone,Trumpet,Drums,Cello")]
+    [InlineData("genres", "Blues,Tap dance,Classical,Country,Jazz,March,Polka,Reggae,Rock and roll,Tango,Waltz")]
+    public void Turning_the_learn_strip_shows_each_picture_with_its_own_name_under_it_and_no_other(string quiz, string captions)
+    {
+        using var rig = QuizRig.Start(quiz, learn: true);
+        var strip = rig.Page.MenuStrip!;
+        var shown = new List<string>();
+        for (var i = 0; i < rig.Quiz.Names.Length; i++)
+        {
+            if (i > 0)
+            {
+                var arrow = QuizPageScene.Layout.LeftArrow.Centre;
+                rig.Host.Tap(arrow.X, arrow.Y);
+                Assert.True(rig.Host.RunUntil(() => !strip.IsMoving && strip.PackCurrent == i + 1));
+            }
+            var centred = strip.center!;
+            Assert.Equal(rig.Quiz.Names[i], centred.SceneObject.Name);
+            Assert.Equal(rig.Quiz.Names[i], centred.Transform.Find("Picture")!.SceneObject.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+            var label = Assert.Single(strip.MenuStripItems, item => item.LabelSprite!.ActiveInHierarchy).LabelSprite!;
+            Assert.Same(centred.LabelSprite, label);
+            shown.Add(label.GetComponent<Label>()!.Text);
+        }
+        Assert.Equal(captions, string.Join(",", shown));
     }
 
     [Fact]
