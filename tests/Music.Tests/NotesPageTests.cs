@@ -73,6 +73,30 @@ public class NotesPageTests
         if (arg == "") Assert.Equal(3, stars.ItemsCount);
     }
 
+    [Theory]
+    [InlineData("play", "play, naming abc, asked ASKED, wins 0/3, errors 0", "note sol, label hidden, interactable")]
+    [InlineData("learn", "learn, naming abc, asked ASKED, wins 0/3, errors 0", "note sol, label g, interactable")]
+    [InlineData("module", "module, naming abc, asked c, wins 0/7, errors 0", "note sol, label g, interactable")]
+    public void The_dump_reads_the_mode_naming_question_wins_and_errors_and_each_notes_label_and_lock(string mode, string page, string sol)
+    {
+        using var rig = mode == "module" ? NotesRig.Module() : NotesRig.Open(mode == "learn" ? Application.LearnModeArg : "");
+        rig.ThroughIntro();
+        Assert.Equal(page.Replace("ASKED", LetterOf(rig.Asked)), rig.Page.DescribeState());
+        Assert.Equal(sol, rig.Button(N.sol).DescribeState());
+        if (mode == "learn")
+        {
+            rig.Tap(N.sol);
+            Assert.Equal(sol + ", animating", rig.Button(N.sol).DescribeState());
+            return;
+        }
+        rig.Tap(rig.Wrong);
+        Assert.EndsWith("errors 1", rig.Page.DescribeState());
+        Assert.Equal(sol.Replace(", interactable", ", not interactable"), rig.Button(N.sol).DescribeState());
+        rig.UntilInteractable();
+        rig.Tap(rig.Page.NamingStyleToggle!.SceneObject);
+        Assert.Contains($"naming doremi, asked {rig.Asked}, wins 0/", rig.Page.DescribeState());
+    }
+
     [Fact]
     public void In_learn_mode_a_tap_plays_the_note_and_the_note_pulses()
     {
