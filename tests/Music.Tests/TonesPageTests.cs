@@ -273,4 +273,63 @@ public class TonesPageTests
         Assert.Equal("", error.ToString());
         Assert.True(rig.Host.RunUntil(() => rig.Page.WinsCounter == 1, 3));
     }
+    [Theory]
+    [InlineData(false, "tone sun", ScriptRunner.ExitBadScript, "a card is major, minor, right or wrong, not 'sun'")]
+    [InlineData(false, "tone", ScriptRunner.ExitBadScript, "expected: tone major|minor|right|wrong")]
+    [InlineData(false, "tone major minor", ScriptRunner.ExitBadScript, "expected: tone major|minor|right|wrong")]
+    [InlineData(false, "expect question maybe", ScriptRunner.ExitBadScript, "expected major, minor, none, not 'maybe'")]
+    [InlineData(false, "expect question", ScriptRunner.ExitBadScript, "expected: expect question major|minor|none")]
+    [InlineData(false, "expect pictures sun", ScriptRunner.ExitBadScript, "expected major, minor, both, none, not 'sun'")]
+    [InlineData(false, "expect pictures both none", ScriptRunner.ExitBadScript, "expected: expect pictures major|minor|both|none")]
+    [InlineData(false, "expect question OTHER", ScriptRunner.ExitExpectationFailed, "expected question OTHER; it is ASKED")]
+    [InlineData(false, "expect pictures none", ScriptRunner.ExitExpectationFailed, "expected pictures none; shown: both")]
+    [InlineData(true, "tone right", ScriptRunner.ExitExpectationFailed, "no question is asked, so no card is right")]
+    [InlineData(true, "tone wrong", ScriptRunner.ExitExpectationFailed, "no question is asked, so no card is wrong")]
+    [InlineData(true, "expect question major", ScriptRunner.ExitExpectationFailed, "expected question major; it is none")]
+    [InlineData(true, "expect pictures major", ScriptRunner.ExitExpectationFailed, "expected pictures major; shown: none")]
+    public void A_wrong_check_or_a_bad_tone_line_says_what_it_found_and_taps_nothing(bool learn, string line, int code, string message)
+    {
+        using var rig = TonesRig.Start(learn);
+        var asked = rig.Question;
+        var other = asked == "major" ? "minor" : "major";
+        string Fill(string text) => text.Replace("OTHER", other).Replace("ASKED", asked);
+        var error = new StringWriter();
+        Assert.Equal(code, ScriptRunner.Run(rig.Host, [Fill(line)], TextWriter.Null, error));
+        Assert.Contains(Fill(message), error.ToString());
+        Assert.Equal((asked, 0), (rig.Question, rig.Page.WinsCounter));
+        Assert.True(rig.Major.Button!.Interactable && rig.Minor.Button!.Interactable, "a card was tapped");
+    }
+
+    [Fact]
+    public void Off_the_page_the_tone_commands_say_it_is_not_shown_and_the_dump_reads_the_game_as_it_goes()
+    {
+        using var rig = TonesRig.Start();
+        var state = rig.Page.DescribeState();
+        Assert.Matches(@"^play, question (major|minor) \(Tones/(Major/Major|Minor/Minor) \d+\), wins 0/3, to ask \[[01],[01]\], pictures \[major, minor\]$", state);
+        Assert.Contains($"question {rig.Question} (Tones/{char.ToUpperInvariant(rig.Question[0])}{rig.Question[1..]}/", state);
+        rig.Answer(right: true);
+        Assert.True(rig.Host.RunUntil(() => rig.Page.WinsCounter == 1, 5));
+        Assert.Matches(@"wins 1/3, to ask \[[01]\], ", rig.Page.DescribeState());
+
+        EntryPointBase.NavigationController!.GoBack(null);
+        Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true }));
+        foreach (var line in new[] { "tone major", "expect question none", "expect pictures none" })
+        {
+            var error = new StringWriter();
+            Assert.Equal(ScriptRunner.ExitExpectationFailed, ScriptRunner.Run(rig.Host, [line], TextWriter.Null, error));
+            Assert.Contains("the major and minor page is not shown", error.ToString());
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "learn, question none, wins 0/3, to ask [], pictures [", "]")]
+    [InlineData(true, "learn, question none, wins 0/4, to ask [], pictures [", "], module")]
+    public void In_learn_mode_the_dump_reads_the_pictures_a_tap_shows(bool module, string before, string after)
+    {
+        var journal = new List<(string What, double Time)>();
+        using var rig = TonesRig.Start(learn: true, configure: module ? Module(journal) : null);
+        Assert.Equal(before + after, rig.Page.DescribeState());
+        rig.Tap(major: false);
+        Assert.Equal(before + "minor" + after, rig.Page.DescribeState());
+    }
 }
