@@ -257,6 +257,48 @@ public class QuizPageTests
     }
 
     [Theory]
+    [InlineData("instruments", false, "answer", ScriptRunner.ExitBadScript, "expected: answer NAME|right|wrong")]
+    [InlineData("genres", false, "answer jazz blues", ScriptRunner.ExitBadScript, "expected: answer NAME|right|wrong")]
+    [InlineData("instruments", false, "expect answer", ScriptRunner.ExitBadScript, "expected: expect answer NAME")]
+    [InlineData("genres", false, "expect answers", ScriptRunner.ExitBadScript, "expected: expect answers NAME …")]
+    [InlineData("genres", false, "expect answers a b c d e", ScriptRunner.ExitBadScript, "expected: expect answers NAME …")]
+    [InlineData("instruments", false, "answer kazoo", ScriptRunner.ExitExpectationFailed, "no answer card shows kazoo; the cards show CARDS")]
+    [InlineData("instruments", false, "expect answers REVERSED", ScriptRunner.ExitExpectationFailed, "expected the answers REVERSED; the cards show CARDS")]
+    [InlineData("instruments", true, "answer right", ScriptRunner.ExitExpectationFailed, "no quiz is being played")]
+    [InlineData("genres", true, "expect answer jazz", ScriptRunner.ExitExpectationFailed, "no quiz is being played")]
+    [InlineData("genres", true, "expect answers jazz", ScriptRunner.ExitExpectationFailed, "no quiz is being played")]
+    public void A_bad_quiz_line_or_a_failed_check_says_what_the_cards_show_and_taps_nothing(string quiz, bool learn, string line, int code, string message)
+    {
+        using var rig = QuizRig.Start(quiz, learn: learn);
+        var cards = learn ? "" : string.Join(" ", rig.Buttons);
+        var reversed = learn ? "" : string.Join(" ", rig.Buttons.Reverse());
+        string Fill(string text) => text.Replace("REVERSED", reversed).Replace("CARDS", cards);
+        var error = new StringWriter();
+        Assert.Equal(code, ScriptRunner.Run(rig.Host, [Fill(line)], TextWriter.Null, error));
+        Assert.Contains(Fill(message), error.ToString());
+        Assert.DoesNotContain(SoundNames.FailSound, rig.Playing);
+        Assert.DoesNotContain(SoundNames.WinSound, rig.Playing);
+    }
+
+    [Theory]
+    [InlineData("instruments")]
+    [InlineData("genres")]
+    public void The_dump_reads_the_answer_the_cards_and_the_wins_in_play_and_the_centred_picture_in_learn(string quiz)
+    {
+        using (var rig = QuizRig.Start(quiz))
+        {
+            Assert.Equal($"play, answer {rig.Answer}, buttons {string.Join(" ", rig.Buttons)}, wins 0/3", rig.Page.DescribeState());
+            rig.AnswerRight();
+            Assert.Equal($"play, answer {rig.Answer}, buttons {string.Join(" ", rig.Buttons)}, wins 1/3", rig.Page.DescribeState());
+        }
+        using (var rig = QuizRig.Start(quiz, learn: true))
+        {
+            Assert.Equal($"learn, centred {rig.Quiz.Names[0]}", rig.Page.DescribeState());
+            Assert.Equal(rig.Quiz.Names[0], rig.Page.MenuStrip!.center!.DescribeState());
+        }
+    }
+
+    [Theory]
     [InlineData("instruments", """{"answers":["piano","piano"]}""", 2)]
     [InlineData("genres", """{"answers":["chechetka","vals","chechetka"]}""", 3)]
     [InlineData("genres", "{}", 3)]
