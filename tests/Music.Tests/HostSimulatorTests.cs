@@ -112,4 +112,60 @@ public class HostSimulatorTests
         Assert.Equal(question, page.CurrentQuestionSound);
         Assert.Empty(log.Messages(LogLevel.Error));
     }
+    [Theory]
+    [InlineData("piano", """{"song":"farm"}""", "song farm", null)]
+    [InlineData("piano", "{}", "song star", null)]
+    [InlineData("piano", """{"song":5}""", "song star", "host: the module parameter 'song' is not a text; ignored")]
+    [InlineData("instruments", """{"answers":["truba","arfa"]}""", "answers 0,7", null)]
+    [InlineData("instruments", """{"answers":"truba"}""", "answers ", "host: the module parameter 'answers' is not a list of texts; ignored")]
+    [InlineData("genres", """{"answers":["jazz",3]}""", "answers ", "host: the module parameter 'answers' is not a list of texts; ignored")]
+    [InlineData("genres", null, "answers ", null)]
+    [InlineData("notes", """{"song":5}""", "", null)]
+    [InlineData("tones", null, "", null)]
+    public void A_modules_parameters_make_its_hosts_manager_and_a_parameter_of_the_wrong_kind_is_a_warning(string module, string? task, string made, string? warning)
+    {
+        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        if (warning != null) host.ExpectLog(LogLevel.Warning, warning);
+        var activity = ModuleActivities.Find(module)!;
+        var manager = activity.CreateTasksManager(task == null ? null : JsonNode.Parse(task)!.AsObject());
+        Assert.True(manager.IsTessaro);
+        Assert.StartsWith("Tessaro", manager.GetType().Name);
+        Assert.Equal(made, manager switch
+        {
+            PianoTasksManager piano => $"song {piano.TargetSoundType}",
+            InstrumentsTasksManager instruments => $"answers {string.Join(",", instruments.AnswersStack)}",
+            GenresTasksManager genres => $"answers {string.Join(",", genres.AnswersStack)}",
+            _ => "",
+        });
+        // Each activity opens its own menu row's page.
+        Assert.Equal(PageCatalogue.ForMenuItem(module).SceneName, activity.Row().SceneName);
+        Assert.Equal(["piano", "notes", "instruments", "genres", "tones"], ModuleActivities.Names);
+    }
+
+    [Theory]
+    [InlineData(Position.LeftTop, 150, 150)]
+    [InlineData(Position.RightTop, 1770, 150)]
+    [InlineData(Position.LeftBottom, 150, 930)]
+    [InlineData(Position.RightBottom, 1770, 930)]
+    [InlineData(Position.LeftMiddle, 150, 540)]
+    [InlineData(Position.RightMiddle, 1770, 540)]
+    public void A_host_button_stands_at_the_screen_place_the_page_asks_for_and_asked_again_replaces_the_first(Position place, float x, float y)
+    {
+        using var log = Log.Capture();
+        using var host = GameHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find("tones")!, null));
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is KeysEntityPage { IsActiv: true }, 30));
+        var simulator = (TessaroHostSimulator)((KeysEntityPage)EntryPointBase.NavigationController!.ActivPage()!).KeysTasksManager.Host!;
+        // The page asked for its home button at the top left; asked again, in a later frame, for another place.
+        simulator.InitHomeButton(null, place);
+        host.Step();
+        var canvas = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Single(o => o.Name == TessaroHostSimulator.CanvasName).Transform;
+        var home = Assert.Single(canvas.Children, c => c.SceneObject.Name == TessaroHostSimulator.HomeButtonName);
+        var centre = home.RectTransform!.WorldRect.Center;
+        Assert.Equal((x - 960f, 540f - y), (centre.X, centre.Y));
+        Assert.Equal((200f, 200f), (home.RectTransform.WorldRect.Width, home.RectTransform.WorldRect.Height));
+        Assert.Equal(["Home", "host"], home.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text));
+        host.Tap(x, y);
+        Assert.True(host.QuitRequested);
+        Assert.Single(log.Messages(LogLevel.Info), m => m == "host: home pressed; the module ends");
+    }
 }
