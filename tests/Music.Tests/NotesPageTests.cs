@@ -334,6 +334,17 @@ public class NotesPageTests
         Assert.False(rig.Button(asked).IsAnimationRun);
         // A hint asks for nothing: no count, no voice of a wrong note.
         Assert.Equal((0, 0, asked), (rig.Page.ErrorsCount, rig.Page.WinsCounter, rig.Asked));
+
+        // While the right note glows for its win, the bulb adds nothing, and the glow still fades back.
+        rig.Tap(asked);
+        rig.Host.RunFor(0.3);
+        var glowing = rig.Button(asked);
+        rig.Tap(rig.Page.HintButton!.SceneObject);
+        rig.Host.RunFor(0.3);
+        Assert.Equal(0f, glowing.BackHint!.Color.A);
+        Assert.InRange(glowing.BackVictory!.Color.A, 0.8f, 1f);
+        rig.Host.RunFor(2 * NoteButton.AnimationHalfSeconds - 0.5);
+        Assert.Equal((0f, 0f), (glowing.BackVictory.Color.A, glowing.BackHint.Color.A));
     }
 
     /// <summary>When the asked note's hint glow lit up over the next seconds, in seconds from now.</summary>
