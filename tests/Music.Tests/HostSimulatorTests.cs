@@ -168,4 +168,29 @@ public class HostSimulatorTests
         Assert.True(host.QuitRequested);
         Assert.Single(log.Messages(LogLevel.Info), m => m == "host: home pressed; the module ends");
     }
+    [Theory]
+    [InlineData("notes", "NotesPage: a TessaroKeysTasksManager is no notes task manager")]
+    [InlineData("instruments", "InstrumentsPage: a TessaroKeysTasksManager is no instruments task manager")]
+    [InlineData("genres", "GenresPage: a TessaroKeysTasksManager is no genres task manager")]
+    [InlineData("tones", "KeysEntityPage: a TessaroNotesTasksManager is no major and minor task manager")]
+    public void A_page_handed_another_activitys_manager_says_so_and_keeps_its_own(string module, string error)
+    {
+        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        host.ExpectLog(LogLevel.Error, error);
+        var page = new SceneObject("Page").AddComponent(PageCatalogue.ForMenuItem(module).SceneName switch
+        {
+            "Notes" => (MusicPageBase)new NotesPage(),
+            "Instruments" => new InstrumentsPage(),
+            "Genres" => new GenresPage(),
+            _ => new KeysEntityPage(),
+        });
+        var wrong = module == "tones" ? (MusicTaskManagerBase)new TessaroNotesTasksManager { IsTessaro = true } : new TessaroKeysTasksManager { IsTessaro = true };
+        ((IModule)page).SetTasksManager(wrong);
+        Assert.False(page switch
+        {
+            NotesPage notes => notes.IsModule,
+            StripQuizPageBase quiz => quiz.TasksManager.IsTessaro,
+            _ => ((KeysEntityPage)page).KeysTasksManager.IsTessaro,
+        });
+    }
 }
