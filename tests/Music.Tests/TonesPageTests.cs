@@ -332,4 +332,34 @@ public class TonesPageTests
         rig.Tap(major: false);
         Assert.Equal(before + "minor" + after, rig.Page.DescribeState());
     }
+    [Theory]
+    [InlineData("Title Learn", "Touch and listen!")]
+    [InlineData("Title Find", "Sun or rain? Find it!")]
+    [InlineData("Major", "Major")]
+    [InlineData("Minor", "Minor")]
+    public void Each_text_stands_centred_in_its_place_with_its_coloured_edge_evenly_round_the_letters(string holder, string text)
+    {
+        using var rig = TonesRig.Start(learn: holder != "Title Find");
+        var node = rig.Page.Transform.Find(holder)!;
+        var letters = node.SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+            .Single(l => !l.SceneObject.Name.StartsWith("Edge", StringComparison.Ordinal) && l.SceneObject.Name != "Question Mark");
+        Assert.Equal(text, letters.Text);
+        var edge = node.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).Where(l => l.SceneObject.Name.StartsWith("Edge ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(TonesPageScene.Layout.EdgeSteps, edge.Length);
+        var centre = letters.Rect.WorldRect.Center;
+        var angles = new List<float>();
+        foreach (var copy in edge)
+        {
+            Assert.Equal(letters.Text, copy.Text);
+            Assert.Equal(letters.Rect.WorldRect.Size, copy.Rect.WorldRect.Size);
+            var offset = copy.Rect.WorldRect.Center - centre;
+            Assert.Equal(TonesPageScene.Layout.EdgeWidth, offset.Length(), 3);
+            angles.Add(MathF.Atan2(offset.Y, offset.X));
+        }
+        var sorted = angles.Order().ToArray();
+        for (var i = 1; i < sorted.Length; i++) Assert.Equal(MathF.Tau / TonesPageScene.Layout.EdgeSteps, sorted[i] - sorted[i - 1], 3);
+        // A title in the middle of its strip at the top; a key's name under its card.
+        if (holder.StartsWith("Title", StringComparison.Ordinal)) Assert.Equal((0f, 540f - 150f), (centre.X, centre.Y));
+        else Assert.Equal(((holder == "Major" ? 560f : 1360f) - 960f, 540f - (570f - 260f + 580f)), (centre.X, centre.Y));
+    }
 }
