@@ -257,6 +257,45 @@ public class QuizPageTests
     }
 
     [Theory]
+    [InlineData("instruments", "Instruments Page")]
+    [InlineData("genres", "Genres Page")]
+    public void Scripts_reach_the_arrows_and_the_cards_by_their_paths_and_the_page_draws_them_where_a_finger_finds_them(string quiz, string root)
+    {
+        using (var rig = QuizRig.Start(quiz, learn: true))
+        {
+            var error = new StringWriter();
+            Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, [$"tap \"{root}/Controls/Strip/Left Arrow\"", "wait 1"], TextWriter.Null, error));
+            Assert.Equal(2, rig.Page.MenuStrip!.PackCurrent);
+            Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, [$"tap \"{root}/Controls/Strip/Right Arrow\"", "wait 1"], TextWriter.Null, error));
+            Assert.Equal(1, rig.Page.MenuStrip!.PackCurrent);
+            Assert.Equal("", error.ToString());
+            Assert.Equal((true, false), (rig.Page.TitleLearn!.ActiveInHierarchy, rig.Page.TitleFind!.ActiveInHierarchy));
+        }
+        using (var rig = QuizRig.Start(quiz))
+        {
+            rig.Host.Step();
+            var quads = UiSystem.Of(rig.Host.Engine).DrawList.Quads;
+            for (var i = 0; i < QuizPageScene.Layout.AnswerButtons; i++)
+            {
+                // The card and its picture drawn in a row across the middle, left to right, in the order the script names them.
+                var card = rig.Page.EntityButtons[i];
+                Assert.Equal($"Answer {i + 1}", card.SceneObject.Name);
+                Assert.Same(card.Transform.Parent, rig.Page.EntetiesParent!.Transform);
+                var drawn = quads.Single(q => q.Owner == card.Button!.TargetGraphic);
+                Assert.Equal((960 + (i - 1.5f) * 440 - 190, 610f - 190, 380f), (drawn.TopLeft.X, drawn.TopLeft.Y, drawn.BottomRight.X - drawn.TopLeft.X));
+                var picture = quads.Single(q => q.Owner == card.Image);
+                Assert.InRange((picture.TopLeft.X + picture.BottomRight.X) / 2, drawn.TopLeft.X + 180, drawn.TopLeft.X + 200);
+                Assert.Equal(0f, card.LightningImage!.Color.A);
+            }
+            var error = new StringWriter();
+            var right = rig.RightCard + 1;
+            Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, [$"tap \"{root}/Controls/Answers/Answer {right}\"", "expect playing Shared/win"], TextWriter.Null, error));
+            Assert.Equal("", error.ToString());
+            Assert.Equal((false, true), (rig.Page.TitleLearn!.ActiveInHierarchy, rig.Page.TitleFind!.ActiveInHierarchy));
+        }
+    }
+
+    [Theory]
     [InlineData("instruments", false, "answer", ScriptRunner.ExitBadScript, "expected: answer NAME|right|wrong")]
     [InlineData("genres", false, "answer jazz blues", ScriptRunner.ExitBadScript, "expected: answer NAME|right|wrong")]
     [InlineData("instruments", false, "expect answer", ScriptRunner.ExitBadScript, "expected: expect answer NAME")]
