@@ -30,9 +30,12 @@ public class NotesScriptTests
         Assert.True(rig.Playing("wrong_" + LetterOf(wrong)));
         rig.UntilInteractable();
 
-        // The switch to do-re-mi asks afresh; a tap by the do-re-mi name of the new question wins.
-        rig.Tap(rig.Page.NamingStyleToggle!.SceneObject);
-        Assert.Equal((0, ""), Run(rig, "expect naming doremi", $"expect asked {rig.Asked}", $"note {rig.Asked}"));
+        // The bulb and the switch by their paths: the asked note glows; do-re-mi asks afresh, and a tap by the
+        // do-re-mi name of the new question wins.
+        Assert.Equal((0, ""), Run(rig, "tap \"Notes Page/Corners/Hint\"", "wait 0.5"));
+        Assert.True(rig.Button(asked).BackHint!.Color.A > 0.5f, "the bulb did not light the asked note");
+        Assert.Equal((0, ""), Run(rig, "tap \"Notes Page/Corners/Naming Toggle\"", "expect naming doremi"));
+        Assert.Equal((0, ""), Run(rig, $"expect asked {rig.Asked}", $"note {rig.Asked}"));
         Assert.Equal(0, rig.Page.ErrorsCount);
         Assert.True(rig.Host.RunUntil(() => rig.Page.WinsCounter == 1, 5));
     }

@@ -248,7 +248,7 @@ public class TonesPageTests
         var error = new StringWriter();
         var learn = new[]
         {
-            "expect pictures none", "expect question none", "tone minor", "expect pictures minor",
+            "expect pictures none", "expect question none", "tap \"Tones Page/Major\"", "expect pictures major", "tone minor", "expect pictures minor",
             "expect playing " + SoundNames.KeysLearnMinorSound, "wait 2.1", "expect pictures minor",
         };
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, learn, TextWriter.Null, error));
