@@ -193,4 +193,19 @@ public class HostSimulatorTests
             _ => ((KeysEntityPage)page).KeysTasksManager.IsTessaro,
         });
     }
+    [Fact]
+    public void An_activity_whose_page_is_not_built_yet_opens_the_not_built_page_and_hands_no_manager_over()
+    {
+        var made = 0;
+        var drums = new ModuleActivity("drums", () => PageCatalogue.NotBuilt, _ =>
+        {
+            made++;
+            return new TessaroNotesTasksManager { IsTessaro = true };
+        });
+        using var host = GameHost.StartHeadless(TessaroHostSimulator.For(drums, null));
+        host.ExpectLog(LogLevel.Warning, "host: the drums page is not built yet; it takes no task manager");
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is { IsActiv: true } page
+            && page.SceneObject.Scene!.Name == PageCatalogue.NotBuilt.SceneName, 30));
+        Assert.Equal(0, made);
+    }
 }
