@@ -71,4 +71,141 @@ public class HostSimulatorTests
         // The page takes answers from the end of the stack.
         Assert.Equal([9, 0, 4], manager.AnswersStack);
     }
+    [Theory]
+    [InlineData("instruments")]
+    [InlineData("genres")]
+    [InlineData("tones")]
+    public void The_hosts_repeat_button_sleeps_through_the_intro_then_says_the_intro_again_and_after_it_the_question(string module)
+    {
+        using var log = Log.Capture();
+        bool Pressed() => log.Messages(LogLevel.Info).Contains("host: repeat pressed");
+        using var host = GameHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find(module)!, null), new HostOptions { Seed = 3 });
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is EntityPageBase { IsActiv: true }, 30));
+        var page = (EntityPageBase)EntryPointBase.NavigationController!.ActivPage()!;
+        var player = EntryPointBase.MediaPlayer!;
+        bool Playing(string name) => player.NameSoundMap.TryGetValue(name, out var s) && s && s.IsPlaying;
+        var repeat = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Single(o => o.Name == TessaroHostSimulator.CanvasName)
+            .Transform.Find(TessaroHostSimulator.RepeatButtonName)!;
+        void Press()
+        {
+            var p = repeat.Position;
+            host.Tap(p.X + ScreenState.ReferenceWidth / 2, ScreenState.ReferenceHeight / 2 - p.Y);
+        }
+
+        Press();
+        Assert.False(Pressed(), "the repeat button took a press before the intro had ended");
+        Assert.True(host.RunUntil(() => page.CurrentQuestionSound != null, 30));
+        var question = page.CurrentQuestionSound!;
+        var intro = page.IntroSoundName;
+        var introLength = player.GetSoundDuration(intro).TotalSeconds;
+        Assert.True(introLength > 2, $"{intro} is {introLength} s");
+
+        // A second press while the intro is said again starts it over: the question follows the last press.
+        Press();
+        Assert.True(Pressed());
+        Assert.True(Playing(intro) && !Playing(question), "the intro is not said again alone");
+        host.RunFor(1);
+        Press();
+        var last = host.Clock.NowSeconds;
+        Assert.True(host.RunUntil(() => Playing(question), introLength + 1));
+        Assert.InRange(host.Clock.NowSeconds - last, introLength - 0.05, introLength + 0.05);
+        Assert.Equal(question, page.CurrentQuestionSound);
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+    [Theory]
+    [InlineData("piano", """{"song":"farm"}""", "song farm", null)]
+    [InlineData("piano", "{}", "song star", null)]
+    [InlineData("piano", """{"song":5}""", "song star", "host: the module parameter 'song' is not a text; ignored")]
+    [InlineData("instruments", """{"answers":["truba","arfa"]}""", "answers 0,7", null)]
+    [InlineData("instruments", """{"answers":"truba"}""", "answers ", "host: the module parameter 'answers' is not a list of texts; ignored")]
+    [InlineData("genres", """{"answers":["jazz",3]}""", "answers ", "host: the module parameter 'answers' is not a list of texts; ignored")]
+    [InlineData("genres", null, "answers ", null)]
+    [InlineData("notes", """{"song":5}""", "", null)]
+    [InlineData("tones", null, "", null)]
+    public void A_modules_parameters_make_its_hosts_manager_and_a_parameter_of_the_wrong_kind_is_a_warning(string module, string? task, string made, string? warning)
+    {
+        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        if (warning != null) host.ExpectLog(LogLevel.Warning, warning);
+        var activity = ModuleActivities.Find(module)!;
+        var manager = activity.CreateTasksManager(task == null ? null : JsonNode.Parse(task)!.AsObject());
+        Assert.True(manager.IsTessaro);
+        Assert.StartsWith("Tessaro", manager.GetType().Name);
+        Assert.Equal(made, manager switch
+        {
+            PianoTasksManager piano => $"song {piano.TargetSoundType}",
+            InstrumentsTasksManager instruments => $"answers {string.Join(",", instruments.AnswersStack)}",
+            GenresTasksManager genres => $"answers {string.Join(",", genres.AnswersStack)}",
+            _ => "",
+        });
+        // Each activity opens its own menu row's page.
+        Assert.Equal(PageCatalogue.ForMenuItem(module).SceneName, activity.Row().SceneName);
+        Assert.Equal(["piano", "notes", "instruments", "genres", "tones"], ModuleActivities.Names);
+    }
+
+    [Theory]
+    [InlineData(Position.LeftTop, 150, 150)]
+    [InlineData(Position.RightTop, 1770, 150)]
+    [InlineData(Position.LeftBottom, 150, 930)]
+    [InlineData(Position.RightBottom, 1770, 930)]
+    [InlineData(Position.LeftMiddle, 150, 540)]
+    [InlineData(Position.RightMiddle, 1770, 540)]
+    public void A_host_button_stands_at_the_screen_place_the_page_asks_for_and_asked_again_replaces_the_first(Position place, float x, float y)
+    {
+        using var log = Log.Capture();
+        using var host = GameHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find("tones")!, null));
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is KeysEntityPage { IsActiv: true }, 30));
+        var simulator = (TessaroHostSimulator)((KeysEntityPage)EntryPointBase.NavigationController!.ActivPage()!).KeysTasksManager.Host!;
+        // The page asked for its home button at the top left; asked again, in a later frame, for another place.
+        simulator.InitHomeButton(null, place);
+        host.Step();
+        var canvas = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Single(o => o.Name == TessaroHostSimulator.CanvasName).Transform;
+        var home = Assert.Single(canvas.Children, c => c.SceneObject.Name == TessaroHostSimulator.HomeButtonName);
+        var centre = home.RectTransform!.WorldRect.Center;
+        Assert.Equal((x - 960f, 540f - y), (centre.X, centre.Y));
+        Assert.Equal((200f, 200f), (home.RectTransform.WorldRect.Width, home.RectTransform.WorldRect.Height));
+        Assert.Equal(["Home", "host"], home.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text));
+        host.Tap(x, y);
+        Assert.True(host.QuitRequested);
+        Assert.Single(log.Messages(LogLevel.Info), m => m == "host: home pressed; the module ends");
+    }
+    [Theory]
+    [InlineData("notes", "NotesPage: a TessaroKeysTasksManager is no notes task manager")]
+    [InlineData("instruments", "InstrumentsPage: a TessaroKeysTasksManager is no instruments task manager")]
+    [InlineData("genres", "GenresPage: a TessaroKeysTasksManager is no genres task manager")]
+    [InlineData("tones", "KeysEntityPage: a TessaroNotesTasksManager is no major and minor task manager")]
+    public void A_page_handed_another_activitys_manager_says_so_and_keeps_its_own(string module, string error)
+    {
+        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        host.ExpectLog(LogLevel.Error, error);
+        var page = new SceneObject("Page").AddComponent(PageCatalogue.ForMenuItem(module).SceneName switch
+        {
+            "Notes" => (MusicPageBase)new NotesPage(),
+            "Instruments" => new InstrumentsPage(),
+            "Genres" => new GenresPage(),
+            _ => new KeysEntityPage(),
+        });
+        var wrong = module == "tones" ? (MusicTaskManagerBase)new TessaroNotesTasksManager { IsTessaro = true } : new TessaroKeysTasksManager { IsTessaro = true };
+        ((IModule)page).SetTasksManager(wrong);
+        Assert.False(page switch
+        {
+            NotesPage notes => notes.IsModule,
+            StripQuizPageBase quiz => quiz.TasksManager.IsTessaro,
+            _ => ((KeysEntityPage)page).KeysTasksManager.IsTessaro,
+        });
+    }
+    [Fact]
+    public void An_activity_whose_page_is_not_built_yet_opens_the_not_built_page_and_hands_no_manager_over()
+    {
+        var made = 0;
+        var drums = new ModuleActivity("drums", () => PageCatalogue.NotBuilt, _ =>
+        {
+            made++;
+            return new TessaroNotesTasksManager { IsTessaro = true };
+        });
+        using var host = GameHost.StartHeadless(TessaroHostSimulator.For(drums, null));
+        host.ExpectLog(LogLevel.Warning, "host: the drums page is not built yet; it takes no task manager");
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is { IsActiv: true } page
+            && page.SceneObject.Scene!.Name == PageCatalogue.NotBuilt.SceneName, 30));
+        Assert.Equal(0, made);
+    }
 }

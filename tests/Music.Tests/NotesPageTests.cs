@@ -1,3 +1,4 @@
+using System.Numerics;
 using Doremi.Engine;
 using music;
 using VantrelLib;
@@ -35,6 +36,65 @@ public class NotesPageTests
         Assert.Same(rig.Button(rig.Asked).ABCLabel!.Sprite, rig.Page.TitleNoteNameImage!.Sprite);
         // Play mode asks by voice once the intro is over; learn mode asks nothing.
         Assert.Equal(play, rig.Playing(rig.Page.CurrentQuestionSound!));
+    }
+
+    /// <summary>The frame's quads drawn by an image, in window pixels.</summary>
+    private static DrawQuad[] Drawn(NotesRig rig, Image image) =>
+        UiSystem.Of(rig.Host.Engine).DrawList.Quads.Where(q => q.Owner == image).ToArray();
+
+    private static Vector2 Centre(DrawQuad q) => (q.TopLeft + q.BottomRight) / 2;
+
+    [Theory]
+    [InlineData("LearnMode")]
+    [InlineData("")]
+    public void The_staff_is_drawn_across_the_middle_and_the_notes_stand_on_it_rising_from_do_with_the_stars_only_in_play(string arg)
+    {
+        using var rig = NotesRig.Open(arg);
+        rig.ThroughIntro();
+        rig.Host.Step();
+        Assert.Equal((1920, 1080), (rig.Host.Engine.Screen.Width, rig.Host.Engine.Screen.Height));
+        var staff = Assert.Single(Drawn(rig, rig.Page.Transform.Find("Staff")!.SceneObject.GetComponent<Image>()!));
+        Assert.Same(Resources.Load<Sprite>("Pages/Notes/staff")!.Texture, staff.Texture);
+        Assert.Equal((110f, 360f, 1810f, 780f), (staff.TopLeft.X, staff.TopLeft.Y, staff.BottomRight.X, staff.BottomRight.Y));
+
+        // Each note's face a step higher than the one before, do lowest; in play they stand shuffled along the staff.
+        var faces = Scale.Select(n => Centre(Assert.Single(Drawn(rig, rig.Button(n).Transform.Find("Face")!.SceneObject.GetComponent<Image>()!)))).ToArray();
+        for (var i = 0; i < faces.Length; i++)
+        {
+            Assert.Equal(NotesPageScene.Layout.LowestFaceY - i * NotesPageScene.Layout.RiseStep, faces[i].Y, 2);
+            Assert.InRange(faces[i].Y, staff.TopLeft.Y, staff.BottomRight.Y);
+        }
+        var xs = faces.Select(f => f.X).ToArray();
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => 255f + i * 235f), arg == "" ? xs.Order() : xs);
+
+        // The stars of the game at the bottom edge: three to win in play, none while learning.
+        var stars = rig.Page.GetComponentInChildren<WinsProgress>(includeInactive: true)!.Bar!;
+        Assert.Equal(arg == "", stars.SceneObject.ActiveInHierarchy);
+        if (arg == "") Assert.Equal(3, stars.ItemsCount);
+    }
+
+    [Theory]
+    [InlineData("play", "play, naming abc, asked ASKED, wins 0/3, errors 0", "note sol, label hidden, interactable")]
+    [InlineData("learn", "learn, naming abc, asked ASKED, wins 0/3, errors 0", "note sol, label g, interactable")]
+    [InlineData("module", "module, naming abc, asked c, wins 0/7, errors 0", "note sol, label g, interactable")]
+    public void The_dump_reads_the_mode_naming_question_wins_and_errors_and_each_notes_label_and_lock(string mode, string page, string sol)
+    {
+        using var rig = mode == "module" ? NotesRig.Module() : NotesRig.Open(mode == "learn" ? Application.LearnModeArg : "");
+        rig.ThroughIntro();
+        Assert.Equal(page.Replace("ASKED", LetterOf(rig.Asked)), rig.Page.DescribeState());
+        Assert.Equal(sol, rig.Button(N.sol).DescribeState());
+        if (mode == "learn")
+        {
+            rig.Tap(N.sol);
+            Assert.Equal(sol + ", animating", rig.Button(N.sol).DescribeState());
+            return;
+        }
+        rig.Tap(rig.Wrong);
+        Assert.EndsWith("errors 1", rig.Page.DescribeState());
+        Assert.Equal(sol.Replace(", interactable", ", not interactable"), rig.Button(N.sol).DescribeState());
+        rig.UntilInteractable();
+        rig.Tap(rig.Page.NamingStyleToggle!.SceneObject);
+        Assert.Contains($"naming doremi, asked {rig.Asked}, wins 0/", rig.Page.DescribeState());
     }
 
     [Fact]
@@ -260,21 +320,67 @@ public class NotesPageTests
     }
 
     [Fact]
+    public void In_play_the_bulb_lights_the_asked_note_alone_and_the_glow_fades_back()
+    {
+        using var rig = NotesRig.Open(seed: 4);
+        rig.ThroughIntro();
+        var asked = rig.Asked;
+        rig.Tap(rig.Page.HintButton!.SceneObject);
+        rig.Host.RunFor(NoteButton.AnimationHalfSeconds);
+        foreach (var button in rig.Page.NoteButtons)
+            Assert.Equal(button.NoteName == asked ? 1f : 0f, button.BackHint!.Color.A, 2);
+        rig.Host.RunFor(NoteButton.AnimationHalfSeconds + 0.1);
+        Assert.Equal(0f, rig.Button(asked).BackHint!.Color.A);
+        Assert.False(rig.Button(asked).IsAnimationRun);
+        // A hint asks for nothing: no count, no voice of a wrong note.
+        Assert.Equal((0, 0, asked), (rig.Page.ErrorsCount, rig.Page.WinsCounter, rig.Asked));
+
+        // While the right note glows for its win, the bulb adds nothing, and the glow still fades back.
+        rig.Tap(asked);
+        rig.Host.RunFor(0.3);
+        var glowing = rig.Button(asked);
+        rig.Tap(rig.Page.HintButton!.SceneObject);
+        rig.Host.RunFor(0.3);
+        Assert.Equal(0f, glowing.BackHint!.Color.A);
+        Assert.InRange(glowing.BackVictory!.Color.A, 0.8f, 1f);
+        rig.Host.RunFor(2 * NoteButton.AnimationHalfSeconds - 0.5);
+        Assert.Equal((0f, 0f), (glowing.BackVictory.Color.A, glowing.BackHint.Color.A));
+    }
+
+    /// <summary>When the asked note's hint glow lit up over the next seconds, in seconds from now.</summary>
+    private static List<double> Glows(NotesRig rig, N asked, double seconds)
+    {
+        var from = rig.Now;
+        var hint = rig.Button(asked).BackHint!;
+        var glows = new List<double>();
+        var lit = false;
+        while (rig.Now - from < seconds)
+        {
+            rig.Host.Step();
+            if (hint.Color.A > 0 && !lit) glows.Add(rig.Now - from);
+            lit = hint.Color.A > 0;
+        }
+        return glows;
+    }
+
+    [Fact]
+    public void As_a_module_a_child_who_never_taps_sees_the_asked_note_glow_every_four_seconds_from_the_start()
+    {
+        using var rig = NotesRig.Module();
+        var glows = Glows(rig, N.@do, 9);
+        // The timer starts as the page is entered, a little before the page has come in.
+        Assert.Equal(2, glows.Count);
+        Assert.InRange(glows[0], 2.5, 4.0);
+        Assert.InRange(glows[1] - glows[0], 3.98, 4.02);
+    }
+
+    [Fact]
     public void As_a_module_the_asked_note_glows_four_seconds_after_the_last_tap_and_every_four_seconds_after()
     {
         using var rig = NotesRig.Module();
         rig.ThroughIntro();
-        var hint = rig.Button(rig.Asked).BackHint!;
         rig.Tap(rig.Wrong);
-        var tapped = rig.Now;
-        var glows = new List<double>();
-        var lit = false;
-        while (rig.Now - tapped < 9)
-        {
-            rig.Host.Step();
-            if (hint.Color.A > 0 && !lit) glows.Add(rig.Now - tapped);
-            lit = hint.Color.A > 0;
-        }
+        var glows = Glows(rig, rig.Asked, 9);
         Assert.Equal(2, glows.Count);
         Assert.InRange(glows[0], 4.0, 4.06);
         Assert.InRange(glows[1], 8.0, 8.06);

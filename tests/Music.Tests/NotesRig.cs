@@ -33,13 +33,17 @@ internal sealed class NotesRig : IDisposable
     public static NotesRig Open(string arg = "", int seed = 1, Action<NotesPage>? configure = null, Action<GameHost>? beforeEntering = null)
     {
         var log = Log.Capture();
-        var game = new GameDefinition(DoremiGame.ApplicationSceneName, engine =>
+        // The game's own definition, with its script commands.
+        var game = DoremiGame.Definition with
         {
-            DoremiGame.Definition.Configure(engine);
-            if (configure != null)
-                engine.Scenes.Register(new SceneDefinition(PageCatalogue.Notes.SceneName, scene => NotesPageScene.Build(scene, configure))
-                { Preload = PageCatalogue.Notes.Preload });
-        });
+            Configure = engine =>
+            {
+                DoremiGame.Definition.Configure(engine);
+                if (configure != null)
+                    engine.Scenes.Register(new SceneDefinition(PageCatalogue.Notes.SceneName, scene => NotesPageScene.Build(scene, configure))
+                    { Preload = PageCatalogue.Notes.Preload });
+            },
+        };
         var rig = new NotesRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), log);
         rig.Settle();
         beforeEntering?.Invoke(rig.Host);

@@ -77,6 +77,7 @@ public class QuizPageTests
         {
             Assert.Equal(4, rig.Buttons.Distinct().Count());
             Assert.Contains(rig.Answer, rig.Buttons);
+            Assert.Equal(rig.Buttons, rig.Page.EntityButtons.Select(b => b.Image!.Sprite?.Name));
             places[rig.RightCard]++;
             answers.Add(rig.Answer!);
             rig.AnswerRight();
@@ -188,6 +189,32 @@ public class QuizPageTests
         Assert.Equal(Enumerable.Range(1, recordings).Select(n => $"{folder}{item}{n}").Order(), heard.Order());
     }
 
+    [Theory]
+    [InlineData("instruments", "Harp,Flute,Guitar,Piano,Saxophone,Violin,Trombone,Trumpet,Drums,Cello")]
+    [InlineData("genres", "Blues,Tap dance,Classical,Country,Jazz,March,Polka,Reggae,Rock and roll,Tango,Waltz")]
+    public void Turning_the_learn_strip_shows_each_picture_with_its_own_name_under_it_and_no_other(string quiz, string captions)
+    {
+        using var rig = QuizRig.Start(quiz, learn: true);
+        var strip = rig.Page.MenuStrip!;
+        var shown = new List<string>();
+        for (var i = 0; i < rig.Quiz.Names.Length; i++)
+        {
+            if (i > 0)
+            {
+                var arrow = QuizPageScene.Layout.LeftArrow.Centre;
+                rig.Host.Tap(arrow.X, arrow.Y);
+                Assert.True(rig.Host.RunUntil(() => !strip.IsMoving && strip.PackCurrent == i + 1));
+            }
+            var centred = strip.center!;
+            Assert.Equal(rig.Quiz.Names[i], centred.SceneObject.Name);
+            Assert.Equal(rig.Quiz.Names[i], centred.Transform.Find("Picture")!.SceneObject.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+            var label = Assert.Single(strip.MenuStripItems, item => item.LabelSprite!.ActiveInHierarchy).LabelSprite!;
+            Assert.Same(centred.LabelSprite, label);
+            shown.Add(label.GetComponent<Label>()!.Text);
+        }
+        Assert.Equal(captions, string.Join(",", shown));
+    }
+
     [Fact]
     public void A_genre_name_cut_by_the_next_centring_never_plays_its_piece()
     {
@@ -227,6 +254,87 @@ public class QuizPageTests
         Assert.Contains($"expected the answer {wrong}; it is {rig.Answer}", error.ToString());
         rig.Host.RunFor(1.05);
         Assert.Equal(ScriptRunner.ExitOk, Run("answer right", "expect playing Shared/win"));
+    }
+
+    [Theory]
+    [InlineData("instruments", "Instruments Page")]
+    [InlineData("genres", "Genres Page")]
+    public void Scripts_reach_the_arrows_and_the_cards_by_their_paths_and_the_page_draws_them_where_a_finger_finds_them(string quiz, string root)
+    {
+        using (var rig = QuizRig.Start(quiz, learn: true))
+        {
+            var error = new StringWriter();
+            Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, [$"tap \"{root}/Controls/Strip/Left Arrow\"", "wait 1"], TextWriter.Null, error));
+            Assert.Equal(2, rig.Page.MenuStrip!.PackCurrent);
+            Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, [$"tap \"{root}/Controls/Strip/Right Arrow\"", "wait 1"], TextWriter.Null, error));
+            Assert.Equal(1, rig.Page.MenuStrip!.PackCurrent);
+            Assert.Equal("", error.ToString());
+            Assert.Equal((true, false), (rig.Page.TitleLearn!.ActiveInHierarchy, rig.Page.TitleFind!.ActiveInHierarchy));
+        }
+        using (var rig = QuizRig.Start(quiz))
+        {
+            rig.Host.Step();
+            var quads = UiSystem.Of(rig.Host.Engine).DrawList.Quads;
+            for (var i = 0; i < QuizPageScene.Layout.AnswerButtons; i++)
+            {
+                // The card and its picture drawn in a row across the middle, left to right, in the order the script names them.
+                var card = rig.Page.EntityButtons[i];
+                Assert.Equal($"Answer {i + 1}", card.SceneObject.Name);
+                Assert.Same(card.Transform.Parent, rig.Page.EntetiesParent!.Transform);
+                var drawn = quads.Single(q => q.Owner == card.Button!.TargetGraphic);
+                Assert.Equal((960 + (i - 1.5f) * 440 - 190, 610f - 190, 380f), (drawn.TopLeft.X, drawn.TopLeft.Y, drawn.BottomRight.X - drawn.TopLeft.X));
+                var picture = quads.Single(q => q.Owner == card.Image);
+                Assert.InRange((picture.TopLeft.X + picture.BottomRight.X) / 2, drawn.TopLeft.X + 180, drawn.TopLeft.X + 200);
+                Assert.Equal(0f, card.LightningImage!.Color.A);
+            }
+            var error = new StringWriter();
+            var right = rig.RightCard + 1;
+            Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, [$"tap \"{root}/Controls/Answers/Answer {right}\"", "expect playing Shared/win"], TextWriter.Null, error));
+            Assert.Equal("", error.ToString());
+            Assert.Equal((false, true), (rig.Page.TitleLearn!.ActiveInHierarchy, rig.Page.TitleFind!.ActiveInHierarchy));
+        }
+    }
+
+    [Theory]
+    [InlineData("instruments", false, "answer", ScriptRunner.ExitBadScript, "expected: answer NAME|right|wrong")]
+    [InlineData("genres", false, "answer jazz blues", ScriptRunner.ExitBadScript, "expected: answer NAME|right|wrong")]
+    [InlineData("instruments", false, "expect answer", ScriptRunner.ExitBadScript, "expected: expect answer NAME")]
+    [InlineData("genres", false, "expect answers", ScriptRunner.ExitBadScript, "expected: expect answers NAME …")]
+    [InlineData("genres", false, "expect answers a b c d e", ScriptRunner.ExitBadScript, "expected: expect answers NAME …")]
+    [InlineData("instruments", false, "answer kazoo", ScriptRunner.ExitExpectationFailed, "no answer card shows kazoo; the cards show CARDS")]
+    [InlineData("instruments", false, "expect answers REVERSED", ScriptRunner.ExitExpectationFailed, "expected the answers REVERSED; the cards show CARDS")]
+    [InlineData("instruments", true, "answer right", ScriptRunner.ExitExpectationFailed, "no quiz is being played")]
+    [InlineData("genres", true, "expect answer jazz", ScriptRunner.ExitExpectationFailed, "no quiz is being played")]
+    [InlineData("genres", true, "expect answers jazz", ScriptRunner.ExitExpectationFailed, "no quiz is being played")]
+    public void A_bad_quiz_line_or_a_failed_check_says_what_the_cards_show_and_taps_nothing(string quiz, bool learn, string line, int code, string message)
+    {
+        using var rig = QuizRig.Start(quiz, learn: learn);
+        var cards = learn ? "" : string.Join(" ", rig.Buttons);
+        var reversed = learn ? "" : string.Join(" ", rig.Buttons.Reverse());
+        string Fill(string text) => text.Replace("REVERSED", reversed).Replace("CARDS", cards);
+        var error = new StringWriter();
+        Assert.Equal(code, ScriptRunner.Run(rig.Host, [Fill(line)], TextWriter.Null, error));
+        Assert.Contains(Fill(message), error.ToString());
+        Assert.DoesNotContain(SoundNames.FailSound, rig.Playing);
+        Assert.DoesNotContain(SoundNames.WinSound, rig.Playing);
+    }
+
+    [Theory]
+    [InlineData("instruments")]
+    [InlineData("genres")]
+    public void The_dump_reads_the_answer_the_cards_and_the_wins_in_play_and_the_centred_picture_in_learn(string quiz)
+    {
+        using (var rig = QuizRig.Start(quiz))
+        {
+            Assert.Equal($"play, answer {rig.Answer}, buttons {string.Join(" ", rig.Buttons)}, wins 0/3", rig.Page.DescribeState());
+            rig.AnswerRight();
+            Assert.Equal($"play, answer {rig.Answer}, buttons {string.Join(" ", rig.Buttons)}, wins 1/3", rig.Page.DescribeState());
+        }
+        using (var rig = QuizRig.Start(quiz, learn: true))
+        {
+            Assert.Equal($"learn, centred {rig.Quiz.Names[0]}", rig.Page.DescribeState());
+            Assert.Equal(rig.Quiz.Names[0], rig.Page.MenuStrip!.center!.DescribeState());
+        }
     }
 
     [Theory]

@@ -248,7 +248,7 @@ public class TonesPageTests
         var error = new StringWriter();
         var learn = new[]
         {
-            "expect pictures none", "expect question none", "tone minor", "expect pictures minor",
+            "expect pictures none", "expect question none", "tap \"Tones Page/Major\"", "expect pictures major", "tone minor", "expect pictures minor",
             "expect playing " + SoundNames.KeysLearnMinorSound, "wait 2.1", "expect pictures minor",
         };
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, learn, TextWriter.Null, error));
@@ -272,5 +272,94 @@ public class TonesPageTests
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, play, TextWriter.Null, error));
         Assert.Equal("", error.ToString());
         Assert.True(rig.Host.RunUntil(() => rig.Page.WinsCounter == 1, 3));
+    }
+    [Theory]
+    [InlineData(false, "tone sun", ScriptRunner.ExitBadScript, "a card is major, minor, right or wrong, not 'sun'")]
+    [InlineData(false, "tone", ScriptRunner.ExitBadScript, "expected: tone major|minor|right|wrong")]
+    [InlineData(false, "tone major minor", ScriptRunner.ExitBadScript, "expected: tone major|minor|right|wrong")]
+    [InlineData(false, "expect question maybe", ScriptRunner.ExitBadScript, "expected major, minor, none, not 'maybe'")]
+    [InlineData(false, "expect question", ScriptRunner.ExitBadScript, "expected: expect question major|minor|none")]
+    [InlineData(false, "expect pictures sun", ScriptRunner.ExitBadScript, "expected major, minor, both, none, not 'sun'")]
+    [InlineData(false, "expect pictures both none", ScriptRunner.ExitBadScript, "expected: expect pictures major|minor|both|none")]
+    [InlineData(false, "expect question OTHER", ScriptRunner.ExitExpectationFailed, "expected question OTHER; it is ASKED")]
+    [InlineData(false, "expect pictures none", ScriptRunner.ExitExpectationFailed, "expected pictures none; shown: both")]
+    [InlineData(true, "tone right", ScriptRunner.ExitExpectationFailed, "no question is asked, so no card is right")]
+    [InlineData(true, "tone wrong", ScriptRunner.ExitExpectationFailed, "no question is asked, so no card is wrong")]
+    [InlineData(true, "expect question major", ScriptRunner.ExitExpectationFailed, "expected question major; it is none")]
+    [InlineData(true, "expect pictures major", ScriptRunner.ExitExpectationFailed, "expected pictures major; shown: none")]
+    public void A_wrong_check_or_a_bad_tone_line_says_what_it_found_and_taps_nothing(bool learn, string line, int code, string message)
+    {
+        using var rig = TonesRig.Start(learn);
+        var asked = rig.Question;
+        var other = asked == "major" ? "minor" : "major";
+        string Fill(string text) => text.Replace("OTHER", other).Replace("ASKED", asked);
+        var error = new StringWriter();
+        Assert.Equal(code, ScriptRunner.Run(rig.Host, [Fill(line)], TextWriter.Null, error));
+        Assert.Contains(Fill(message), error.ToString());
+        Assert.Equal((asked, 0), (rig.Question, rig.Page.WinsCounter));
+        Assert.True(rig.Major.Button!.Interactable && rig.Minor.Button!.Interactable, "a card was tapped");
+    }
+
+    [Fact]
+    public void Off_the_page_the_tone_commands_say_it_is_not_shown_and_the_dump_reads_the_game_as_it_goes()
+    {
+        using var rig = TonesRig.Start();
+        var state = rig.Page.DescribeState();
+        Assert.Matches(@"^play, question (major|minor) \(Tones/(Major/Major|Minor/Minor) \d+\), wins 0/3, to ask \[[01],[01]\], pictures \[major, minor\]$", state);
+        Assert.Contains($"question {rig.Question} (Tones/{char.ToUpperInvariant(rig.Question[0])}{rig.Question[1..]}/", state);
+        rig.Answer(right: true);
+        Assert.True(rig.Host.RunUntil(() => rig.Page.WinsCounter == 1, 5));
+        Assert.Matches(@"wins 1/3, to ask \[[01]\], ", rig.Page.DescribeState());
+
+        EntryPointBase.NavigationController!.GoBack(null);
+        Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true }));
+        foreach (var line in new[] { "tone major", "expect question none", "expect pictures none" })
+        {
+            var error = new StringWriter();
+            Assert.Equal(ScriptRunner.ExitExpectationFailed, ScriptRunner.Run(rig.Host, [line], TextWriter.Null, error));
+            Assert.Contains("the major and minor page is not shown", error.ToString());
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "learn, question none, wins 0/3, to ask [], pictures [", "]")]
+    [InlineData(true, "learn, question none, wins 0/4, to ask [], pictures [", "], module")]
+    public void In_learn_mode_the_dump_reads_the_pictures_a_tap_shows(bool module, string before, string after)
+    {
+        var journal = new List<(string What, double Time)>();
+        using var rig = TonesRig.Start(learn: true, configure: module ? Module(journal) : null);
+        Assert.Equal(before + after, rig.Page.DescribeState());
+        rig.Tap(major: false);
+        Assert.Equal(before + "minor" + after, rig.Page.DescribeState());
+    }
+    [Theory]
+    [InlineData("Title Learn", "Touch and listen!")]
+    [InlineData("Title Find", "Sun or rain? Find it!")]
+    [InlineData("Major", "Major")]
+    [InlineData("Minor", "Minor")]
+    public void Each_text_stands_centred_in_its_place_with_its_coloured_edge_evenly_round_the_letters(string holder, string text)
+    {
+        using var rig = TonesRig.Start(learn: holder != "Title Find");
+        var node = rig.Page.Transform.Find(holder)!;
+        var letters = node.SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+            .Single(l => !l.SceneObject.Name.StartsWith("Edge", StringComparison.Ordinal) && l.SceneObject.Name != "Question Mark");
+        Assert.Equal(text, letters.Text);
+        var edge = node.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).Where(l => l.SceneObject.Name.StartsWith("Edge ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(TonesPageScene.Layout.EdgeSteps, edge.Length);
+        var centre = letters.Rect.WorldRect.Center;
+        var angles = new List<float>();
+        foreach (var copy in edge)
+        {
+            Assert.Equal(letters.Text, copy.Text);
+            Assert.Equal(letters.Rect.WorldRect.Size, copy.Rect.WorldRect.Size);
+            var offset = copy.Rect.WorldRect.Center - centre;
+            Assert.Equal(TonesPageScene.Layout.EdgeWidth, offset.Length(), 3);
+            angles.Add(MathF.Atan2(offset.Y, offset.X));
+        }
+        var sorted = angles.Order().ToArray();
+        for (var i = 1; i < sorted.Length; i++) Assert.Equal(MathF.Tau / TonesPageScene.Layout.EdgeSteps, sorted[i] - sorted[i - 1], 3);
+        // A title in the middle of its strip at the top; a key's name under its card.
+        if (holder.StartsWith("Title", StringComparison.Ordinal)) Assert.Equal((0f, 540f - 150f), (centre.X, centre.Y));
+        else Assert.Equal(((holder == "Major" ? 560f : 1360f) - 960f, 540f - (570f - 260f + 580f)), (centre.X, centre.Y));
     }
 }
