@@ -113,7 +113,15 @@ public class RewardsBoardTests
         var saved = rig.Options.RewardsData;
         rig.Drag(owl, new Vector2(160, 950));
         Assert.True(owl.IsTurningBack);
-        rig.Host.RunFor(BoardItem.TurnBackSeconds + 0.05);
+        // It flies straight home from where it was dropped.
+        var dropped = owl.Transform.Position;
+        for (var t = 0.0; t < BoardItem.TurnBackSeconds + 0.05; t += 1.0 / 60)
+        {
+            var p = owl.Transform.Position;
+            Assert.InRange(p.X, MathF.Min(dropped.X, 200) - 0.5f, MathF.Max(dropped.X, 200) + 0.5f);
+            Assert.InRange(p.Y, MathF.Min(dropped.Y, 100) - 0.5f, MathF.Max(dropped.Y, 100) + 0.5f);
+            rig.Host.Step();
+        }
         Assert.False(owl.IsTurningBack);
         Assert.Equal(new Vector3(200, 100, 0), owl.Transform.Position);
         Assert.Equal(saved, rig.Options.RewardsData);
