@@ -196,6 +196,11 @@ public class SettingsControlsTests
         rig.Host.Step();
         Assert.Equal(["1. Low", "2. Middle", "3. Loud"], group.ContentList!.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.Equal(100f + 3 * 90f, group.Border!.PreferredHeight);
+        // One under another, edge to edge, from the list's top.
+        var rows = group.ContentList.Transform.Children.Select(c => c.SceneObject.RectTransform!.WorldRect).ToArray();
+        var row = rows[0].Height;
+        Assert.True(row > 0);
+        for (var i = 1; i < rows.Length; i++) Assert.Equal(rows[i - 1].YMin, rows[i].YMax, 2);
         Assert.Equal([false, true, false], group.Buttons.Values.Select(t => t.IsOn));
 
         group.Buttons[Three.Middle].IsOn = false; // the selected one tapped again
