@@ -46,6 +46,7 @@ public class ButtonTests
         host.Step();
         host.PointerUp(0, 400, 300);
         host.Step();
+        Cancel(host, 400, 300); // a touch the system takes away over the button
         Assert.Empty(rig.Journal);
 
         host.Tap(400, 300);
@@ -165,7 +166,20 @@ public class ButtonTests
         host.Engine.Input.Enqueue(new InputEvent(InputEventKind.Pause, Flag: false));
         host.Step();
         Assert.StartsWith("normal", Look());
+
+        // A touch the system takes away (cancelled) ends the pressed look too.
+        Cancel(host, 400, 300);
+        Assert.StartsWith("normal", Look());
         Assert.Empty(rig.Journal);
+    }
+
+    /// <summary>A finger goes down at a point, then the system cancels it there.</summary>
+    private static void Cancel(GameHost host, float x, float y)
+    {
+        host.PointerDown(0, x, y);
+        host.Step();
+        host.Engine.Input.Enqueue(new InputEvent(InputEventKind.PointerCancel, 0, host.ToScreen(new Vector2(x, y))));
+        host.Step();
     }
 
     [Fact]

@@ -134,6 +134,28 @@ public sealed class LoaderKindTests : IDisposable
     }
 
     [Theory]
+    // x, y, width, height on the 64 × 32 picture; whether it is cut
+    [InlineData(0, 0, 64, 32, true)] // the whole picture
+    [InlineData(56, 24, 8, 8, true)] // the top right corner, to its edges
+    [InlineData(0, 0, 0, 8, false)]
+    [InlineData(0, 0, 8, 0, false)]
+    [InlineData(-1, 0, 8, 8, false)]
+    [InlineData(0, -1, 8, 8, false)]
+    [InlineData(57, 0, 8, 8, false)]
+    [InlineData(0, 25, 8, 8, false)]
+    public void A_sheets_rectangle_is_cut_only_when_it_lies_inside_the_picture(int x, int y, int width, int height, bool cut)
+    {
+        File.WriteAllText(Path.Combine(Resources, "Pages/Test/sheet.png.meta"),
+            "TextureImporter:\n  spriteSheet:\n    sprites:\n" +
+            $"    - name: s\n      rect:\n        x: {x}\n        y: {y}\n        width: {width}\n        height: {height}\n");
+        using var host = Start();
+        if (!cut) host.ExpectLog(LogLevel.Error, $"sprite 's' ({x}, {y}, {width} x {height}) is not inside the 64 x 32 picture");
+        var loader = new ResourcesLoaderBytes();
+        var sprites = loader.ExtractSprites("Pages/Test/sheet", loader.Load<Texture2D>("Pages/Test/sheet")!);
+        Assert.Equal(cut ? [new RectF(x, 32 - y - height, width, height)] : [], sprites.Select(s => s.Rect));
+    }
+
+    [Theory]
     [InlineData("bg", null, TextureWrapMode.Clamp)]
     [InlineData("bg", "    wrapMode: 0\n", TextureWrapMode.Repeat)]
     [InlineData("bg", "    filterMode: 1\n", TextureWrapMode.Repeat)]

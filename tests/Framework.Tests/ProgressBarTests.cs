@@ -105,6 +105,9 @@ public class ProgressBarTests
         Assert.Equal(fills, Fills(bar));
         Assert.Equal(reached, Reached(bar));
         Assert.Equal([0, 0, 0, 0, 0], Zooms(bar));
+        // Each fill lies over its own bar from that bar's left end.
+        foreach (var segment in bar.ProgressSegments!.Cast<ProgressSegment>())
+            Assert.Equal(segment.Unmarked!.Rect.WorldRect.XMin, segment.Marked!.Rect.WorldRect.XMin, 2);
     }
 
     [Fact]

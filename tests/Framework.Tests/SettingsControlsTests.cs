@@ -182,6 +182,43 @@ public class SettingsControlsTests
     }
 
     [Fact]
+    public void Each_row_shows_its_title_and_the_scripts_dump_tells_its_value()
+    {
+        var (rig, helper) = Start();
+        using var _ = rig;
+        var checkbox = helper.AddControl<SettingsCheckbox>()!;
+        var slider = helper.AddControl<SettingsSlider>()!;
+        var title = helper.AddControl<SettingsTitle>()!;
+        var redirect = helper.AddControl<SettingsRedirect>()!;
+        var radio = helper.AddControl<SettingsRadioButtonGroup>()!;
+        (checkbox.Label, slider.Label, title.Label, redirect.Label, radio.Title) = ("Sound", "Music", "Heading", "More", "Language");
+        (slider.Min, slider.Max) = (2, 9);
+        checkbox.InitValue(true);
+        slider.InitValue(2.5f);
+        radio.InitValue(Three.Middle);
+        rig.Host.Step();
+        Assert.Equal(["Sound", "Music", "Heading", "More", "Language"],
+            new[] { checkbox.Text!, slider.Text!, title.Text!, redirect.Text!, radio.Text! }.Select(l => l.Text));
+        Assert.Equal(["Sound", "Music", "Heading", "More", "Language"], [checkbox.Label, slider.Label, title.Label, redirect.Label, radio.Title]);
+        Assert.Equal((2f, 9f, 2, 9), (slider.Slider!.MinValue, slider.Slider.MaxValue, slider.Min, slider.Max));
+        Assert.Equal(["value on", "value 2.5", "value none", "value none", "value Middle, selected Middle"], States());
+
+        checkbox.Toggle!.IsOn = false;
+        radio.Buttons[Three.High].IsOn = true;
+        title.Value = "heading";
+        Assert.Equal(["value off", "value 2.5", "value heading", "value none", "value Middle, selected High"], States());
+
+        // The rows' states in the dump, in list order.
+        string[] States()
+        {
+            var output = new StringWriter();
+            Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, ["dump"], output, TextWriter.Null));
+            return System.Text.RegularExpressions.Regex.Matches(output.ToString(), "\"type\": \"Settings(Checkbox|Slider|Title|Redirect|RadioButtonGroup)\",\\s*\"enabled\": true,\\s*\"state\": \"([^\"]*)\"")
+                .Select(m => m.Groups[2].Value).ToArray();
+        }
+    }
+
+    [Fact]
     public void A_radio_group_keeps_exactly_one_button_on_and_moves_the_selection_when_another_is_picked()
     {
         var (rig, helper) = Start();
@@ -196,6 +233,15 @@ public class SettingsControlsTests
         rig.Host.Step();
         Assert.Equal(["1. Low", "2. Middle", "3. Loud"], group.ContentList!.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.Equal(100f + 3 * 90f, group.Border!.PreferredHeight);
+        // One under another, edge to edge, from the list's top.
+        var rows = group.ContentList.Transform.Children.Select(c => c.SceneObject.RectTransform!.WorldRect).ToArray();
+        var list = group.ContentList.RectTransform!;
+        var unit = rows[0].Height / 90f;
+        Assert.True(unit > 0);
+        Assert.Equal(list.WorldRect.YMax - SettingsRadioButtonGroup.StartHeight / 2 * unit, rows[0].YMax, 2); // under half the margin
+        for (var i = 1; i < rows.Length; i++) Assert.Equal(rows[i - 1].YMin, rows[i].YMax, 2);
+        Assert.Equal(100f + 3 * 90f, list.Height);
+        Assert.Equal(group.Buttons.Values, group.ToggleGroup!.Toggles);
         Assert.Equal([false, true, false], group.Buttons.Values.Select(t => t.IsOn));
 
         group.Buttons[Three.Middle].IsOn = false; // the selected one tapped again
@@ -229,5 +275,29 @@ public class SettingsControlsTests
         Assert.Contains(SettingsRadioButtonGroup.NotEnumMessage, log.Messages(LogLevel.Error));
         Assert.Equal(0, none.ContentList!.Transform.ChildCount);
         Assert.Equal(0, number.ContentList!.Transform.ChildCount);
+        Assert.Null(none.Selected);
+    }
+
+    [Fact]
+    public void A_toggle_group_holds_each_toggle_once_and_tells_whether_any_is_on()
+    {
+        ToggleGroup group = null!;
+        Toggle a = null!, b = null!;
+        using var rig = WidgetRig.Start(canvas =>
+        {
+            group = canvas.SceneObject.AddComponent<ToggleGroup>();
+            a = SceneObject.CreateUI("A", canvas).AddComponent<Toggle>();
+            b = SceneObject.CreateUI("B", canvas).AddComponent<Toggle>();
+        });
+        group.RegisterToggle(a);
+        group.RegisterToggle(b);
+        group.RegisterToggle(a);
+        Assert.Equal([a, b], group.Toggles);
+        a.IsOn = b.IsOn = false;
+        Assert.False(group.AnyTogglesOn());
+        b.IsOn = true;
+        Assert.True(group.AnyTogglesOn());
+        group.UnregisterToggle(b);
+        Assert.False(group.AnyTogglesOn());
     }
 }

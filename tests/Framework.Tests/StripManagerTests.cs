@@ -120,7 +120,12 @@ public class StripManagerTests
         });
         s.Swipe(-20f, -20f);
         Assert.True(s.Manager.IsGliding);
-        s.Host.RunFor(0.5);
+        // The glide runs straight on from where the finger left the row to where it stops.
+        for (var i = 0; i < 30; i++)
+        {
+            s.Host.Step();
+            Assert.InRange(s.X, -42.001f, -39.999f);
+        }
         Assert.Equal(-40f - 2f, s.X, 3);
 
         using var slow = Start([2f, 4f, 2f], m => m.BorderControl = false);
@@ -147,6 +152,13 @@ public class StripManagerTests
         s.Swipe(-10f);
         s.Host.RunFor(0.5);
         Assert.Equal(-6f, s.X, 3);
+        // Back the other way, one item at a time: the nearest neighbour on that side, not the farthest.
+        s.Swipe(10f);
+        s.Host.RunFor(0.5);
+        Assert.Equal(-3f, s.X, 3);
+        s.Swipe(10f);
+        s.Host.RunFor(0.5);
+        Assert.Equal(0f, s.X, 3);
     }
 
     [Fact]

@@ -23,8 +23,11 @@ public class NewsTests
         return news;
     }
 
-    [Fact]
-    public void Text_news_shows_through_the_promotion_queue_and_opens_its_link_only_after_a_hold()
+    [Theory]
+    // the answer, links opened, confirmed afterwards
+    [InlineData("OK", "https://example.org/news", true)]
+    [InlineData("Cancel", "", false)]
+    public void Text_news_shows_through_the_promotion_queue_and_its_OK_opens_its_link_only_after_a_hold(string answer, string opened, bool confirmed)
     {
         using var rig = new NotifyRig();
         using var log = Log.Capture();
@@ -38,18 +41,26 @@ public class NewsTests
         Assert.True(NotifyManager.PopUpIsShowing);
         Assert.False(news.NeedShowPopUp);
 
-        // A child's tap on OK does nothing; a grown-up's hold confirms, closes and opens the link.
-        rig.Tap(NotifyRig.Ok);
-        rig.Host.RunFor(1);
-        Assert.Single(rig.PopUps);
-        Assert.Empty(rig.Left);
-        rig.Hold(NotifyRig.Ok);
+        if (answer == "OK")
+        {
+            // A child's tap on OK does nothing; a grown-up's hold, with the balloon counting down, confirms, closes and opens the link.
+            rig.Tap(NotifyRig.Ok);
+            rig.Host.RunFor(1);
+            Assert.Single(rig.PopUps);
+            Assert.Empty(rig.Left);
+            Assert.True(rig.Hold(NotifyRig.Ok), "no countdown balloon during the hold");
+        }
+        else
+        {
+            rig.Tap(NotifyRig.Cancel);
+        }
         rig.Host.RunFor(1);
         Assert.Empty(rig.PopUps);
-        Assert.Equal(new[] { "https://example.org/news" }, rig.Left);
-        Assert.False(news.Notification!.NeedShowLater());
-        // Closing hands back to the queue, which has nothing more.
+        Assert.Equal(opened, string.Join(";", rig.Left));
+        Assert.Equal(confirmed, !news.Notification!.NeedShowLater());
+        // Closing hands back to the queue, which has nothing more, and the page stays.
         Assert.False(NotifyManager.PopUpIsShowing);
+        Assert.Equal("MainMenu", rig.Shown);
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 
@@ -71,21 +82,6 @@ public class NewsTests
         Assert.Empty(rig.PopUps);
         Assert.Empty(rig.Left);
         Assert.False(rig.Host.QuitRequested);
-        Assert.True(news.Notification!.NeedShowLater());
-        Assert.Equal("MainMenu", rig.Shown);
-    }
-
-    [Fact]
-    public void Cancel_closes_the_news_without_leaving_and_it_stays_unconfirmed()
-    {
-        using var rig = new NotifyRig();
-        var news = News(rig, TextNews);
-        Assert.True(news.ShowNotification(rig.Page));
-        rig.Host.Step();
-        rig.Tap(NotifyRig.Cancel);
-        rig.Host.RunFor(1);
-        Assert.Empty(rig.PopUps);
-        Assert.Empty(rig.Left);
         Assert.True(news.Notification!.NeedShowLater());
         Assert.Equal("MainMenu", rig.Shown);
     }
@@ -118,7 +114,7 @@ public class NewsTests
         rig.Tap(NotifyRig.Yes);
         rig.Host.RunFor(1);
         Assert.Empty(rig.Left);
-        rig.Hold(NotifyRig.Yes);
+        Assert.True(rig.Hold(NotifyRig.Yes), "no countdown balloon during the hold");
         rig.Host.RunFor(1);
         Assert.Equal(new[] { "openAppInGooglePlay(org.example.drums.free)" }, rig.Left);
         Assert.Empty(rig.PopUps);

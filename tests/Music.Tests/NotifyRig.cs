@@ -206,14 +206,21 @@ internal sealed class NotifyRig : IDisposable
 
     public void Tap(Spot spot) => Host.Tap(spot.X, spot.Y);
 
-    /// <summary>Holds a finger on the spot for the seconds given, then lifts it.</summary>
-    public void Hold(Spot spot, double seconds = 2.2)
+    /// <summary>Holds a finger on the spot for the seconds given, then lifts it; true when a countdown balloon showed a second in.</summary>
+    public bool Hold(Spot spot, double seconds = 2.2)
     {
         Host.PointerDown(0, spot.X, spot.Y);
-        Host.RunFor(seconds);
+        Host.RunFor(Math.Min(1, seconds));
+        var balloon = Balloons > 0;
+        Host.RunFor(seconds - Math.Min(1, seconds));
         Host.PointerUp(0);
         Host.Step();
+        return balloon;
     }
+
+    /// <summary>The child-lock countdown balloons in the loaded scenes.</summary>
+    public static int Balloons => SceneManager.LoadedScenes.SelectMany(s => s.RootObjects)
+        .Sum(o => o.GetComponentsInChildren<UIChildLockBannerBase>().Count(b => b.SceneObject.ActiveInHierarchy));
 
     public void Dispose()
     {

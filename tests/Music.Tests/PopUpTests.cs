@@ -52,6 +52,10 @@ public class PopUpTests
         Assert.False(((TextPopUp)second).Container!.BlocksRaycasts);
         host.RunFor(0.5);
         Assert.Empty(closed);
+        // Closing, it slides down off the screen while its veil fades.
+        var leaving = ((TextPopUp)second).PopUpLayout!.Transform.LocalPosition.Y;
+        Assert.True(leaving < -100, $"slides down, at {leaving}");
+        Assert.InRange(((TextPopUp)second).GrayBackground!.Color.A, 0.01f, 0.45f);
         host.RunFor(0.2);
         Assert.Equal(["second"], closed);
         host.PressKey(Key.Escape);
@@ -103,27 +107,36 @@ public class PopUpTests
     }
 
     [Theory]
-    [InlineData(1, "Yes", 0.5f)]
-    [InlineData(2, "Yes Cancel", 0.5f)]
-    [InlineData(3, "Yes Cancel Later", 1 / 3f)]
-    public void An_image_pop_up_fits_its_picture_with_a_margin_and_lays_out_its_buttons_by_priority(int count, string shown, float share)
+    // The margin, 5 % of the width a side, leaves 1728 × 888: a wide picture's width decides, a tall one's height.
+    [InlineData(1000, 500, 1, "Yes", 0.5f, 1728f, 864f)]
+    [InlineData(1000, 500, 2, "Yes Cancel", 0.5f, 1728f, 864f)]
+    [InlineData(1000, 500, 3, "Yes Cancel Later", 1 / 3f, 1728f, 864f)]
+    [InlineData(500, 1000, 3, "Yes Cancel Later", 1 / 3f, 444f, 888f)]
+    public void An_image_pop_up_fits_its_picture_with_a_margin_and_lays_out_its_buttons_by_priority(
+        int pictureWidth, int pictureHeight, int count, string shown, float share, float width, float height)
     {
         using var host = Menu();
         var popUp = (ImagePopUp)Page.CreateImagePopUp()!;
-        popUp.Init(Texture2D.CreateSolid(1000, 500, name: "picture"), count);
+        popUp.Init(Texture2D.CreateSolid(pictureWidth, pictureHeight, name: "picture"), count);
         var picture = popUp.Message!.RectTransform!;
-        // The margin, 5 % of the width a side, leaves 1728 × 888: the width decides.
-        Assert.Equal(1728f, picture.Width, 1);
-        Assert.Equal(864f, picture.Height, 1);
+        Assert.Equal(width, picture.Width, 1);
+        Assert.Equal(height, picture.Height, 1);
+        host.Step();
         var buttons = new[] { popUp.YesButton!, popUp.CancelButton!, popUp.LaterButton! }.Where(b => b.ActiveSelf).ToList();
         Assert.Equal(shown, string.Join(' ', buttons.Select(b => b.Name)));
-        foreach (var b in buttons)
+        var frame = picture.WorldRect;
+        var buttonWidth = MathF.Truncate(width * share);
+        foreach (var (b, i) in buttons.Select((b, i) => (b, i)))
         {
-            Assert.Equal(MathF.Truncate(1728f * share), b.RectTransform!.Width);
-            Assert.Equal(MathF.Truncate(864f * 0.2f), b.RectTransform.Height);
+            Assert.Equal(buttonWidth, b.RectTransform!.Width);
+            Assert.Equal(MathF.Truncate(height * 0.2f), b.RectTransform.Height);
+            // Side by side along the picture's bottom edge from its left, in priority order; one alone in the middle.
+            var rect = b.RectTransform.WorldRect;
+            Assert.Equal(frame.YMin, rect.YMin, 1);
+            if (count == 1) Assert.Equal(frame.Center.X, rect.Center.X, 1);
+            else Assert.Equal(frame.XMin + i * buttonWidth * frame.Width / width, rect.XMin, 1);
         }
-        if (count == 1) Assert.Equal(new Vector2(0.5f, 0f), buttons[0].RectTransform!.AnchorMin);
-        Assert.Equal(864f * 0.2f, popUp.CloseButton!.RectTransform!.Size.X, 2); // the close button is square and not truncated
+        Assert.Equal(height * 0.2f, popUp.CloseButton!.RectTransform!.Size.X, 2); // the close button is square and not truncated
     }
 
     [Fact]

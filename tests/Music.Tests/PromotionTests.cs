@@ -39,7 +39,7 @@ public class PromotionTests
         Assert.False(rig.Host.QuitRequested);
 
         var spot = answer switch { "Yes" => NotifyRig.Yes, "Later" => NotifyRig.Later, _ => NotifyRig.No };
-        if (hold) rig.Hold(spot);
+        if (hold) Assert.True(rig.Hold(spot), "no countdown balloon during the hold");
         else rig.Tap(spot);
         rig.Host.Step();
         Assert.Equal(opened, string.Join(";", rig.Left));
@@ -85,6 +85,18 @@ public class PromotionTests
         Assert.Equal(quits ? 0 : 1, rig.PopUps.Count);
         Assert.Equal(quits, EntryPointBase.Current!.BackNavigationByEscape);
         Assert.Empty(rig.Left);
+    }
+
+    [Theory]
+    // an edition with a redirect id opens the store page of that id; r2 has a full edition only
+    [InlineData("b", "openAppInGooglePlay(b.free)", null)]
+    [InlineData("r2", "openAppInGooglePlay(r2.redirect)", "Can not find build googlePlayFree")]
+    public void The_offers_yes_opens_the_store_page_of_the_offered_apps_edition(string promo, string opened, string? warning)
+    {
+        using var rig = Exit([promo], r => { if (warning != null) r.Host.ExpectLog(LogLevel.Warning, warning); }, pictures: [promo]);
+        Assert.Single(rig.PopUps);
+        rig.Hold(NotifyRig.Yes);
+        Assert.Equal(opened, string.Join(";", rig.Left));
     }
 
     [Fact]

@@ -29,16 +29,28 @@ public class RewardsBoardTests
                 Assert.Equal(BoardItem.ItemStatus.OnShelve, offered.Status);
                 Assert.False(rig.Board.TitleEmptyBoard!.ActiveSelf);
                 Assert.Equal(ShelfPlace, offered.ReturnPosition);
-                var wander = 0f;
-                for (var i = 0; i < 30; i++)
+                // It shakes to and fro on both axes, smoothly, for as long as it waits (here the first second, then the third).
+                foreach (var wait in new[] { 0.0, 1.0 })
                 {
-                    rig.Host.Step();
-                    var off = offered.Transform.Position - ShelfPlace;
-                    Assert.InRange(MathF.Abs(off.X), 0, BoardItem.ShakeX);
-                    Assert.InRange(MathF.Abs(off.Y), 0, BoardItem.ShakeY);
-                    wander = MathF.Max(wander, off.Length());
+                    rig.Host.RunFor(wait);
+                    var offs = new List<Vector3>();
+                    for (var i = 0; i < 30; i++)
+                    {
+                        rig.Host.Step();
+                        var off = offered.Transform.Position - ShelfPlace;
+                        Assert.InRange(MathF.Abs(off.X), 0, BoardItem.ShakeX);
+                        Assert.InRange(MathF.Abs(off.Y), 0, BoardItem.ShakeY);
+                        offs.Add(off);
+                    }
+                    foreach (var axis in new Func<Vector3, float>[] { o => o.X, o => o.Y })
+                    {
+                        var values = offs.Select(axis).ToArray();
+                        var range = values.Max() - values.Min();
+                        Assert.True(range > 0, "the offered sticker does not shake");
+                        var step = values.Zip(values.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
+                        Assert.True(step < range / 2, $"it jumps {step} in a frame over a shake of {range}");
+                    }
                 }
-                Assert.True(wander > 0, "the offered sticker does not shake");
 
                 rig.Drag(offered, RewardsRig.BoardPoint(-300, -150));
                 Assert.True(rig.Playing(SoundNames.WinSound) && !rig.Playing(SoundNames.RewardsNewSound));
@@ -113,7 +125,18 @@ public class RewardsBoardTests
         var saved = rig.Options.RewardsData;
         rig.Drag(owl, new Vector2(160, 950));
         Assert.True(owl.IsTurningBack);
-        rig.Host.RunFor(BoardItem.TurnBackSeconds + 0.05);
+        // It flies straight home from where it was dropped.
+        var dropped = owl.Transform.Position;
+        for (var frame = 0; frame < (BoardItem.TurnBackSeconds + 0.05) * 60; frame++)
+        {
+            var p = owl.Transform.Position;
+            Assert.InRange(p.X, MathF.Min(dropped.X, 200) - 0.5f, MathF.Max(dropped.X, 200) + 0.5f);
+            Assert.InRange(p.Y, MathF.Min(dropped.Y, 100) - 0.5f, MathF.Max(dropped.Y, 100) + 0.5f);
+            // A tap on it in flight, over the board, neither places nor stops it.
+            if (frame == 30) rig.Host.PointerDown(1, rig.Centre(owl).X, rig.Centre(owl).Y);
+            if (frame == 31) rig.Host.PointerUp(1);
+            rig.Host.Step();
+        }
         Assert.False(owl.IsTurningBack);
         Assert.Equal(new Vector3(200, 100, 0), owl.Transform.Position);
         Assert.Equal(saved, rig.Options.RewardsData);
@@ -207,6 +230,18 @@ public class RewardsBoardTests
     }
 
     [Fact]
+    public void A_full_board_asked_to_show_a_new_sticker_offers_none_and_says_so()
+    {
+        using var log = Log.Capture();
+        using var rig = RewardsRig.Start(prepare: () =>
+            Options().RewardsData = RewardsRig.BoardText([.. RewardsPageScene.StickerNames.Select((n, i) => (n, -600f + 40 * i, 0f))]));
+        rig.Host.ExpectLog(LogLevel.Warning, "Rewards: every sticker is on the board already; there is none to offer");
+        Assert.Null(rig.Board.OfferedItem);
+        Assert.Equal(RewardsPageScene.StickerNames.Count, rig.Board.InBoardItems.Count);
+        Assert.Single(log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
     public void Legacy_keys_move_their_stickers_to_random_points_of_the_board_once_beside_the_saved_ones()
     {
         using var rig = RewardsRig.Start(argument: null, prepare: () =>
@@ -214,8 +249,10 @@ public class RewardsBoardTests
             Preferences.SetString(BoardController.LegacyKeyPrefix + "bear", "12;34");
             Preferences.SetString(BoardController.LegacyKeyPrefix + "owl", "x");
             Preferences.SetString(BoardController.LegacyKeyPrefix + "fox", "");
+            Preferences.SetString(BoardController.LegacyKeyPrefix + "lion", "5;5"); // already on the saved board: it stays where it is
             Options().RewardsData = RewardsRig.BoardText(("lion", 100, 50));
         });
+        Assert.False(Preferences.HasKey(BoardController.LegacyKeyPrefix + "lion"));
         Assert.Equal(["bear", "lion", "owl"], rig.Board.InBoardItems.Select(i => i.Name));
         var board = rig.Board.BoardArea!.WorldRect;
         foreach (var name in new[] { "bear", "owl" })
@@ -248,6 +285,10 @@ public class RewardsBoardTests
         { """{"Items":[["bear"],["owl",1,2]]}""", "owl", "Rewards: 1 saved entry is skipped: 1 not [name, x, y] (the first: [\"bear\"])" },
         { """{"Items":[["bear",1,2],7,null,["owl","x",2],["owl",3,4],[1,2,3],["ghost",1,1]]}""", "bear,owl",
             "Rewards: 5 saved entries are skipped: 4 not [name, x, y] (the first: 7), 1 naming no sticker (the first: \"ghost\")" },
+        { """{"Items":[null,["owl",{},2],["ghost",1,1],["bear",1,2]]}""", "bear",
+            "Rewards: 3 saved entries are skipped: 2 not [name, x, y] (the first: null), 1 naming no sticker (the first: \"ghost\")" },
+        { """{"Items":[7,["ghost",1,1]]}""", "",
+            "Rewards: 2 saved entries are skipped: 1 not [name, x, y] (the first: 7), 1 naming no sticker (the first: \"ghost\")" },
         { Flood, "bear", "Rewards: 200001 saved entries are skipped: 200001 naming no sticker (the first: \"ghost0\")" },
         { $$"""{"Items":[["{{new string('y', 100)}}",1,2]]}""", "",
             $"Rewards: 1 saved entry is skipped: 1 naming no sticker (the first: \"{new string('y', 80)}… (cut: 100 characters in all)\")" },
@@ -298,6 +339,8 @@ public class RewardsBoardTests
         var offered = rig.Board.OfferedItem!;
         rig.Drag(offered, RewardsRig.BoardPoint());
         Assert.Equal([offered.Name], rig.Saved().Select(s => s.Name));
+        if (aside.Length == 0)
+            Assert.Equal("Rewards: the saved board (RewardsData) cannot be read; the board starts empty", log.Messages(LogLevel.Error).Single());
         if (aside.Length == 1)
         {
             Assert.Contains(aside[0], log.Messages(LogLevel.Error).Single());
@@ -337,5 +380,42 @@ public class RewardsBoardTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
 
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
+    public void The_dump_tells_each_stickers_place_and_doing_the_boards_contents_and_the_pages_state()
+    {
+        using var rig = RewardsRig.Start(prepare: () => Options().RewardsData = RewardsRig.BoardText(("owl", 200, 100), ("bear", 0, 0)));
+        var offered = rig.Board.OfferedItem!;
+        var name = offered.Name;
+        var states = rig.States();
+        Assert.Equal(["show new"], states["RewardsPage"]);
+        // In the board's order, the stickers' own; the offered one is not earned yet.
+        Assert.Equal([$"2 on board [bear,owl], offered {name}, 28 not earned"], states["BoardController"]);
+        Assert.Contains("owl OnBoard at 200,100", states["BoardItem"]);
+        Assert.Contains(states["BoardItem"], s => s.StartsWith($"{name} OnShelve new shaking at ", StringComparison.Ordinal));
+        Assert.Equal(27, states["BoardItem"].Count(s => s.EndsWith(" Empty", StringComparison.Ordinal)));
+
+        rig.Hold(offered, Enumerable.Repeat(new Vector2(20, 0), 10).ToArray());
+        var at = offered.Transform.Position;
+        Assert.Contains(FormattableString.Invariant($"{name} OnShelve new held at {at.X:0},{at.Y:0}"), rig.States()["BoardItem"]);
+        rig.Host.PointerUp(0);
+        rig.Host.Step();
+        Assert.Contains(rig.States()["BoardItem"], s => s.StartsWith($"{name} OnShelve new turning back at ", StringComparison.Ordinal));
+        rig.Host.RunFor(BoardItem.TurnBackSeconds + 0.1);
+
+        rig.Drag(offered, RewardsRig.BoardPoint(-300, 0));
+        states = rig.States();
+        Assert.Equal(["leaving"], states["RewardsPage"]);
+        var board = Assert.Single(states["BoardController"]);
+        Assert.Matches(@"^3 on board \[[a-z,-]+\], offered none, 27 not earned$", board);
+        Assert.Equal(new[] { "bear", "owl", name }.Order(), board[(board.IndexOf('[') + 1)..board.IndexOf(']')].Split(',').Order());
+        Assert.Contains(states["BoardItem"], s => s.StartsWith($"{name} OnBoard at ", StringComparison.Ordinal));
+        Assert.Same(rig.Page.Transform.Find(RewardsPageScene.StickersLayer), offered.Transform.Parent); // back among the placed ones
+
+        // Opened to look at, with nothing to offer.
+        rig.Host.RunFor(1.5);
+        rig.Open(null);
+        Assert.Equal(["board"], rig.States()["RewardsPage"]);
     }
 }

@@ -60,6 +60,24 @@ public class RewardsCrashTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void A_child_whose_test_is_gone_ends_by_itself()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "doremi-orphan-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var orphan = KilledChild.StartOrphaned("RewardsCrashChild.dll", folder);
+            Assert.Equal("ready", orphan.First);
+            // Generous: it plays a round on a busy machine first; without the check it never ends.
+            Assert.True(orphan.Child.WaitForExit(TimeSpan.FromMinutes(2)), "the orphaned child is still running");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static void Note(string? line, HashSet<string> saved, ref int actions, Process child)
     {
         var words = line?.Split(' ');

@@ -83,5 +83,20 @@ internal sealed class RewardsRig : IDisposable
     public static string BoardText(params (string Name, float X, float Y)[] items) =>
         new JsonObject { ["Items"] = new JsonArray(items.Select(i => (JsonNode)new JsonArray(i.Name, i.X, i.Y)).ToArray()) }.ToJsonString();
 
+    /// <summary>The state texts the script's dump gives, by component type.</summary>
+    public ILookup<string, string> States()
+    {
+        var found = new List<(string Type, string State)>();
+        void Walk(JsonNode node)
+        {
+            foreach (var c in node["components"]?.AsArray() ?? [])
+                if (c?["state"] is { } state) found.Add((c["type"]!.GetValue<string>(), state.GetValue<string>()));
+            foreach (var child in node["children"]?.AsArray() ?? []) Walk(child!);
+        }
+        foreach (var scene in JsonNode.Parse(Script("dump"))!["scenes"]!.AsArray())
+            foreach (var o in scene!["objects"]!.AsArray()) Walk(o!);
+        return found.ToLookup(f => f.Type, f => f.State);
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -11,27 +11,13 @@ if (args.Length != 1)
 }
 Log.ConsoleEnabled = false;
 var store = new PreferenceStore(args[0]);
-var parent = ParentId();
+var parent = ParentProcess.Id();
 for (var (generation, round) = (1, 0); ; (generation, round) = (1 - generation, round + 1))
 {
-    if (round % 32 == 31 && ParentId() != parent) return 3;
+    if (round % 32 == 31 && ParentProcess.Id() != parent) return 3;
     CrashContents.Fill(store, generation);
     Console.Out.WriteLine("saving");
     Console.Out.Flush();
     if (!store.Save()) return 1;
 }
 
-// The parent's process id, the fourth field of /proc/self/stat (after the command's name in brackets).
-static int ParentId()
-{
-    try
-    {
-        var stat = File.ReadAllText("/proc/self/stat");
-        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        return int.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
-    }
-    catch (IOException)
-    {
-        return -1;
-    }
-}

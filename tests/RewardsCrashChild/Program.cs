@@ -6,13 +6,15 @@ using VantrelLib;
 
 // Plays the rewards board in the real game, headless, with its data in args[0], until it is killed: each round opens
 // the board as a won game does and drags the offered sticker onto it, or, once every sticker is earned, moves a placed
-// one. "placed NAME" and "moved NAME" are written only after the board has been saved.
+// one. "placed NAME" and "moved NAME" are written only after the board has been saved. Ends by itself (exit 3) at the
+// next round once the test that started it is gone.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: RewardsCrashChild <data folder>");
     return 2;
 }
 Log.ConsoleEnabled = false;
+var parent = ParentProcess.Id();
 using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { DataPath = args[0], Seed = Environment.ProcessId });
 var random = new Random(Environment.ProcessId);
 
@@ -24,6 +26,7 @@ Console.Out.WriteLine("ready");
 Console.Out.Flush();
 while (true)
 {
+    if (ParentProcess.Id() != parent) return 3;
     var full = ((OptionsProvider)EntryPointBase.Options!).GetRewardItems().Count >= RewardsPageScene.StickerNames.Count;
     RewardsScriptCommands.OpenBoard(host, full ? null : RewardsPage.ShowNewParameter);
     var board = ((RewardsPage)EntryPointBase.NavigationController!.ActivPage()!).BoardController!;

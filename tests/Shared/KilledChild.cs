@@ -21,6 +21,43 @@ internal static class KilledChild
         return Process.Start(start)!;
     }
 
+    /// <summary>
+    /// Starts the child from a shell that ends once the child has said its first line, as a killed test host would, so
+    /// the child is then given another parent. The child's output stays readable (<see cref="Orphan.Output"/>): a
+    /// closed pipe would end it with a failed write, not by itself.
+    /// </summary>
+    public static Orphan StartOrphaned(string dll, string argument)
+    {
+        var start = new ProcessStartInfo("/bin/sh") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("\"$0\" \"$1\" \"$2\" </dev/null 2>/dev/null & echo $!; read _");
+        start.ArgumentList.Add(DotnetHost());
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        start.ArgumentList.Add(argument);
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
+        var shell = Process.Start(start)!;
+        var child = Process.GetProcessById(int.Parse(shell.StandardOutput.ReadLine()!, System.Globalization.CultureInfo.InvariantCulture));
+        var first = shell.StandardOutput.ReadLine();
+        shell.StandardInput.Close();
+        shell.WaitForExit();
+        return new Orphan(child, shell, first);
+    }
+
+    /// <summary>A child whose starting shell has ended, with the first line it said.</summary>
+    public sealed class Orphan(Process child, Process shell, string? first) : IDisposable
+    {
+        public Process Child { get; } = child;
+        public string? First { get; } = first;
+        public StreamReader Output => shell.StandardOutput;
+
+        public void Dispose()
+        {
+            if (!Child.HasExited) Child.Kill();
+            Child.Dispose();
+            shell.Dispose();
+        }
+    }
+
     private static string DotnetHost()
     {
         var current = Environment.ProcessPath;
