@@ -7,13 +7,6 @@ internal static class ReadmeTables
 {
     private static readonly Regex Row = new(@"^\| `(?<usage>(?:[^`])+)` \| (?<text>.*) \|$", RegexOptions.Compiled);
 
-    public static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>The automation script's reference, relative to the repository's root.</summary>
     public const string ScriptDoc = "docs/automation.md";
 
@@ -23,7 +16,7 @@ internal static class ReadmeTables
     /// </summary>
     public static List<(string Usage, string Text)> ScriptTable(string header)
     {
-        var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), ScriptDoc));
+        var readme = File.ReadAllLines(Repository.Path(ScriptDoc));
         var start = Array.FindIndex(readme, l => l.StartsWith(header, StringComparison.Ordinal));
         if (start < 0) throw new InvalidDataException($"{ScriptDoc} has no table {header}");
         var rows = new List<(string, string)>();

@@ -75,7 +75,7 @@ public sealed class NotesScriptCommands : IEngineModule
     {
         var face = button.Transform.Find("Face") ?? button.Transform;
         var world = face.Position;
-        return new Vector2(world.X + ScreenState.ReferenceWidth / 2, ScreenState.ReferenceHeight / 2 - world.Y);
+        return ScreenState.ReferencePoint(world);
     }
 
     private static string Describe(NotesPage.NotesDoReMi? note) => note?.ToString() ?? "none";

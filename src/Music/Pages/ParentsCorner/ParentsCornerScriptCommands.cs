@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Doremi.Engine;
 using VantrelLib;
 
@@ -50,7 +49,7 @@ public sealed class ParentsCornerScriptCommands : IEngineModule
         var button = menu.SceneObject.FindChild(Kit.CornersName + "/" + ParentsCornerButton.ObjectName)
             ?? throw new ScriptExpectationException("the menu has no Parents button");
         var p = button.Transform.Position;
-        var at = new Vector2(p.X + ScreenState.ReferenceWidth / 2f, ScreenState.ReferenceHeight / 2f - p.Y);
+        var at = ScreenState.ReferencePoint(p);
         host.PointerDown(0, at.X, at.Y);
         host.RunFor(HoldSeconds);
         host.PointerUp(0, at.X, at.Y);

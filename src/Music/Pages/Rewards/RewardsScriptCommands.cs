@@ -92,7 +92,7 @@ public sealed class RewardsScriptCommands : IEngineModule
 
     /// <summary>A world position as reference pixels from the top-left corner, y down.</summary>
     public static Vector2 ToReference(Vector3 world) =>
-        new(world.X + ScreenState.ReferenceWidth / 2f, ScreenState.ReferenceHeight / 2f - world.Y);
+        ScreenState.ReferencePoint(world);
 
     /// <summary>"board: bear 960 420, fox 700 300; shelf: owl" (none for an empty part).</summary>
     public static string Describe(BoardController board)

@@ -9,18 +9,15 @@ namespace Music.Tests;
 /// the page can be adjusted before it wakes, and the rewards board is a stand-in page that notes its visits. The game
 /// must log no error.
 /// </summary>
-internal sealed class TonesRig : IDisposable
+internal sealed class TonesRig : PageRig
 {
     private readonly LogCapture _log;
 
-    private TonesRig(GameHost host, LogCapture log, List<PageCall> rewards)
+    private TonesRig(GameHost host, LogCapture log, List<PageCall> rewards) : base(host)
     {
-        Host = host;
         _log = log;
         Rewards = rewards;
     }
-
-    public GameHost Host { get; }
 
     /// <summary>What the rewards board was told.</summary>
     public List<PageCall> Rewards { get; }
@@ -28,6 +25,8 @@ internal sealed class TonesRig : IDisposable
     public KeysEntityPage Page => (KeysEntityPage)EntryPointBase.NavigationController!.ActivPage()!;
 
     public MediaPlayerBase Player => EntryPointBase.MediaPlayer!;
+
+    public bool Playing(string name) => Sounds.Playing(name);
 
     public double Now => Host.Clock.NowSeconds;
 
@@ -48,15 +47,13 @@ internal sealed class TonesRig : IDisposable
             Configure = engine =>
             {
                 DoremiGame.Definition.Configure(engine);
-                engine.Scenes.Register(PageCatalogue.Tones.SceneName, scene => TonesPageScene.Build(scene, configure));
-                engine.Scenes.Register(PageCatalogue.Rewards.Link.SceneName, _ =>
-                    new SceneObject("Rewards").AddComponent(new TestPage { PageBaseLink = PageCatalogue.Rewards.Link, Journal = rewards }));
+                engine.Scenes.Register(Built(PageCatalogue.Tones, scene => TonesPageScene.Build(scene, configure)));
+                engine.Scenes.Register(StandIn(PageCatalogue.Rewards, rewards));
             },
         };
         var rig = new TonesRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), log, rewards);
-        Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true }));
-        EntryPointBase.NavigationController!.NavitageTo(PageCatalogue.Tones.Link, learn ? Application.LearnModeArg : string.Empty);
-        Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController.ActivPage() is KeysEntityPage { IsActiv: true }), "the page did not open");
+        rig.EnterFromMenu(PageCatalogue.Tones, learn);
+        Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController!.ActivPage() is KeysEntityPage { IsActiv: true }), "the page did not open");
         if (throughIntro) Assert.True(rig.Host.RunUntil(() => rig.Major.Button!.Interactable, 30), "the cards did not open");
         return rig;
     }
@@ -70,7 +67,6 @@ internal sealed class TonesRig : IDisposable
     /// <summary>Taps the card of the key asked (right) or the other one.</summary>
     public void Answer(bool right) => Tap((Question == "major") == right);
 
-    public bool Playing(string name) => Player.NameSoundMap.TryGetValue(name, out var s) && s && s.IsPlaying;
 
     /// <summary>The pieces playing now, by their full names.</summary>
     public string[] Pieces => Player.NameSoundMap
@@ -99,7 +95,7 @@ internal sealed class TonesRig : IDisposable
         : card.LightningImage.Sprite == card.FailLightning ? "fail"
         : "hint";
 
-    public void Dispose()
+    public override void Dispose()
     {
         var errors = _log.Messages(LogLevel.Error).ToArray();
         _log.Dispose();

@@ -29,12 +29,7 @@ public sealed class LoaderKindGameTests(GameBundles bundles) : IClassFixture<Gam
     private GameHost Start(EntryPointBase.ResourcesLoadType kind) =>
         GameHost.StartHeadless(LoaderChoice.Apply(DoremiGame.Definition, kind), new HostOptions { StreamingAssetsPath = bundles.Folder });
 
-    private static string[] SmokeScript()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) dir = dir.Parent;
-        return File.ReadAllLines(Path.Combine(dir!.FullName, "tests", "smoke", "menu-piano-back.script"));
-    }
+    private static string[] SmokeScript() => File.ReadAllLines(Repository.Path("tests", "smoke", "menu-piano-back.script"));
 
     private static Image Background(string page) => SceneDump.Find(GameEngine.Current, page + "/Background")!.GetComponent<Image>()!;
 

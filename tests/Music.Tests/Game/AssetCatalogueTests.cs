@@ -5,14 +5,7 @@ namespace Music.Tests;
 
 public class AssetCatalogueTests
 {
-    private static readonly string Resources = Path.Combine(FindRepositoryRoot(), "assets", "Resources");
-
-    private static string FindRepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
-    }
+    private static readonly string Resources = Repository.Path("assets", "Resources");
 
     private sealed record Decoded(double Seconds, double PeakDb, double RmsDb, int SampleRate, float[] Mono);
 

@@ -200,8 +200,8 @@ internal sealed class NotifyRig : IDisposable
     /// <summary>Where a canvas element's centre is on the screen (canvas world units are reference pixels about the middle).</summary>
     public static Spot SpotOf(SceneObject o)
     {
-        var p = o.Transform.Position;
-        return new Spot(p.X + ScreenState.ReferenceWidth / 2f, ScreenState.ReferenceHeight / 2f - p.Y, 1, 1);
+        var p = ScreenState.ReferencePoint(o.Transform.Position);
+        return new Spot(p.X, p.Y, 1, 1);
     }
 
     public void Tap(Spot spot) => Host.Tap(spot.X, spot.Y);

@@ -76,19 +76,17 @@ public sealed class Quiz
 /// The real game on the headless host, opened from the main menu on one of the picture quizzes, in learn or play mode.
 /// The rewards board is a stand-in page that notes how it was reached.
 /// </summary>
-internal sealed class QuizRig : IDisposable
+internal sealed class QuizRig : PageRig
 {
-    private QuizRig(GameHost host, Quiz quiz)
+    private QuizRig(GameHost host, Quiz quiz, List<PageCall> rewards) : base(host)
     {
-        Host = host;
         Quiz = quiz;
+        Rewards = rewards;
     }
-
-    public GameHost Host { get; }
 
     public Quiz Quiz { get; }
 
-    public List<PageCall> Rewards { get; } = new();
+    public List<PageCall> Rewards { get; }
 
     public StripQuizPageBase Page => (StripQuizPageBase)EntryPointBase.NavigationController!.ActivPage()!;
 
@@ -101,23 +99,23 @@ internal sealed class QuizRig : IDisposable
         bool throughIntro = true, int stickers = 0)
     {
         var kind = Quiz.Of(quiz);
-        QuizRig? rig = null;
+        var rewards = new List<PageCall>();
         var game = DoremiGame.Definition with
         {
             Configure = e =>
             {
                 DoremiGame.Definition.Configure(e);
-                e.Scenes.Register(new SceneDefinition(kind.Row.SceneName, scene => kind.Build(scene, configure)) { Preload = kind.Row.Preload });
-                e.Scenes.Register(PageCatalogue.Rewards.SceneName,
-                    _ => new SceneObject("Rewards").AddComponent(new TestPage { PageBaseLink = PageCatalogue.Rewards.Link, Journal = rig!.Rewards }));
+                e.Scenes.Register(Built(kind.Row, scene => kind.Build(scene, configure)));
+                e.Scenes.Register(StandIn(PageCatalogue.Rewards, rewards));
             },
         };
-        rig = new QuizRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), kind);
-        Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true }));
-        var items = Enumerable.Range(0, stickers).Select(i => $"{{\"Id\":{i}}}");
-        ((OptionsProvider)EntryPointBase.Options!).RewardsData = $"{{\"Items\":[{string.Join(",", items)}]}}";
-        EntryPointBase.NavigationController!.NavitageTo(kind.Row.Link, learn ? Application.LearnModeArg : string.Empty);
-        Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController.ActivPage() is StripQuizPageBase), "the quiz did not open");
+        var rig = new QuizRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), kind, rewards);
+        rig.EnterFromMenu(kind.Row, learn, () =>
+        {
+            var items = Enumerable.Range(0, stickers).Select(i => $"{{\"Id\":{i}}}");
+            ((OptionsProvider)EntryPointBase.Options!).RewardsData = $"{{\"Items\":[{string.Join(",", items)}]}}";
+        });
+        Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController!.ActivPage() is StripQuizPageBase), "the quiz did not open");
         if (throughIntro)
             Assert.True(rig.Host.RunUntil(() => learn ? rig.Page.MenuStrip!.Interactible : rig.Page.CurrentQuestionSound != null, 30), "the intro did not end");
         return rig;
@@ -130,7 +128,7 @@ internal sealed class QuizRig : IDisposable
     /// <summary>The sounds of the media player playing now (or about to start).</summary>
     public string[] Playing => Player.NameSoundMap.Where(p => p.Value && p.Value.IsPlaying).Select(p => p.Key).OrderBy(n => n).ToArray();
 
-    public bool IsPlaying(string name) => Player.NameSoundMap.TryGetValue(name, out var s) && s && s.IsPlaying;
+    public bool IsPlaying(string name) => Sounds.Playing(name);
 
     public bool IsLooping(string name) => IsPlaying(name) && Player.NameSoundMap[name].Loop;
 
@@ -152,5 +150,4 @@ internal sealed class QuizRig : IDisposable
         Host.RunFor(1.05);
     }
 
-    public void Dispose() => Host.Dispose();
 }

@@ -8,13 +8,13 @@ namespace Music.Tests;
 /// The real game on a headless host, started on its main menu. Pointer moves are in reference pixels (the headless
 /// screen is 1920×1080, so also screen pixels); under the menu's camera a pixel of drag moves the strip half a world unit.
 /// </summary>
-internal sealed class MainMenuRig : IDisposable
+internal sealed class MainMenuRig : PageRig
 {
     public const float UnitsPerPixel = 0.5f;
 
-    private MainMenuRig(GameHost host) => Host = host;
-
-    public GameHost Host { get; }
+    private MainMenuRig(GameHost host) : base(host)
+    {
+    }
 
     public MenuStrip Strip => MenuScriptCommands.FindStrip()!;
 
@@ -96,9 +96,8 @@ internal sealed class MainMenuRig : IDisposable
     /// <summary>Taps a canvas element at its centre (canvas world units are reference pixels about the screen centre).</summary>
     public void Tap(string path)
     {
-        var o = Find(path);
-        var p = o.Transform.Position;
-        Host.Tap(p.X + ScreenState.ReferenceWidth / 2f, ScreenState.ReferenceHeight / 2f - p.Y);
+        var at = ScreenState.ReferencePoint(Find(path).Transform.Position);
+        Host.Tap(at.X, at.Y);
     }
 
     public SceneObject Find(string path)
@@ -115,5 +114,4 @@ internal sealed class MainMenuRig : IDisposable
         throw new InvalidOperationException("no object at " + path);
     }
 
-    public void Dispose() => Host.Dispose();
 }

@@ -16,7 +16,7 @@ public class LongSessionMemoryTests
         using var menu = MainMenuRig.Start();
         menu.Tap("Main Menu/Controls/Buttons/Play");
         menu.Settle();
-        Assert.True(menu.Host.RunUntil(() => Playing(SoundNames.PianoIntroSound), 5), "the piano's intro never played");
+        Assert.True(menu.Host.RunUntil(() => Sounds.Playing(SoundNames.PianoIntroSound), 5), "the piano's intro never played");
         var clips = HeldClips();
         Assert.NotEmpty(clips);
 
@@ -32,7 +32,7 @@ public class LongSessionMemoryTests
 
         menu.Tap("Main Menu/Controls/Buttons/Play");
         menu.Settle();
-        Assert.True(menu.Host.RunUntil(() => Playing(SoundNames.PianoIntroSound), 5), "the intro did not play on the second visit");
+        Assert.True(menu.Host.RunUntil(() => Sounds.Playing(SoundNames.PianoIntroSound), 5), "the intro did not play on the second visit");
     }
 
     [Fact]
@@ -51,7 +51,6 @@ public class LongSessionMemoryTests
         Assert.False(splash.TryGetTarget(out _), "the splash picture is still held");
     }
 
-    private static bool Playing(string name) => Player.NameSoundMap.TryGetValue(name, out var s) && s && s.IsPlaying;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static List<WeakReference<AudioClip>> HeldClips() =>

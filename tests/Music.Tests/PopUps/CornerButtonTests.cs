@@ -18,8 +18,8 @@ public class CornerButtonTests
         var page = (PageBase)EntryPointBase.NavigationController!.ActivPage()!;
         var back = page.SceneObject.FindChild(Kit.CornersName + "/Back")!;
         // Reference pixels (y down) of the button's centre: above the reference screen, in the window's top bar.
-        var at = back.Transform.Position;
-        var (x, y) = (at.X + Spot.ReferenceWidth / 2, Spot.ReferenceHeight / 2 - at.Y);
+        var at = ScreenState.ReferencePoint(back.Transform.Position);
+        var (x, y) = (at.X, at.Y);
         Assert.True(y < 0, $"the back button's centre is at {y}, on the reference screen");
 
         page.CreatePopUp();

@@ -22,21 +22,15 @@ public class RewardsCrashTests(ITestOutputHelper output)
             var leftovers = 0;
             for (var kill = 0; kill < Kills; kill++)
             {
-                using (var child = StartChild(folder))
+                using (var child = KilledChild.KillAfter("RewardsCrashChild.dll", folder, started =>
                 {
-                    try
-                    {
-                        var ready = child.StandardOutput.ReadLine();
-                        if (ready != "ready") Assert.Fail($"child said {ready ?? "nothing"}: {child.StandardError.ReadToEnd()}");
-                        // Let it finish 0 to 3 rounds, then kill it somewhere in the next ones.
-                        for (var i = random.Next(0, 4); i > 0; i--) Note(child.StandardOutput.ReadLine(), saved, ref actions, child);
-                        Thread.SpinWait(random.Next(0, 3_000_000));
-                    }
-                    finally
-                    {
-                        child.Kill();
-                        child.WaitForExit();
-                    }
+                    var ready = started.StandardOutput.ReadLine();
+                    if (ready != "ready") Assert.Fail($"child said {ready ?? "nothing"}: {started.StandardError.ReadToEnd()}");
+                    // Let it finish 0 to 3 rounds, then kill it somewhere in the next ones.
+                    for (var i = random.Next(0, 4); i > 0; i--) Note(started.StandardOutput.ReadLine(), saved, ref actions, started);
+                    Thread.SpinWait(random.Next(0, 3_000_000));
+                }))
+                {
                     // What it wrote before it died was saved before it was written.
                     foreach (var line in child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries))
                         Note(line, saved, ref actions, child);
@@ -89,5 +83,4 @@ public class RewardsCrashTests(ITestOutputHelper output)
         }
     }
 
-    private static Process StartChild(string folder) => KilledChild.Start("RewardsCrashChild.dll", folder);
 }

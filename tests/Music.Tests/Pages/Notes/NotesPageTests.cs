@@ -192,7 +192,7 @@ public class NotesPageTests
         rig.Tap(rig.Wrong);
         Assert.Equal(1, rig.Page.ErrorsCount);
         rig.Host.RunFor(4);
-        Assert.False(rig.Playing("try_again_"));
+        Assert.False(Sounds.PlayingOneOf("try_again_"));
     }
 
     [Fact]
@@ -214,7 +214,7 @@ public class NotesPageTests
         Assert.True(rig.Playing("win"));
         rig.Tap(asked == N.@do ? N.re : N.@do);
         Assert.Equal(0, rig.Page.ErrorsCount);
-        Assert.False(rig.Playing("wrong_"));
+        Assert.False(Sounds.PlayingOneOf("wrong_"));
         Assert.False(rig.Interactable);
 
         rig.UntilInteractable();

@@ -40,8 +40,8 @@ public class HostSimulatorTests
         // At the top left, where the page's own back button stood.
         var centre = home.RectTransform!.WorldRect.Center;
         Assert.Equal((150 - 960f, 540 - 150f), (centre.X, centre.Y));
-        var p = home.Position;
-        host.Tap(p.X + ScreenState.ReferenceWidth / 2, ScreenState.ReferenceHeight / 2 - p.Y);
+        var p = ScreenState.ReferencePoint(home.Position);
+        host.Tap(p.X, p.Y);
         Assert.True(host.QuitRequested);
     }
 
@@ -82,14 +82,12 @@ public class HostSimulatorTests
         using var host = GameHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find(module)!, null), new HostOptions { Seed = 3 });
         Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is EntityPageBase { IsActiv: true }, 30));
         var page = (EntityPageBase)EntryPointBase.NavigationController!.ActivPage()!;
-        var player = EntryPointBase.MediaPlayer!;
-        bool Playing(string name) => player.NameSoundMap.TryGetValue(name, out var s) && s && s.IsPlaying;
         var repeat = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Single(o => o.Name == TessaroHostSimulator.CanvasName)
             .Transform.Find(TessaroHostSimulator.RepeatButtonName)!;
         void Press()
         {
-            var p = repeat.Position;
-            host.Tap(p.X + ScreenState.ReferenceWidth / 2, ScreenState.ReferenceHeight / 2 - p.Y);
+            var p = ScreenState.ReferencePoint(repeat.Position);
+            host.Tap(p.X, p.Y);
         }
 
         Press();
@@ -97,17 +95,17 @@ public class HostSimulatorTests
         Assert.True(host.RunUntil(() => page.CurrentQuestionSound != null, 30));
         var question = page.CurrentQuestionSound!;
         var intro = page.IntroSoundName;
-        var introLength = player.GetSoundDuration(intro).TotalSeconds;
+        var introLength = EntryPointBase.MediaPlayer!.GetSoundDuration(intro).TotalSeconds;
         Assert.True(introLength > 2, $"{intro} is {introLength} s");
 
         // A second press while the intro is said again starts it over: the question follows the last press.
         Press();
         Assert.True(Pressed());
-        Assert.True(Playing(intro) && !Playing(question), "the intro is not said again alone");
+        Assert.True(Sounds.Playing(intro) && !Sounds.Playing(question), "the intro is not said again alone");
         host.RunFor(1);
         Press();
         var last = host.Clock.NowSeconds;
-        Assert.True(host.RunUntil(() => Playing(question), introLength + 1));
+        Assert.True(host.RunUntil(() => Sounds.Playing(question), introLength + 1));
         Assert.InRange(host.Clock.NowSeconds - last, introLength - 0.05, introLength + 0.05);
         Assert.Equal(question, page.CurrentQuestionSound);
         Assert.Empty(log.Messages(LogLevel.Error));

@@ -9,20 +9,23 @@ namespace Music.Tests;
 /// main menu with an argument) or as a module under the host simulator. The game must log no error but those a test
 /// names.
 /// </summary>
-internal sealed class NotesRig : IDisposable
+internal sealed class NotesRig : PageRig
 {
     private readonly LogCapture _log;
     private readonly List<string> _expectedErrors = new();
 
-    private NotesRig(GameHost host, LogCapture log)
-    {
-        Host = host;
-        _log = log;
-    }
-
-    public GameHost Host { get; }
+    private NotesRig(GameHost host, LogCapture log) : base(host) => _log = log;
 
     public NotesPage Page => (NotesPage)EntryPointBase.NavigationController!.ActivPage()!;
+
+    /// <summary>
+    /// True when the sound of that name plays (or is about to): the media player's name
+    /// ("Notes/Voice_overs/ABC/g_find") or, for a clip played as it is, the clip's ("wrong_g", "sol").
+    /// </summary>
+    public bool Playing(string name) => Sounds.Playing(name);
+
+    /// <summary>The names of what plays now.</summary>
+    public string[] Sounding => Sounds.Sounding;
 
     public double Now => Host.Clock.NowSeconds;
 
@@ -40,8 +43,7 @@ internal sealed class NotesRig : IDisposable
             {
                 DoremiGame.Definition.Configure(engine);
                 if (configure != null)
-                    engine.Scenes.Register(new SceneDefinition(PageCatalogue.Notes.SceneName, scene => NotesPageScene.Build(scene, configure))
-                    { Preload = PageCatalogue.Notes.Preload });
+                    engine.Scenes.Register(Built(PageCatalogue.Notes, scene => NotesPageScene.Build(scene, configure)));
             },
         };
         var rig = new NotesRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), log);
@@ -106,22 +108,13 @@ internal sealed class NotesRig : IDisposable
     /// <summary>Taps a canvas element at its centre.</summary>
     public void Tap(SceneObject target)
     {
-        var p = target.Transform.Position;
-        Host.Tap(p.X + ScreenState.ReferenceWidth / 2, ScreenState.ReferenceHeight / 2 - p.Y);
+        var at = ScreenState.ReferencePoint(target.Transform.Position);
+        Host.Tap(at.X, at.Y);
     }
 
     /// <summary>A wrong note for the current question.</summary>
     public NotesPage.NotesDoReMi Wrong => Asked == NotesPage.NotesDoReMi.@do ? NotesPage.NotesDoReMi.re : NotesPage.NotesDoReMi.@do;
 
-    /// <summary>
-    /// True when a source plays (or is about to play) a sound whose name holds <paramref name="name"/>: the media
-    /// player's name ("Notes/Voice_overs/ABC/g_find") or, for a clip played as it is, the clip's ("wrong_g", "sol").
-    /// </summary>
-    public bool Playing(string name) => Sounding.Any(s => s == name || s.Contains(name, StringComparison.Ordinal) && name.Length > 3);
-
-    /// <summary>The names of what plays now.</summary>
-    public string[] Sounding =>
-        EntryPointBase.MediaPlayer!.NameSoundMap.Where(p => p.Value && p.Value.IsPlaying).Select(p => p.Key).ToArray();
 
     public static double Length(string resourcePath) => Resources.Load<AudioClip>(resourcePath)!.Length;
 
@@ -138,7 +131,7 @@ internal sealed class NotesRig : IDisposable
         Host.ExpectLog(LogLevel.Error, fragment);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Host.Dispose();
         _log.Dispose();

@@ -8,13 +8,15 @@ using VantrelLib;
 namespace Music.Tests;
 
 /// <summary>The real game on the headless host, opened on the rewards board; the store can be filled before the board loads.</summary>
-internal sealed class RewardsRig : IDisposable
+internal sealed class RewardsRig : PageRig
 {
-    private RewardsRig(GameHost host) => Host = host;
-
-    public GameHost Host { get; }
+    private RewardsRig(GameHost host) : base(host)
+    {
+    }
 
     public RewardsPage Page => (RewardsPage)EntryPointBase.NavigationController!.ActivPage()!;
+
+    public bool Playing(string sound) => Sounds.Playing(sound);
 
     public BoardController Board => Page.BoardController!;
 
@@ -38,7 +40,6 @@ internal sealed class RewardsRig : IDisposable
     /// <summary>Opens the board and runs until its page change has ended.</summary>
     public void Open(string? argument) => RewardsScriptCommands.OpenBoard(Host, argument);
 
-    public bool Playing(string sound) => EntryPointBase.MediaPlayer!.NameSoundMap.TryGetValue(sound, out var s) && s && s.IsPlaying;
 
     public BoardItem Sticker(string name) => Board.BoardItemsTemplates.Single(i => i.Name == name);
 
@@ -98,5 +99,4 @@ internal sealed class RewardsRig : IDisposable
         return found.ToLookup(f => f.Type, f => f.State);
     }
 
-    public void Dispose() => Host.Dispose();
 }

@@ -84,8 +84,7 @@ public class MainMenuTests
     {
         // A touchpad's tap-to-click: the mouse hovers, then its press and release arrive together.
         using var menu = MainMenuRig.Start();
-        var arrow = menu.Find(Controls + "Left Arrow").Transform.Position;
-        var at = new System.Numerics.Vector2(arrow.X + ScreenState.ReferenceWidth / 2f, ScreenState.ReferenceHeight / 2f - arrow.Y);
+        var at = ScreenState.ReferencePoint(menu.Find(Controls + "Left Arrow").Transform.Position);
         menu.Host.PointerMove(InputSystem.MousePointerId, at.X, at.Y);
         menu.Host.Step(3);
         menu.Host.PointerDown(InputSystem.MousePointerId, at.X, at.Y);
@@ -170,8 +169,7 @@ public class MainMenuTests
         var journal = new List<PageCall>();
         using var menu = MainMenuRig.Start(setUp: e => e.Scenes.Register(PageCatalogue.Notes.SceneName,
             _ => new SceneObject("Stand-in").AddComponent(new TestPage { PageBaseLink = PageCatalogue.Notes.Link, Journal = journal })));
-        var picture = menu.Find(Controls + "Centred Picture").Transform.Position;
-        var at = new System.Numerics.Vector2(picture.X + ScreenState.ReferenceWidth / 2f, ScreenState.ReferenceHeight / 2f - picture.Y);
+        var at = ScreenState.ReferencePoint(menu.Find(Controls + "Centred Picture").Transform.Position);
 
         // A swipe that starts and ends on the picture turns the strip and opens nothing.
         menu.Drag(-260, x: at.X + 130, y: at.Y);

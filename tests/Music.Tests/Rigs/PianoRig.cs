@@ -5,17 +5,19 @@ using VantrelLib;
 namespace Music.Tests;
 
 /// <summary>The real game on the headless host with the piano as its start page; the page can be adjusted before it wakes.</summary>
-internal sealed class PianoRig : IDisposable
+internal sealed class PianoRig : PageRig
 {
-    private PianoRig(GameHost host) => Host = host;
-
-    public GameHost Host { get; }
+    private PianoRig(GameHost host) : base(host)
+    {
+    }
 
     public PlayPianoPage Page => (PlayPianoPage)EntryPointBase.NavigationController!.ActivPage()!;
 
     public PianoManager Manager => Page.PianoManager!;
 
     public MediaPlayerBase Player => EntryPointBase.MediaPlayer!;
+
+    public bool Playing(string name) => Sounds.Playing(name);
 
     public double Now => Host.Clock.NowSeconds;
 
@@ -27,7 +29,7 @@ internal sealed class PianoRig : IDisposable
             Configure = engine =>
             {
                 engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
-                engine.Scenes.Register((PageCatalogue.Piano with { Build = scene => PianoPageScene.Build(scene, configure) }).Definition);
+                engine.Scenes.Register(Built(PageCatalogue.Piano, scene => PianoPageScene.Build(scene, configure)));
             },
         };
         var rig = new PianoRig(GameHost.StartHeadless(game, options));
@@ -38,7 +40,6 @@ internal sealed class PianoRig : IDisposable
 
     public AudioSource Source(string name) => Player.NameSoundMap[name];
 
-    public bool Playing(string name) => Player.NameSoundMap.TryGetValue(name, out var s) && s && s.IsPlaying;
 
     public static string Note(PianoNotes note) => SoundNames.PianoNotesPath + note;
 
@@ -61,8 +62,8 @@ internal sealed class PianoRig : IDisposable
     /// <summary>Taps an element at the centre of its rectangle.</summary>
     public void Tap(SceneObject target)
     {
-        var centre = target.RectTransform!.WorldRect.Center;
-        Host.Tap(centre.X + ScreenState.ReferenceWidth / 2, ScreenState.ReferenceHeight / 2 - centre.Y);
+        var at = ScreenState.ReferencePoint(target.RectTransform!.WorldRect.Center);
+        Host.Tap(at.X, at.Y);
     }
 
     /// <summary>Chooses a song on the strip as a child would: the arrow towards it first when it is off the strip.</summary>
@@ -77,5 +78,4 @@ internal sealed class PianoRig : IDisposable
         Tap(button);
     }
 
-    public void Dispose() => Host.Dispose();
 }
