@@ -36,7 +36,7 @@ public class ScriptHelpTests
 
         var readme = ReadmeTables.ScriptTable("| command |").Concat(ReadmeTables.ScriptTable("| expectation |")).ToList();
         (string Usage, string Text) Row(string usage) =>
-            readme.SingleOrDefault(r => r.Usage == usage) is { Usage: not null } row ? row : throw new Xunit.Sdk.XunitException($"'{usage}' is not in {ReadmeTables.ScriptDoc}");
+            readme.SingleOrDefault(r => r.Usage == usage) is { Usage: not null } row ? row : throw new Xunit.Sdk.XunitException($"'{usage}' is not in {ReadmeTables.AutomationDoc}");
         // "tap X Y | tap PATH" is one command with a row for each form.
         foreach (var (usage, _) in commands.Concat(expectations))
             foreach (var form in usage.Split(" | ")) Row(form);

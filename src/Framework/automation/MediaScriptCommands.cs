@@ -7,14 +7,13 @@ namespace VantrelLib;
 /// over the engine's own on purpose: it looks the name up in the player first and otherwise checks as the engine's
 /// does (clip names and resource paths), with the same wording.
 /// </summary>
-public sealed class MediaScriptCommands : IEngineModule
+public sealed class MediaScriptCommands : IScriptCommands
 {
     public void RegisterCommands(ScriptCommandSet commands)
     {
         commands.ReplaceExpectation(new ScriptCommand("playing", AudioScriptCommands.ExpectPlayingUsage,
             "the media player's sound NAME, or a source playing a clip of that name or resource path, is playing or about to start", args =>
             {
-                ScriptArgs.Count(args, 1, 1, AudioScriptCommands.ExpectPlayingUsage);
                 var name = args[0];
                 return context =>
                 {
@@ -28,7 +27,6 @@ public sealed class MediaScriptCommands : IEngineModule
             }));
         commands.AddExpectation("looping", "expect looping NAME", "the media player's sound NAME is playing and set to loop", args =>
         {
-            ScriptArgs.Count(args, 1, 1, "expect looping NAME");
             var name = args[0];
             return _ =>
             {

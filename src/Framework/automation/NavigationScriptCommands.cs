@@ -3,14 +3,13 @@ using Doremi.Engine;
 namespace VantrelLib;
 
 /// <summary>Automation commands for pages: check the shown page, press Back, print the history.</summary>
-public sealed class NavigationScriptCommands : IEngineModule
+public sealed class NavigationScriptCommands : IScriptCommands
 {
     public void RegisterCommands(ScriptCommandSet commands)
     {
         commands.AddExpectation("page", "expect page SCENE_NAME",
             "the page of scene SCENE_NAME is shown and no page change is running", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect page SCENE_NAME");
                 var expected = args[0];
                 return context =>
                 {
@@ -18,20 +17,12 @@ public sealed class NavigationScriptCommands : IEngineModule
                     if (found != expected) throw new ScriptExpectationException($"expected page {expected}, found {found}");
                 };
             });
-        commands.Add(new ScriptCommand("back", "back", "press the Back key (Escape)", args =>
+        commands.Add(new ScriptCommand("back", "back", "press the Back key (Escape)", _ => context => context.Host.PressKey(Key.Escape)));
+        commands.Add(new ScriptCommand("history", "history", "print the page history and the current index", _ => context =>
         {
-            ScriptArgs.Count(args, 0, 0, "back");
-            return context => context.Host.PressKey(Key.Escape);
-        }));
-        commands.Add(new ScriptCommand("history", "history", "print the page history and the current index", args =>
-        {
-            ScriptArgs.Count(args, 0, 0, "history");
-            return context =>
-            {
-                var names = NavigationControllerBase.Pages.Select(p => (p as PageBaseLink)?.SceneName ?? "?");
-                context.Output.WriteLine("Pages: " + string.Join(", ", names));
-                context.Output.WriteLine("CurrentPageIndex: " + NavigationControllerBase.CurrentPageIndex);
-            };
+            var names = NavigationControllerBase.Pages.Select(p => (p as PageBaseLink)?.SceneName ?? "?");
+            context.Output.WriteLine("Pages: " + string.Join(", ", names));
+            context.Output.WriteLine("CurrentPageIndex: " + NavigationControllerBase.CurrentPageIndex);
         }));
     }
 

@@ -3,33 +3,28 @@ using Doremi.Engine;
 namespace VantrelLib;
 
 /// <summary>Automation commands for pop-ups: open one on the shown page, list the open ones, check them.</summary>
-public sealed class PopUpScriptCommands : IEngineModule
+public sealed class PopUpScriptCommands : IScriptCommands
 {
     public void RegisterCommands(ScriptCommandSet commands)
     {
+        // The kind's word and one or two more, as the kind needs.
         commands.Add(new ScriptCommand("popup", "popup text TITLE MESSAGE|image PICTURE BUTTONS|input TITLE",
             "open a pop-up on the shown page as a page would: a text one with OK and Cancel, an image one of a packaged picture with 0 to 3 buttons, or an input one; each of its buttons closes it", args =>
             {
-                ScriptArgs.Count(args, 2, 3, "popup text TITLE MESSAGE|image PICTURE BUTTONS|input TITLE");
                 var kind = args[0];
                 if (kind is not ("text" or "image" or "input")) throw new ScriptParseException($"a pop-up is text, image or input, not '{kind}'");
                 var buttons = kind == "image" && args.Length == 3 ? ScriptArgs.Int(args[2], "a count of buttons") : 0;
                 return _ => Open(kind, args[1], args.Length == 3 ? args[2] : string.Empty, buttons);
-            }));
-        commands.Add(new ScriptCommand("popups", "popups", "print the shown page's open pop-ups, oldest first (`no popups` when none)", args =>
+            }, new ScriptArity(2, 3)));
+        commands.Add(new ScriptCommand("popups", "popups", "print the shown page's open pop-ups, oldest first (`no popups` when none)", _ => context =>
         {
-            ScriptArgs.Count(args, 0, 0, "popups");
-            return context =>
-            {
-                var open = Open();
-                if (open.Count == 0) context.Output.WriteLine("no popups");
-                foreach (var popUp in open) context.Output.WriteLine(Describe(popUp));
-            };
+            var open = Open();
+            if (open.Count == 0) context.Output.WriteLine("no popups");
+            foreach (var popUp in open) context.Output.WriteLine(Describe(popUp));
         }));
         commands.AddExpectation("popup", "expect popup none|COUNT|TITLE",
             "the shown page has no open pop-up, COUNT of them, or its newest one is titled TITLE", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect popup none|COUNT|TITLE");
                 var expected = args[0];
                 return context =>
                 {

@@ -7,20 +7,15 @@ namespace music;
 /// Automation for the news, the ways out of the game and the more-games page: open that page (no menu item does), take a
 /// news description from a local file and show it, and check what has left the game.
 /// </summary>
-public sealed class NotificationScriptCommands : IEngineModule
+public sealed class NotificationScriptCommands : IScriptCommands
 {
     public void RegisterCommands(ScriptCommandSet commands)
     {
         commands.Add(new ScriptCommand("moregames", "moregames",
-            "open the more-games page (the maker's other games), as a navigation from the shown page", args =>
-            {
-                ScriptArgs.Count(args, 0, 0, "moregames");
-                return _ => OpenMoreGames();
-            }));
+            "open the more-games page (the maker's other games), as a navigation from the shown page", _ => _ => OpenMoreGames()));
         commands.Add(new ScriptCommand("news", "news FILE [PICTURE]",
             "take the news description in the local file FILE as if it had been fetched, and show it on the shown page; an image one shows the local picture file PICTURE as the one its address names (without it, none: nothing is downloaded)", args =>
             {
-                ScriptArgs.Count(args, 1, 2, "news FILE [PICTURE]");
                 var file = args[0];
                 var picture = args.Length == 2 ? args[1] : null;
                 return context =>
@@ -33,7 +28,6 @@ public sealed class NotificationScriptCommands : IEngineModule
         commands.AddExpectation("left", "expect left none|ADDRESS",
             "nothing has left the game (none), or the last link opened was ADDRESS", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect left none|ADDRESS");
                 var expected = args[0];
                 return context =>
                 {

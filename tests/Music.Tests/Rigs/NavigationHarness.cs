@@ -134,7 +134,7 @@ internal sealed class TestApp : IDisposable
             setUp?.Invoke(engine);
         })
         {
-            Modules = [new NavigationScriptCommands()],
+            ScriptCommands = [new NavigationScriptCommands()],
         };
         return new TestApp(GameHost.StartHeadless(game, options), journal);
     }

@@ -3,14 +3,13 @@ using Doremi.Engine;
 namespace music;
 
 /// <summary>Automation commands for the main menu's strip.</summary>
-public sealed class MenuScriptCommands : IEngineModule
+public sealed class MenuScriptCommands : IScriptCommands
 {
     public void RegisterCommands(ScriptCommandSet commands)
     {
         commands.AddExpectation("centred", "expect centred ITEM",
             "the menu strip has come to rest with ITEM (piano, notes, instruments, genres, tones) in the centre", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect centred ITEM");
                 var expected = args[0];
                 return context =>
                 {

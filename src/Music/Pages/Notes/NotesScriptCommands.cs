@@ -8,14 +8,15 @@ namespace music;
 /// Automation for the notes page: tap a note by name wherever it stands on the staff, and check the asked note, the
 /// naming and the name a note shows.
 /// </summary>
-public sealed class NotesScriptCommands : IEngineModule
+public sealed class NotesScriptCommands : IScriptCommands
 {
+    private const string NamingUsage = "expect naming doremi|abc";
+
     public void RegisterCommands(ScriptCommandSet commands)
     {
         commands.Add(new ScriptCommand("note", "note NAME",
             "tap the note NAME (do … si, or c … b) at the centre of its round face, wherever it stands, then run a frame", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "note NAME");
                 var note = ParseNote(args[0]);
                 return context =>
                 {
@@ -26,7 +27,6 @@ public sealed class NotesScriptCommands : IEngineModule
         commands.AddExpectation("asked", "expect asked NAME|none",
             "the notes page asks for the note NAME (either naming) or for none", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect asked NAME|none");
                 NotesPage.NotesDoReMi? expected = args[0] == "none" ? null : ParseNote(args[0]);
                 return _ =>
                 {
@@ -34,11 +34,10 @@ public sealed class NotesScriptCommands : IEngineModule
                     if (asked != expected) throw new ScriptExpectationException($"expected the page to ask for {Describe(expected)}; it asks for {Describe(asked)}");
                 };
             });
-        commands.AddExpectation("naming", "expect naming doremi|abc",
+        commands.AddExpectation("naming", NamingUsage,
             "the notes are named do-re-mi or with letters", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect naming doremi|abc");
-                if (args[0] is not ("doremi" or "abc")) throw new ScriptParseException("expected: expect naming doremi|abc");
+                if (args[0] is not ("doremi" or "abc")) throw new ScriptParseException("expected: " + NamingUsage);
                 var doReMi = args[0] == "doremi";
                 return _ =>
                 {
@@ -50,7 +49,6 @@ public sealed class NotesScriptCommands : IEngineModule
         commands.AddExpectation("label", "expect label NAME TEXT|hidden",
             "the note NAME shows the name TEXT under it (do, c, …) or none", args =>
             {
-                ScriptArgs.Count(args, 2, 2, "expect label NAME TEXT|hidden");
                 var note = ParseNote(args[0]);
                 var expected = args[1];
                 return _ =>

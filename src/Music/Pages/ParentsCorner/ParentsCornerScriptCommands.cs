@@ -5,7 +5,7 @@ using VantrelLib;
 namespace music;
 
 /// <summary>Automation for the parents' corner: open it as a parent does (the hold on the menu's button) and check its stored settings.</summary>
-public sealed class ParentsCornerScriptCommands : IEngineModule
+public sealed class ParentsCornerScriptCommands : IScriptCommands
 {
     /// <summary>The path of the menu's guarded button.</summary>
     public const string ButtonPath = MainMenuScene.PageObjectName + "/" + Kit.CornersName + "/" + ParentsCornerButton.ObjectName;
@@ -16,15 +16,10 @@ public sealed class ParentsCornerScriptCommands : IEngineModule
     public void RegisterCommands(ScriptCommandSet commands)
     {
         commands.Add(new ScriptCommand("parents", "parents",
-            "on the main menu (once it is open), hold the Parents button until the child lock lets go, and run until the parents' corner is shown", args =>
-            {
-                ScriptArgs.Count(args, 0, 0, "parents");
-                return context => OpenCorner(context.Host);
-            }));
+            "on the main menu (once it is open), hold the Parents button until the child lock lets go, and run until the parents' corner is shown", _ => context => OpenCorner(context.Host)));
         commands.AddExpectation("setting", "expect setting NAME VALUE",
             "the parents' corner's stored setting NAME has VALUE: sound or moregames on|off, music or voices 0 to 1 (two decimals), language system|English|Russian", args =>
             {
-                ScriptArgs.Count(args, 2, 2, "expect setting NAME VALUE");
                 var name = args[0];
                 var expected = args[1];
                 if (name is not ("sound" or "moregames" or "music" or "voices" or "language"))

@@ -7,14 +7,15 @@ namespace music;
 /// Automation for the piano page: play a key by name (as a tap on it would), and check which keys are lit, which song
 /// is selected and whether a song is being demonstrated.
 /// </summary>
-public sealed class PianoScriptCommands : IEngineModule
+public sealed class PianoScriptCommands : IScriptCommands
 {
+    private const string DemonstratingUsage = "expect demonstrating yes|no";
+
     public void RegisterCommands(ScriptCommandSet commands)
     {
         commands.Add(new ScriptCommand("piano", "piano KEY",
             "tap the piano key KEY (do, re, … do2, doBlack, …) at its centre, then run a frame", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "piano KEY");
                 var note = ParseNote(args[0]);
                 return context =>
                 {
@@ -25,7 +26,6 @@ public sealed class PianoScriptCommands : IEngineModule
         commands.AddExpectation("lit", "expect lit KEY green|yellow|none",
             "the piano key KEY shows that light", args =>
             {
-                ScriptArgs.Count(args, 2, 2, "expect lit KEY green|yellow|none");
                 var note = ParseNote(args[0]);
                 var light = args[1];
                 if (light is not ("green" or "yellow" or "none")) throw new ScriptParseException($"a light is green, yellow or none, not '{light}'");
@@ -38,7 +38,6 @@ public sealed class PianoScriptCommands : IEngineModule
         commands.AddExpectation("song", "expect song SONG|none",
             "the song strip's selected song is SONG (none: no song selected)", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect song SONG|none");
                 var expected = args[0];
                 if (expected != "none" && !Enum.TryParse<PianoTutorialSoundType>(expected, out _))
                     throw new ScriptParseException($"not a song: '{expected}'");
@@ -49,11 +48,10 @@ public sealed class PianoScriptCommands : IEngineModule
                     if (found != expected) throw new ScriptExpectationException($"expected song {expected}; selected: {found}");
                 };
             });
-        commands.AddExpectation("demonstrating", "expect demonstrating yes|no",
+        commands.AddExpectation("demonstrating", DemonstratingUsage,
             "a song is (or is not) being demonstrated on the piano", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect demonstrating yes|no");
-                if (args[0] is not ("yes" or "no")) throw new ScriptParseException("expected: expect demonstrating yes|no");
+                if (args[0] is not ("yes" or "no")) throw new ScriptParseException("expected: " + DemonstratingUsage);
                 var expected = args[0] == "yes";
                 return _ =>
                 {

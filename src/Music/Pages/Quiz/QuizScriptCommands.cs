@@ -7,14 +7,13 @@ namespace music;
 /// Automation for the picture quizzes (instruments and genres): tap an answer card by the answer it shows, and check
 /// the question's answer and the answers on the cards. The learn strip is checked with the menu's `expect centred`.
 /// </summary>
-public sealed class QuizScriptCommands : IEngineModule
+public sealed class QuizScriptCommands : IScriptCommands
 {
     public void RegisterCommands(ScriptCommandSet commands)
     {
         commands.Add(new ScriptCommand("answer", "answer NAME|right|wrong",
             "tap the answer card that shows NAME (arfa, … violonchel; blues, … vals), the right answer or a wrong one, then run a frame", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "answer NAME|right|wrong");
                 var wanted = args[0];
                 return context =>
                 {
@@ -25,7 +24,6 @@ public sealed class QuizScriptCommands : IEngineModule
         commands.AddExpectation("answer", "expect answer NAME",
             "the quiz's current question is answered by NAME", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect answer NAME");
                 var expected = args[0];
                 return _ =>
                 {
@@ -33,17 +31,17 @@ public sealed class QuizScriptCommands : IEngineModule
                     if (found != expected) throw new ScriptExpectationException($"expected the answer {expected}; it is {found}");
                 };
             });
+        // One name a card: fewer than the cards is a line that runs and fails, more is a bad line.
         commands.AddExpectation("answers", "expect answers NAME NAME NAME NAME",
             "the quiz's answer cards show these answers, left to right", args =>
             {
-                ScriptArgs.Count(args, 1, QuizPageScene.Layout.AnswerButtons, "expect answers NAME …");
                 var expected = string.Join(" ", args);
                 return _ =>
                 {
                     var found = string.Join(" ", Page().AnswerButtonNames);
                     if (found != expected) throw new ScriptExpectationException($"expected the answers {expected}; the cards show {found}");
                 };
-            });
+            }, new ScriptArity(1, QuizPageScene.Layout.AnswerButtons));
     }
 
     /// <summary>The card showing the named answer, the right one, or the first wrong one.</summary>

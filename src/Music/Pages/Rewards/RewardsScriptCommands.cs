@@ -10,21 +10,20 @@ namespace music;
 /// Automation for the rewards board: drag a sticker (by name, or the one offered on the shelf) to a point as a finger
 /// would, list the board, and check where a sticker is and how many are placed.
 /// </summary>
-public sealed class RewardsScriptCommands : IEngineModule
+public sealed class RewardsScriptCommands : IScriptCommands
 {
+    private const string RewardsUsage = "rewards [new]";
     private const string StickerUsage = "sticker NAME|new to X Y";
-    private const string WhereUsage = "expect sticker NAME|new board|shelf|none";
 
     /// <summary>Virtual seconds a scripted sticker drag takes.</summary>
     public const double DragSeconds = 0.5;
 
     public void RegisterCommands(ScriptCommandSet commands)
     {
-        commands.Add(new ScriptCommand("rewards", "rewards [new]",
+        commands.Add(new ScriptCommand("rewards", RewardsUsage,
             "open the rewards board (new: as a won game does, with a new sticker on the shelf) and run until it is shown", args =>
             {
-                ScriptArgs.Count(args, 0, 1, "rewards [new]");
-                if (args.Length == 1 && args[0] != "new") throw new ScriptParseException("usage: rewards [new]");
+                if (args.Length == 1 && args[0] != "new") throw new ScriptParseException("usage: " + RewardsUsage);
                 var argument = args.Length == 1 ? RewardsPage.ShowNewParameter : null;
                 return context => OpenBoard(context.Host, argument);
             }));
@@ -35,15 +34,10 @@ public sealed class RewardsScriptCommands : IEngineModule
                 return context => Drag(context, ToReference(Find(name).Transform.Position), new Vector2(x, y));
             }));
         commands.Add(new ScriptCommand("stickers", "stickers",
-            "print the stickers on the board with their centres (X Y), and the one offered on the shelf", args =>
-            {
-                ScriptArgs.Count(args, 0, 0, "stickers");
-                return context => context.Output.WriteLine(Describe(Board()));
-            }));
-        commands.AddExpectation("sticker", WhereUsage,
+            "print the stickers on the board with their centres (X Y), and the one offered on the shelf", _ => context => context.Output.WriteLine(Describe(Board()))));
+        commands.AddExpectation("sticker", "expect sticker NAME|new board|shelf|none",
             "the sticker NAME (new: the one offered) is on the board, on the shelf, or not earned", args =>
             {
-                ScriptArgs.Count(args, 2, 2, WhereUsage);
                 var (name, place) = (args[0], args[1]);
                 if (place is not ("board" or "shelf" or "none")) throw new ScriptParseException($"a sticker is on the board, shelf or none, not '{place}'");
                 return _ =>
@@ -55,7 +49,6 @@ public sealed class RewardsScriptCommands : IEngineModule
         commands.AddExpectation("board", "expect board N",
             "exactly N stickers are on the rewards board", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect board N");
                 var expected = ScriptArgs.Int(args[0], "N");
                 return _ =>
                 {
@@ -107,7 +100,6 @@ public sealed class RewardsScriptCommands : IEngineModule
 
     private static (string Name, float X, float Y) ParseSticker(string[] args)
     {
-        ScriptArgs.Count(args, 4, 4, StickerUsage);
         if (args[1] != "to") throw new ScriptParseException("usage: " + StickerUsage);
         return (args[0], ScriptArgs.Float(args[2], "X"), ScriptArgs.Float(args[3], "Y"));
     }

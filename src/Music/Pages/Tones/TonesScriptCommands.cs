@@ -7,7 +7,7 @@ namespace music;
 /// Automation for the major and minor page: tap a key's card (by name, or the right or wrong one for the piece that
 /// plays), and check the key asked and which pictures show.
 /// </summary>
-public sealed class TonesScriptCommands : IEngineModule
+public sealed class TonesScriptCommands : IScriptCommands
 {
     private static readonly string[] Keys = ["major", "minor"];
 
@@ -16,7 +16,6 @@ public sealed class TonesScriptCommands : IEngineModule
         commands.Add(new ScriptCommand("tone", "tone major|minor|right|wrong",
             "tap the major or minor card at its centre (right, wrong: the card of the key asked, or the other one), then run a frame", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "tone major|minor|right|wrong");
                 var which = args[0];
                 if (which is not ("major" or "minor" or "right" or "wrong"))
                     throw new ScriptParseException($"a card is major, minor, right or wrong, not '{which}'");
@@ -29,7 +28,6 @@ public sealed class TonesScriptCommands : IEngineModule
         commands.AddExpectation("question", "expect question major|minor|none",
             "the major and minor page asks that key (none: no question yet, or learn mode)", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect question major|minor|none");
                 var expected = ParseKey(args[0], "none");
                 return _ =>
                 {
@@ -41,7 +39,6 @@ public sealed class TonesScriptCommands : IEngineModule
         commands.AddExpectation("pictures", "expect pictures major|minor|both|none",
             "the key pictures shown on the major and minor page", args =>
             {
-                ScriptArgs.Count(args, 1, 1, "expect pictures major|minor|both|none");
                 var expected = ParseKey(args[0], "both", "none");
                 return _ =>
                 {
