@@ -1,7 +1,7 @@
 namespace Doremi.Engine;
 
 /// <summary>
-/// One automation command: its name, a usage line for the README and the help, and a parser that checks the words up
+/// One automation command: its name, a usage line for the docs and the help, and a parser that checks the words up
 /// front (throwing <see cref="ScriptParseException"/>) and returns what to run. How many words it takes is read from
 /// the usage (<see cref="ScriptArity.Of"/>) unless it is given; <see cref="Parse"/> refuses another count with
 /// "expected: USAGE" before the parser sees the words, so no parser counts them again.

@@ -5,37 +5,21 @@ using Doremi.Engine;
 namespace music;
 
 /// <summary>
-/// The activities the host simulator can start, with the Tessaro task manager each gets. The pages are the main
-/// menu's rows: an activity not built yet opens the not-built page (and no manager is handed over).
+/// The activities the host simulator can start: the catalogue's rows that name a module, looked up by the module's name.
+/// The rows' task managers read their parameters through <see cref="Text"/> and <see cref="Texts"/>.
 /// </summary>
 public static class ModuleActivities
 {
     /// <summary>The song a piano module asks for when its parameters name none.</summary>
     public const string DefaultSong = nameof(PianoTutorialSoundType.star);
 
-    public static IReadOnlyList<ModuleActivity> All { get; } =
-    [
-        new("piano", () => PageCatalogue.ForMenuItem("piano"),
-            p => new TessaroPianoTasksManager { IsTessaro = true, TargetSoundType = Text(p, "song") ?? DefaultSong }),
-        new("notes", () => PageCatalogue.ForMenuItem("notes"), _ => new TessaroNotesTasksManager { IsTessaro = true }),
-        new("instruments", () => PageCatalogue.ForMenuItem("instruments"), p =>
-        {
-            var manager = new TessaroInstrumentsTasksManager { IsTessaro = true };
-            manager.SetAnswersStack(Texts(p, "answers"));
-            return manager;
-        }),
-        new("genres", () => PageCatalogue.ForMenuItem("genres"), p =>
-        {
-            var manager = new TessaroGenresTasksManager { IsTessaro = true };
-            manager.SetAnswersStack(Texts(p, "answers"));
-            return manager;
-        }),
-        new("tones", () => PageCatalogue.ForMenuItem("tones"), _ => new TessaroKeysTasksManager { IsTessaro = true }),
-    ];
+    /// <summary>The rows that run as modules, in catalogue order.</summary>
+    public static IReadOnlyList<PageRow> All { get; } = PageCatalogue.Rows.Where(r => r.Module != null).ToArray();
 
-    public static IEnumerable<string> Names => All.Select(a => a.Name);
+    public static IEnumerable<string> Names => All.Select(r => r.Module!.Name);
 
-    public static ModuleActivity? Find(string name) => All.FirstOrDefault(a => a.Name == name);
+    /// <summary>The row of the module with this name; none when no row names it.</summary>
+    public static PageRow? Find(string name) => All.FirstOrDefault(r => r.Module!.Name == name);
 
     /// <summary>The module's parameters: a JSON object, or an error text.</summary>
     public static JsonObject? ParseParameters(string json, out string? error)
@@ -53,7 +37,8 @@ public static class ModuleActivities
         return null;
     }
 
-    private static string? Text(JsonObject? parameters, string key)
+    /// <summary>A text parameter; none when the parameters have no such text.</summary>
+    public static string? Text(JsonObject? parameters, string key)
     {
         var node = parameters?[key];
         if (node == null) return null;
@@ -63,7 +48,7 @@ public static class ModuleActivities
     }
 
     /// <summary>A list of texts (an answer stack by names); none when the parameters have no such list.</summary>
-    private static List<string> Texts(JsonObject? parameters, string key)
+    public static List<string> Texts(JsonObject? parameters, string key)
     {
         var node = parameters?[key];
         if (node == null) return new List<string>();

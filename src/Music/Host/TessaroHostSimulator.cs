@@ -21,50 +21,50 @@ public sealed class TessaroHostSimulator : ITessaroHost
     public const float ButtonSize = 200;
     public const float ButtonInset = 150;
 
+    private readonly PageRow _row;
     private readonly ModuleActivity _activity;
     private readonly JsonObject? _parameters;
     private readonly ModuleStarter _starter = new();
     private MusicTaskManagerBase? _tasksManager;
     private Button? _repeatButton;
 
-    public TessaroHostSimulator(ModuleActivity activity, JsonObject? parameters)
+    /// <param name="row">The activity's page: a catalogue row that names its module.</param>
+    /// <param name="parameters">The module's parameters, as the host passes them.</param>
+    public TessaroHostSimulator(PageRow row, JsonObject? parameters)
     {
-        _activity = activity;
+        _row = row;
+        _activity = row.Module ?? throw new ArgumentException($"the {row.SceneName} page is no module", nameof(row));
         _parameters = parameters;
     }
 
     /// <summary>The game as the host runs it with this module.</summary>
     public GameDefinition Definition => DoremiGame.Definition with { Configure = Configure };
 
-    public static GameDefinition For(ModuleActivity activity, JsonObject? parameters) => new TessaroHostSimulator(activity, parameters).Definition;
+    public static GameDefinition For(PageRow row, JsonObject? parameters) => new TessaroHostSimulator(row, parameters).Definition;
 
     private void Configure(GameEngine engine)
     {
         DoremiGame.Definition.Configure(engine);
-        var row = _activity.Row();
         engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app =>
         {
             _starter.PrepareApp(app);
-            app.StartPage = row.Link;
+            app.StartPage = _row.Link;
             _starter.StartModule(app.ShortName, _activity.Name, _parameters);
         }));
-        engine.Scenes.Register(new SceneDefinition(row.SceneName, scene =>
+        engine.Scenes.Register(new SceneDefinition(_row.SceneName, scene =>
         {
-            row.Build(scene);
+            _row.Build(scene);
             HandOverTasksManager(scene);
         })
-        { Preload = row.Preload });
+        { Preload = _row.Preload });
     }
 
     /// <summary>The host gives the page its manager before the page is shown.</summary>
     private void HandOverTasksManager(Scene scene)
     {
-        var page = NavigationController.FindPageBase(scene);
-        if (page is not IModule module)
-        {
-            Log.Warning($"host: the {_activity.Name} page is not built yet; it takes no task manager");
-            return;
-        }
+        // A row names a module only for a page that is one.
+        var page = NavigationController.FindPageBase(scene)!;
+        var module = (IModule)page;
         _tasksManager ??= _activity.CreateTasksManager(_parameters);
         _tasksManager.Host = this;
         _tasksManager.SetPageBase(page);

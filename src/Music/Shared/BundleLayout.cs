@@ -31,7 +31,7 @@ public static class BundleLayout
     /// shared bundle and the bundles that hold what it preloads (and a page preloads everything it shows and plays).
     /// </summary>
     public static List<LoadingRules> Rules() =>
-        PageCatalogue.Rows.DistinctBy(r => r.Guid).Select(r => new LoadingRules
+        PageCatalogue.Rows.Select(r => new LoadingRules
         {
             Page = r.Link,
             Bundles = [Shared, .. r.Preload.Select(BundleOf).Where(b => b != Shared).Distinct()],

@@ -4,8 +4,9 @@ using VantrelLib;
 namespace music;
 
 /// <summary>
-/// Every page of the game, one row each. The scene registration, the application's page links and the main menu's
-/// items (in strip order) are all derived from these rows: a new page is one row here and one builder.
+/// Every page of the game, one row each. The scene registration, the application's page links, the main menu's items
+/// and the activities the host product can start as modules are all derived from these rows: a new page is one row
+/// here and one builder.
 /// </summary>
 public static class PageCatalogue
 {
@@ -15,32 +16,41 @@ public static class PageCatalogue
             "Pages/Shared/btn_learn", "Pages/Shared/btn_more_games", "Pages/Shared/answer_card", "Pages/Shared/hand"],
     };
 
-    /// <summary>Stands in for every activity whose page is not built yet.</summary>
-    public static PageRow NotBuilt { get; } = new("NotBuilt", "Not Built Yet", "c4d19a3e-6f2b-47e8-8c15-e93b0a7d2f61", NotBuiltScene.Build)
-    {
-        Preload = ["Pages/Menu/bg", "Pages/Shared/btn_back"],
-    };
-
     public static PageRow Piano { get; } = new("Piano", "Piano", "2b8e4f61-9c3a-4d07-b5e2-7a1f0c6d9e84", PianoPageScene.Build)
     {
         Preload = ["Pages/Piano", "Pages/Shared/btn_back", "Pages/Shared/btn_arrow_left", "Pages/Shared/btn_arrow_right",
             "Pages/Shared/particle_note", "Pages/Shared/particle_star", "Sounds/Piano", "Sounds/Shared/win", .. PianoPageScene.SongRecordings],
-        MenuItem = "piano",
+        Menu = new(1, "piano"),
+        Module = new("piano", p => new TessaroPianoTasksManager
+        {
+            IsTessaro = true,
+            TargetSoundType = ModuleActivities.Text(p, "song") ?? ModuleActivities.DefaultSong,
+        }),
     };
 
     public static PageRow Instruments { get; } = new("Instruments", "Instruments", "fa5e7bb8-afae-4e26-b014-1b393c712ce9", InstrumentsPageScene.Build)
     {
         // The intros only: the ninety recordings are decoded while an intro plays.
         Preload = QuizPageScene.Preload(InstrumentsPageScene.Pictures, InstrumentsPage.RecordingsFolder + "/VoiceOvers"),
-        MenuItem = "instruments",
-        HasLearnMode = true,
+        Menu = new(3, "instruments", HasLearnMode: true),
+        Module = new("instruments", p =>
+        {
+            var manager = new TessaroInstrumentsTasksManager { IsTessaro = true };
+            manager.SetAnswersStack(ModuleActivities.Texts(p, "answers"));
+            return manager;
+        }),
     };
 
     public static PageRow Genres { get; } = new("Genres", "Genres", "f24e1be7-2382-4b76-9ed7-5b5bd130db85", GenresPageScene.Build)
     {
         Preload = QuizPageScene.Preload(GenresPageScene.Pictures, "Sounds/MusicStyle"),
-        MenuItem = "genres",
-        HasLearnMode = true,
+        Menu = new(4, "genres", HasLearnMode: true),
+        Module = new("genres", p =>
+        {
+            var manager = new TessaroGenresTasksManager { IsTessaro = true };
+            manager.SetAnswersStack(ModuleActivities.Texts(p, "answers"));
+            return manager;
+        }),
     };
 
     /// <summary>The maker's other games; no menu item opens it (the menu's More Games button goes to the store).</summary>
@@ -53,16 +63,16 @@ public static class PageCatalogue
     {
         Preload = ["Pages/Notes", "Pages/Shared/btn_back", "Pages/Shared/btn_hint", "Pages/Shared/answer_card", "Sounds/Notes",
             .. WinsProgressBar.Pictures],
-        MenuItem = "notes",
-        HasLearnMode = true,
+        Menu = new(2, "notes", HasLearnMode: true),
+        Module = new("notes", _ => new TessaroNotesTasksManager { IsTessaro = true }),
     };
 
     public static PageRow Tones { get; } = new("Tones", "Major and Minor", "0ae4a7d5-d75c-4e52-a903-a2aba86ff223", TonesPageScene.Build)
     {
         Preload = ["Pages/Tones", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Notes/overlay_victory",
             "Pages/Notes/overlay_fail", "Pages/Notes/overlay_hint", "Sounds/Tones", "Sounds/Shared", .. WinsProgressBar.Pictures],
-        MenuItem = "tones",
-        HasLearnMode = true,
+        Menu = new(5, "tones", HasLearnMode: true),
+        Module = new("tones", _ => new TessaroKeysTasksManager { IsTessaro = true }),
     };
 
     /// <summary>The sticker board; won games go there with "ShowNew".</summary>
@@ -79,11 +89,10 @@ public static class PageCatalogue
             "Pages/Shared/progress_segment_empty"],
     };
 
-    /// <summary>Every row. The menu's items are the rows with a menu item, in this order.</summary>
+    /// <summary>Every row, in the order pages are listed (the executable's <c>--list-pages</c>) and modules named.</summary>
     public static IReadOnlyList<PageRow> Rows { get; } =
     [
         MainMenu,
-        NotBuilt,
         Piano,
         Rewards,
         Notes,
@@ -94,20 +103,19 @@ public static class PageCatalogue
         Tones,
     ];
 
-    /// <summary>The main menu's items in strip order.</summary>
-    public static IReadOnlyList<PageRow> MenuItems { get; } = Rows.Where(r => r.MenuItem != null).ToArray();
+    /// <summary>The main menu's items in strip order: the rows with a menu place, by place.</summary>
+    public static IReadOnlyList<PageRow> MenuItems { get; } = Rows.Where(r => r.Menu != null).OrderBy(r => r.Menu!.Place).ToArray();
 
     /// <summary>The row of a main-menu item.</summary>
     public static PageRow ForMenuItem(string item) =>
-        MenuItems.FirstOrDefault(r => r.MenuItem == item) ?? throw new ArgumentException($"no menu item '{item}'", nameof(item));
+        MenuItems.FirstOrDefault(r => r.Menu!.Item == item) ?? throw new ArgumentException($"no menu item '{item}'", nameof(item));
 
-    /// <summary>Every page link, once each, for the application's page list.</summary>
-    public static List<PageBaseLink> Links() =>
-        Rows.DistinctBy(r => r.Guid).Select(r => r.Link).ToList();
+    /// <summary>Every page link, for the application's page list.</summary>
+    public static List<PageBaseLink> Links() => Rows.Select(r => r.Link).ToList();
 
-    /// <summary>Registers every page scene on the engine, once each.</summary>
+    /// <summary>Registers every page scene on the engine.</summary>
     public static void Register(GameEngine engine)
     {
-        foreach (var row in Rows.DistinctBy(r => r.SceneName)) engine.Scenes.Register(row.Definition);
+        foreach (var row in Rows) engine.Scenes.Register(row.Definition);
     }
 }

@@ -9,8 +9,8 @@ namespace music;
 /// </summary>
 public static class SceneGallery
 {
-    /// <summary>The scene names of the catalogue's pages, once each, in catalogue order.</summary>
-    public static IReadOnlyList<string> PageNames { get; } = PageCatalogue.Rows.Select(r => r.SceneName).Distinct().ToArray();
+    /// <summary>The scene names of the catalogue's pages, in catalogue order.</summary>
+    public static IReadOnlyList<string> PageNames { get; } = PageCatalogue.Rows.Select(r => r.SceneName).ToArray();
 
     /// <summary>The prefabs the game builds from templates (the pages' own, such as the piano's particles, come with their page).</summary>
     public static IReadOnlyList<Prefab> Prefabs { get; } =
@@ -22,7 +22,8 @@ public static class SceneGallery
 
     /// <summary>
     /// The game as it ships, going to <paramref name="page"/> as soon as its start page is up, with <paramref name="arg"/>
-    /// (default: the empty argument the menu's Play button gives). The start page with no argument is simply shown.
+    /// (default: the empty argument the menu's Play button gives). The start page with no argument is simply shown. A
+    /// page the catalogue does not hold (a test's own) joins the game for this run: its scene and its link.
     /// </summary>
     public static GameDefinition OpeningOn(PageRow page, string? arg) => DoremiGame.Definition with
     {
@@ -30,8 +31,13 @@ public static class SceneGallery
         {
             DoremiGame.Definition.Configure(engine);
             if (page.Guid == PageCatalogue.MainMenu.Guid && arg == null) return;
+            var own = PageCatalogue.Rows.All(r => r.Guid != page.Guid);
+            if (own) engine.Scenes.Register(page.Definition);
             engine.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app =>
-                app.SceneObject.AddComponent(new Opener { Page = page.Link, Arg = arg ?? string.Empty })));
+            {
+                if (own) app.PageLinkList.Add(page.Link);
+                app.SceneObject.AddComponent(new Opener { Page = page.Link, Arg = arg ?? string.Empty });
+            }));
         },
     };
 

@@ -101,7 +101,7 @@ public static class AssetCatalogue
                      "btn_more_games", "answer_card", "popup_panel", "veil", "lock_balloon", "child_lock_count", "hand", "progress_star", "progress_star_empty",
                      "progress_segment", "progress_segment_empty", "particle_note", "particle_star", "icon" })
             yield return "Pages/Shared/" + s;
-        foreach (var a in PageCatalogue.MenuItems.Select(r => r.MenuItem))
+        foreach (var a in PageCatalogue.MenuItems.Select(r => r.Menu!.Item))
         {
             yield return "Pages/Menu/act_" + a;
             yield return "Pages/Menu/label_" + a;

@@ -36,7 +36,7 @@ public class SceneGalleryTests
         Assert.Empty(log.Messages(LogLevel.Error).Concat(log.Messages(LogLevel.Warning)));
     }
 
-    private sealed class ProbePage : PageBase
+    private sealed class ArgProbePage : PageBase
     {
         public static object? Arg;
 
@@ -52,17 +52,17 @@ public class SceneGalleryTests
     [InlineData(Application.LearnModeArg, Application.LearnModeArg)]
     public void A_page_opens_from_the_start_page_with_its_argument(string? arg, string received)
     {
-        ProbePage.Arg = null;
-        var opening = SceneGallery.OpeningOn(PageCatalogue.NotBuilt, arg);
+        ArgProbePage.Arg = null;
+        var opening = SceneGallery.OpeningOn(Probe.Row, arg);
         var game = new GameDefinition(DoremiGame.ApplicationSceneName, e =>
         {
             opening.Configure(e);
-            e.Scenes.Register(PageCatalogue.NotBuilt.SceneName, _ => Kit.Page<ProbePage>("Probe", PageCatalogue.NotBuilt, (_, _) => { }));
+            e.Scenes.Register(Probe.Row.SceneName, _ => Kit.Page<ArgProbePage>("Probe", Probe.Row, (_, _) => { }));
         });
         using var host = GameHost.StartHeadless(game);
-        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is ProbePage { IsActiv: true }));
-        Assert.Equal(received, ProbePage.Arg);
-        Assert.Equal([PageCatalogue.MainMenu.Guid, PageCatalogue.NotBuilt.Guid],
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is ArgProbePage { IsActiv: true }));
+        Assert.Equal(received, ArgProbePage.Arg);
+        Assert.Equal([PageCatalogue.MainMenu.Guid, Probe.Row.Guid],
             NavigationControllerBase.Pages.Select(p => ((PageBaseLink)p).SceneGuid));
     }
 }

@@ -65,7 +65,7 @@ public class HostSimulatorTests
     public void A_genres_module_takes_its_answers_from_the_task_in_the_given_order()
     {
         using var host = GameHost.StartHeadless(DoremiGame.Definition);
-        var manager = (GenresTasksManager)ModuleActivities.Find("genres")!.CreateTasksManager(JsonNode.Parse("""{"answers":["jazz","blues","tango"]}""")!.AsObject());
+        var manager = (GenresTasksManager)ModuleActivities.Find("genres")!.Module!.CreateTasksManager(JsonNode.Parse("""{"answers":["jazz","blues","tango"]}""")!.AsObject());
         Assert.True(manager.IsTessaro);
         Assert.IsType<TessaroGenresTasksManager>(manager);
         // The page takes answers from the end of the stack.
@@ -124,8 +124,8 @@ public class HostSimulatorTests
     {
         using var host = GameHost.StartHeadless(DoremiGame.Definition);
         if (warning != null) host.ExpectLog(LogLevel.Warning, warning);
-        var activity = ModuleActivities.Find(module)!;
-        var manager = activity.CreateTasksManager(task == null ? null : JsonNode.Parse(task)!.AsObject());
+        var row = ModuleActivities.Find(module)!;
+        var manager = row.Module!.CreateTasksManager(task == null ? null : JsonNode.Parse(task)!.AsObject());
         Assert.True(manager.IsTessaro);
         Assert.StartsWith("Tessaro", manager.GetType().Name);
         Assert.Equal(made, manager switch
@@ -135,8 +135,8 @@ public class HostSimulatorTests
             GenresTasksManager genres => $"answers {string.Join(",", genres.AnswersStack)}",
             _ => "",
         });
-        // Each activity opens its own menu row's page.
-        Assert.Equal(PageCatalogue.ForMenuItem(module).SceneName, activity.Row().SceneName);
+        // Each activity is its own menu item's page.
+        Assert.Same(PageCatalogue.ForMenuItem(module), row);
         Assert.Equal(["piano", "notes", "instruments", "genres", "tones"], ModuleActivities.Names);
     }
 
@@ -190,20 +190,5 @@ public class HostSimulatorTests
             StripQuizPageBase quiz => quiz.TasksManager.IsTessaro,
             _ => ((KeysEntityPage)page).KeysTasksManager.IsTessaro,
         });
-    }
-    [Fact]
-    public void An_activity_whose_page_is_not_built_yet_opens_the_not_built_page_and_hands_no_manager_over()
-    {
-        var made = 0;
-        var drums = new ModuleActivity("drums", () => PageCatalogue.NotBuilt, _ =>
-        {
-            made++;
-            return new TessaroNotesTasksManager { IsTessaro = true };
-        });
-        using var host = GameHost.StartHeadless(TessaroHostSimulator.For(drums, null));
-        host.ExpectLog(LogLevel.Warning, "host: the drums page is not built yet; it takes no task manager");
-        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is { IsActiv: true } page
-            && page.SceneObject.Scene!.Name == PageCatalogue.NotBuilt.SceneName, 30));
-        Assert.Equal(0, made);
     }
 }

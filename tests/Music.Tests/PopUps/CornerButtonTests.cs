@@ -10,11 +10,10 @@ public class CornerButtonTests
     [Fact]
     public void A_back_button_in_the_bar_goes_back_but_does_nothing_while_a_pop_up_is_open()
     {
-        var game = SceneGallery.OpeningOn(SceneGallery.Find(PageCatalogue.NotBuilt.SceneName)!, null);
-        using var host = GameHost.StartHeadless(game, new HostOptions { ScreenWidth = 1024, ScreenHeight = 768 });
+        using var host = GameHost.StartHeadless(Probe.Opening(), new HostOptions { ScreenWidth = 1024, ScreenHeight = 768 });
         string Shown() => ((NavigationController)EntryPointBase.NavigationController!).CurrentPage!.SceneObject.Scene!.Name;
         bool Settled() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true };
-        Assert.True(host.RunUntil(() => Settled() && Shown() == PageCatalogue.NotBuilt.SceneName, 20));
+        Assert.True(host.RunUntil(() => Settled() && Shown() == Probe.Row.SceneName, 20));
         var page = (PageBase)EntryPointBase.NavigationController!.ActivPage()!;
         var back = page.SceneObject.FindChild(Kit.CornersName + "/Back")!;
         // Reference pixels (y down) of the button's centre: above the reference screen, in the window's top bar.
@@ -27,7 +26,7 @@ public class CornerButtonTests
         host.Tap(x, y);
         host.RunFor(1);
         // Nothing behind the pop-up answers, beside its veil as under it: the pop-up and the page stay.
-        Assert.Equal(PageCatalogue.NotBuilt.SceneName, Shown());
+        Assert.Equal(Probe.Row.SceneName, Shown());
         Assert.Single(page.PopUps);
 
         host.PressKey(Key.Escape);

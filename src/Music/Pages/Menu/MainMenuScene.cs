@@ -131,7 +131,8 @@ public static class MainMenuScene
     /// <summary>One item of the strip: its picture on the strip's line, and its name among the labels.</summary>
     private static MenuStripItemBase Item(Transform strip, Transform labels, PageRow row, int index)
     {
-        var name = row.MenuItem!;
+        var menu = row.Menu!;
+        var name = menu.Item;
         var itemObject = new SceneObject(name, strip);
         itemObject.Transform.LocalPosition = new Vector3(Layout.ItemSpacing * index, 0f, 0f);
         var picture = new SceneObject("Picture", itemObject.Transform);
@@ -142,7 +143,7 @@ public static class MainMenuScene
         return itemObject.AddComponent(new MenuStripItem
         {
             LabelSprite = label.SceneObject,
-            HasLearnMode = row.HasLearnMode,
+            HasLearnMode = menu.HasLearnMode,
             TargetPage = row.Link,
         });
     }

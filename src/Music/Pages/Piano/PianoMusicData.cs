@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Numerics;
+
 namespace music;
 
 /// <summary>
@@ -288,13 +291,21 @@ public class PianoMusicData
     };
 
     /// <summary>The three fields of a timed entry: note name, start and end in seconds.</summary>
-    public static (string Name, float Start, float End) Split(string entry)
+    public static (string Name, float Start, float End) Split(string entry) => Split<float>(entry);
+
+    /// <summary>
+    /// The three fields of a timed entry, the times read straight into <typeparamref name="T"/>: the asset tool renders
+    /// the recordings from these entries in double precision, the piano lights its keys by them in single.
+    /// </summary>
+    public static (string Name, T Start, T End) Split<T>(string entry)
+        where T : INumberBase<T>
     {
         var fields = entry.Split(Separators, StringSplitOptions.RemoveEmptyEntries);
         if (fields.Length != 3) throw new FormatException($"a timed note needs a name, a start and an end: '{entry}'");
-        return (fields[0], float.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture),
-            float.Parse(fields[2], System.Globalization.CultureInfo.InvariantCulture));
+        return (fields[0], T.Parse(fields[1], Times, CultureInfo.InvariantCulture), T.Parse(fields[2], Times, CultureInfo.InvariantCulture));
     }
+
+    private const NumberStyles Times = NumberStyles.Float | NumberStyles.AllowThousands;
 
     private static readonly char[] Separators = [' ', '-', '_', '\u2013'];
 }
