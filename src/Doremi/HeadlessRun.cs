@@ -1,5 +1,4 @@
 using Doremi.Engine;
-using music;
 
 namespace Doremi;
 

@@ -16,7 +16,8 @@ public class NewsTests
           "background_x": "https://example.org/drums.png" } }
         """;
 
-    private static NewsHelper News(NotifyRig rig, string description)
+    // The rig stands for the running game the news is handed to.
+    private static NewsHelper News(NotifyRig _, string description)
     {
         var news = NewsHelper.Instance;
         Assert.True(news.TakeDescription(description, EntryPointBase.Current!));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Doremi.Engine;
 using music;
-using VantrelLib;
 
 namespace Music.Tests;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Doremi.Engine;
 using music;
 using VantrelLib;

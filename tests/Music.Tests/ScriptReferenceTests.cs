@@ -4,7 +4,7 @@ using music;
 
 namespace Music.Tests;
 
-/// <summary>The README's automation-script tables list exactly the game's commands and expectations, with their usage.</summary>
+/// <summary>The automation script reference's tables list exactly the game's commands and expectations, with their usage.</summary>
 public class ScriptReferenceTests
 {
     private static List<string> Table(string header) => ReadmeTables.ScriptTable(header).Select(r => r.Usage).ToList();

@@ -110,7 +110,4 @@ public static class PageCatalogue
     {
         foreach (var row in Rows.DistinctBy(r => r.SceneName)) engine.Scenes.Register(row.Definition);
     }
-
-    /// <summary>A menu item whose page is not built yet: it opens the not-built page.</summary>
-    private static PageRow Placeholder(string item, bool learn) => NotBuilt with { MenuItem = item, HasLearnMode = learn };
 }

@@ -16,7 +16,7 @@ public static class NotBuiltScene
         public static readonly Spot Back = Spot.Square(150, 150, 200);
     }
 
-    public static void Build(Scene scene) => Kit.Page<NotBuiltPage>("Not Built Page", PageCatalogue.NotBuilt, (page, t) =>
+    public static void Build(Scene _) => Kit.Page<NotBuiltPage>("Not Built Page", PageCatalogue.NotBuilt, (page, t) =>
     {
         t.Backdrop("Background", "Pages/Menu/bg", hit: true);
         PagePictures.Add(page, ("Background", "Pages/Menu/bg.png"));

@@ -1,5 +1,4 @@
 using Doremi.Engine;
-using VantrelLib;
 
 namespace music;
 

@@ -57,7 +57,7 @@ public static class MoreGamesPageScene
         return card;
     });
 
-    public static void Build(Scene scene) => Kit.Page<MoreGamesPage>("More Games Page", PageCatalogue.MoreGames, (page, t) =>
+    public static void Build(Scene _) => Kit.Page<MoreGamesPage>("More Games Page", PageCatalogue.MoreGames, (page, t) =>
     {
         t.Backdrop("Background", "Pages/Menu/bg", hit: true);
         PagePictures.Add(page, ("Background", "Pages/Menu/bg.png"));

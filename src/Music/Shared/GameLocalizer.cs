@@ -1,4 +1,3 @@
-using Doremi.Engine;
 using VantrelLib;
 
 namespace music;

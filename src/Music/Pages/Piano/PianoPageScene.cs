@@ -103,7 +103,7 @@ public static class PianoPageScene
     public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>The scene, with a hook that adjusts the page before it wakes (tests set a module's task manager).</summary>
-    public static void Build(Scene scene, Action<PlayPianoPage>? configure) => Kit.Page<PlayPianoPage>("Piano Page", PageCatalogue.Piano, (page, t) =>
+    public static void Build(Scene _, Action<PlayPianoPage>? configure) => Kit.Page<PlayPianoPage>("Piano Page", PageCatalogue.Piano, (page, t) =>
     {
         t.Picture("Background", Spot.FullScreen, "Pages/Piano/bg");
         PagePictures.Add(page, ("Background", "Pages/Piano/bg.png"));

@@ -55,7 +55,7 @@ public static class TonesPageScene
     public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>The scene, with a hook that adjusts the page before it wakes (tests and the host set a module's task manager).</summary>
-    public static void Build(Scene scene, Action<KeysEntityPage>? configure) =>
+    public static void Build(Scene _, Action<KeysEntityPage>? configure) =>
         Kit.Page<KeysEntityPage>(PageObjectName, PageCatalogue.Tones, (page, t) =>
         {
             t.Backdrop("Background", "Pages/Tones/bg");

@@ -42,7 +42,7 @@ public static class RewardsPageScene
     /// <summary>Path names of the parts scripts and tests reach.</summary>
     public const string StickersLayer = "Stickers", ForegroundLayer = "Foreground";
 
-    public static void Build(Scene scene) => Kit.Page<RewardsPage>(PageObjectName, PageCatalogue.Rewards, (page, t) =>
+    public static void Build(Scene _) => Kit.Page<RewardsPage>(PageObjectName, PageCatalogue.Rewards, (page, t) =>
     {
         t.Backdrop("Background", "Pages/Rewards/bg", hit: true);
         var boardPicture = t.Picture("Board", Layout.Board, "Pages/Rewards/board");

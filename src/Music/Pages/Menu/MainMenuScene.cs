@@ -62,7 +62,7 @@ public static class MainMenuScene
         public const int ControlsSortOrder = 2;
     }
 
-    public static void Build(Scene scene) => Kit.Page<MainMenuPage>(PageObjectName, PageCatalogue.MainMenu, (page, t) =>
+    public static void Build(Scene _) => Kit.Page<MainMenuPage>(PageObjectName, PageCatalogue.MainMenu, (page, t) =>
     {
         t.Backdrop("Background", "Pages/Menu/bg", hit: true);
         PagePictures.Add(page, ("Background", "Pages/Menu/bg.png"));

@@ -31,7 +31,7 @@ public static class GenresPageScene
     public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>The scene, with a hook that adjusts the page before it wakes (tests set a module's task manager).</summary>
-    public static void Build(Scene scene, Action<GenresPage>? configure) =>
+    public static void Build(Scene _, Action<GenresPage>? configure) =>
         Kit.Page<GenresPage>(PageObjectName, PageCatalogue.Genres, (page, t) =>
         {
             page.BluesSprite = Icon(Genre.blues);

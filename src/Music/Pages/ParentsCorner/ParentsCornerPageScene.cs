@@ -54,7 +54,7 @@ public static class ParentsCornerPageScene
     public static readonly Color Ink = new(0.25f, 0.2f, 0.45f, 1f);
     private static readonly Color ButtonInk = new(0.9f, 0.3f, 0.2f, 1f);
 
-    public static void Build(Scene scene) => Kit.Page<ParentsCornerPage>(PageObjectName, PageCatalogue.ParentsCorner, (page, t) =>
+    public static void Build(Scene _) => Kit.Page<ParentsCornerPage>(PageObjectName, PageCatalogue.ParentsCorner, (page, t) =>
     {
         t.Backdrop("Background", "Pages/Menu/bg", hit: true);
         t.Text("Title", Layout.Title, GameTexts.CornerTitle.English, Layout.TitleSize, Ink).Localize(GameTexts.CornerTitle.Russian);

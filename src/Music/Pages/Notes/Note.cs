@@ -1,5 +1,3 @@
-using Doremi.Engine;
-
 namespace music;
 
 /// <summary>One of the seven notes: its two names, the voices that ask for it, and the button that stands for it.</summary>

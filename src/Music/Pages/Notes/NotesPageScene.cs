@@ -64,7 +64,7 @@ public static class NotesPageScene
     public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>The scene, with a hook that adjusts the page before it wakes (tests give it other buttons or a manager).</summary>
-    public static void Build(Scene scene, Action<NotesPage>? configure) => Kit.Page<NotesPage>("Notes Page", PageCatalogue.Notes, (page, t) =>
+    public static void Build(Scene _, Action<NotesPage>? configure) => Kit.Page<NotesPage>("Notes Page", PageCatalogue.Notes, (page, t) =>
     {
         t.Backdrop("Background", "Pages/Notes/bg", hit: true);
         PagePictures.Add(page, ("Background", "Pages/Notes/bg.png"));

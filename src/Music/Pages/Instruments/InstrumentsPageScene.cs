@@ -30,7 +30,7 @@ public static class InstrumentsPageScene
     public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>The scene, with a hook that adjusts the page before it wakes (tests set a module's task manager).</summary>
-    public static void Build(Scene scene, Action<InstrumentsPage>? configure) =>
+    public static void Build(Scene _, Action<InstrumentsPage>? configure) =>
         Kit.Page<InstrumentsPage>(PageObjectName, PageCatalogue.Instruments, (page, t) =>
         {
             page.ArfaSprite = Icon(Instrument.arfa);
