@@ -128,7 +128,7 @@ public sealed class RenderThreadTests : IDisposable
         presented.WaitFor(1);
 
         SceneObject.DestroyImmediate(gone);
-        for (var frame = 2; frame <= RenderThread.SweepEveryFrames + 1; frame++)
+        for (var frame = 2; frame <= FrameRenderer.SweepEveryFrames + 1; frame++)
         {
             thread.Submit(Frame(frame, kept));
             presented.WaitFor(frame);
