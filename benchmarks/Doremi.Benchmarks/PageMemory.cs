@@ -24,7 +24,7 @@ internal static class PageMemory
                 e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
             },
         };
-        using var host = GameHost.StartHeadless(game, new HostOptions { ResourcesPath = RepositoryRoot.Resources });
+        using var host = HeadlessHost.StartHeadless(game, new HeadlessOptions { ResourcesPath = RepositoryRoot.Resources });
         host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true }, 30);
         host.RunFor(3);
         var clips = host.Engine.Resources.Cached().OfType<AudioClip>().ToList();

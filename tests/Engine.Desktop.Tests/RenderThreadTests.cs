@@ -15,7 +15,7 @@ public sealed class RenderThreadTests : IDisposable
     // Waits only guard against a hung thread; nothing here depends on how long anything takes.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly GameHost _host = GameHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
+    private readonly HeadlessHost _host = HeadlessHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
 
     public void Dispose() => _host.Dispose();
 

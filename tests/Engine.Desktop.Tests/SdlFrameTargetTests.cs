@@ -17,7 +17,7 @@ public sealed unsafe class SdlFrameTargetTests : IClassFixture<SdlVideoFixture>,
     private readonly SdlVideoFixture _video;
 
     // Destroying a texture goes through an engine, as a page's unloading does.
-    private readonly GameHost _host = GameHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
+    private readonly HeadlessHost _host = HeadlessHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
 
     public SdlFrameTargetTests(SdlVideoFixture video)
     {

@@ -24,7 +24,7 @@ public class AnimationTests
         .AddTransition("Held", "Unpress", "Unpress")
         .AddTransition(null, "Press", "Press");
 
-    private static (GameHost Host, Animator Animator, Transform Hand) Start(List<string> events)
+    private static (HeadlessHost Host, Animator Animator, Transform Hand) Start(List<string> events)
     {
         Animator animator = null!;
         Transform hand = null!;
@@ -36,7 +36,7 @@ public class AnimationTests
             animator = root.AddComponent<Animator>();
             animator.Controller = DragHint();
             animator.EventRaised += events.Add;
-        }, options: new HostOptions { RunFirstFrame = true });
+        }, options: new HeadlessOptions { RunFirstFrame = true });
         return (host, animator, hand);
     }
 

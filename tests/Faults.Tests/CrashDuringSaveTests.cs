@@ -33,7 +33,7 @@ public class CrashDuringSaveTests(ITestOutputHelper output)
             if (Directory.GetFiles(data.Path, Preferences.FileName + ".*.tmp").Length > 0) killedMidSave++;
 
             using var log = Log.Capture();
-            using (var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { DataPath = data.Path, RunFirstFrame = true }))
+            using (var host = HeadlessHost.StartHeadless(DoremiGame.Definition, new HeadlessOptions { DataPath = data.Path, RunFirstFrame = true }))
             {
                 var options = (OptionsProvider)EntryPointBase.Options!;
                 var board = options.RewardsData;

@@ -7,7 +7,7 @@ internal static class BuiltInScriptCommands
 {
     public static void AddTo(ScriptCommandSet commands)
     {
-        void AddPointerAt(string name, string help, Action<GameHost, int, float, float> act)
+        void AddPointerAt(string name, string help, Action<HeadlessHost, int, float, float> act)
         {
             commands.Add(name, name + " ID X Y", help, a =>
             {

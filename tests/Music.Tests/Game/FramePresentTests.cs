@@ -10,7 +10,7 @@ namespace Music.Tests;
 public class FramePresentTests
 {
     /// <summary>Steps the host, feeding each frame to a detector as the window does; true per frame that would be presented.</summary>
-    private static bool StepAndPresent(GameHost host, FrameChangeDetector detector)
+    private static bool StepAndPresent(HeadlessHost host, FrameChangeDetector detector)
     {
         host.Step();
         var list = UiSystem.Of(host.Engine).DrawList;

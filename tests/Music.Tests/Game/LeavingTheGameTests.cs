@@ -31,7 +31,7 @@ public class LeavingTheGameTests
     [Fact]
     public void On_the_desktop_the_menu_shows_no_link_to_the_outside()
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition);
         Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is { IsActiv: true }));
         var page = (MainMenuPage)EntryPointBase.NavigationController!.ActivPage()!;
         Assert.False(page.MoreGamesButton!.SceneObject.ActiveSelf);

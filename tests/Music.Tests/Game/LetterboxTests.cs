@@ -11,7 +11,7 @@ public class LetterboxTests
     {
         foreach (var name in SceneGallery.PageNames)
         {
-            using var host = GameHost.StartHeadless(SceneGallery.OpeningOn(SceneGallery.Find(name)!, null));
+            using var host = HeadlessHost.StartHeadless(SceneGallery.OpeningOn(SceneGallery.Find(name)!, null));
             host.RunFor(3);
             var ui = UiSystem.Of(host.Engine);
             ui.BuildDrawList();

@@ -26,8 +26,8 @@ public sealed class LoaderKindGameTests(GameBundles bundles) : IClassFixture<Gam
         EntryPointBase.ResourcesLoadType.StreamingAssets,
     };
 
-    private GameHost Start(EntryPointBase.ResourcesLoadType kind) =>
-        GameHost.StartHeadless(LoaderChoice.Apply(DoremiGame.Definition, kind), new HostOptions { StreamingAssetsPath = bundles.Folder });
+    private HeadlessHost Start(EntryPointBase.ResourcesLoadType kind) =>
+        HeadlessHost.StartHeadless(LoaderChoice.Apply(DoremiGame.Definition, kind), new HeadlessOptions { StreamingAssetsPath = bundles.Folder });
 
     private static string[] SmokeScript() => File.ReadAllLines(Repository.Path("tests", "smoke", "menu-piano-back.script"));
 
@@ -67,7 +67,7 @@ public sealed class LoaderKindGameTests(GameBundles bundles) : IClassFixture<Gam
     public void The_command_line_chooses_the_loader_of_the_game_it_starts(string[] args, Type loader)
     {
         var game = Doremi.GameChoice.For(Doremi.CommandLine.Parse(args, out _)!);
-        using var host = GameHost.StartHeadless(game, new HostOptions { StreamingAssetsPath = bundles.Folder });
+        using var host = HeadlessHost.StartHeadless(game, new HeadlessOptions { StreamingAssetsPath = bundles.Folder });
         Assert.IsType(loader, EntryPointBase.ResourcesLoader);
     }
 
@@ -96,7 +96,7 @@ public sealed class LoaderKindGameTests(GameBundles bundles) : IClassFixture<Gam
         var names = Directory.EnumerateFiles(bundles.Folder)
             .SelectMany(f =>
             {
-                using var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })));
+                using var host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })));
                 var bundle = AssetBundle.LoadFromFile(f)!;
                 var all = bundle.GetAllAssetNames();
                 bundle.Unload(true);

@@ -38,7 +38,7 @@ public class LongSessionMemoryTests
     [Fact]
     public void The_splash_picture_is_let_go_once_the_splash_has_gone()
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Shipped);
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Shipped);
         host.Step();
         var splash = SplashTexture();
         Assert.True(host.RunUntil(() => EntryPointBase.Current!.SplashScreen == null, 6), "the splash never went");

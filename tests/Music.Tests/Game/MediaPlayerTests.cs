@@ -9,7 +9,7 @@ public class MediaPlayerTests
     [Fact]
     public void Batch_loading_needs_its_names_and_keys_carry_the_folder()
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { RunFirstFrame = true });
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition, new HeadlessOptions { RunFirstFrame = true });
         var player = (MediaPlayer)EntryPointBase.MediaPlayer!;
         var e = Assert.Throws<ArgumentNullException>(() => player.LoadSounds("Shared/", null!));
         Assert.Equal("soundNames", e.ParamName);
@@ -21,7 +21,7 @@ public class MediaPlayerTests
     [Fact]
     public void A_random_variant_loops_alone_until_stopped()
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { RunFirstFrame = true, Seed = 7 });
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition, new HeadlessOptions { RunFirstFrame = true, Seed = 7 });
         var player = (MediaPlayer)EntryPointBase.MediaPlayer!;
         // Only Pieces/a is shipped: the pick may try the others first.
         host.AllowLog(LogLevel.Warning, "nothing at 'Sounds/Pieces/");

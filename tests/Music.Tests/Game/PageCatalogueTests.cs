@@ -26,7 +26,7 @@ public class PageCatalogueTests
     [Fact]
     public void A_row_names_a_module_exactly_when_its_page_can_take_a_task_manager()
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition);
         host.Step(2);
         foreach (var row in PageCatalogue.Rows)
         {

@@ -15,7 +15,7 @@ public sealed class PixelPerfectTests : IDisposable
     {
         Directory.CreateDirectory(_root);
         if (coefficient != null) File.WriteAllText(Path.Combine(_root, "ScalingRules.json"), $"{{\"scaleCoeff\":\"{coefficient}\"}}");
-        using var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { ResourcesPath = _root });
+        using var host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HeadlessOptions { ResourcesPath = _root });
         var canvas = Canvas.Create();
         var image = SceneObject.CreateUI("Picture", canvas.Transform).AddComponent<Image>();
         image.Sprite = Sprite.Create(Texture2D.CreateSolid(200, 100));

@@ -36,7 +36,7 @@ public class PreloadTests
     public void A_preload_path_with_nothing_there_is_reported()
     {
         using var log = Log.Capture();
-        using var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register(new SceneDefinition("App", _ => { })
+        using var host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register(new SceneDefinition("App", _ => { })
         {
             Preload = ["Pages/Piano/key_white_normal", "Pages/Nowhere"],
         })));
@@ -58,7 +58,7 @@ public class PreloadTests
                 foreach (var row in PageCatalogue.Rows) e.Scenes.Register(row.SceneName, row.Build);
             e.Resources.Decoded += decodes.Enqueue;
         });
-        using (var host = GameHost.StartHeadless(game))
+        using (var host = HeadlessHost.StartHeadless(game))
         {
             Assert.True(host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true }));
             Assert.Equal(page.SceneName, EntryPointBase.NavigationController!.ActivPage()!.SceneObject.Scene!.Name);

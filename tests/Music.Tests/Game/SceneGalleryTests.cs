@@ -11,7 +11,7 @@ public class SceneGalleryTests
     public void Every_registered_scene_and_every_prefab_builds_headless_without_an_error_or_a_warning()
     {
         using var log = Log.Capture();
-        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition);
         host.Step(2);
         var built = new List<string>();
         foreach (var name in host.Engine.Scenes.RegisteredNames.Where(n => n != DoremiGame.ApplicationSceneName).ToArray())
@@ -59,7 +59,7 @@ public class SceneGalleryTests
             opening.Configure(e);
             e.Scenes.Register(Probe.Row.SceneName, _ => Kit.Page<ArgProbePage>("Probe", Probe.Row, (_, _) => { }));
         });
-        using var host = GameHost.StartHeadless(game);
+        using var host = HeadlessHost.StartHeadless(game);
         Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is ArgProbePage { IsActiv: true }));
         Assert.Equal(received, ArgProbePage.Arg);
         Assert.Equal([PageCatalogue.MainMenu.Guid, Probe.Row.Guid],

@@ -16,7 +16,7 @@ public static class Scenery
         page.Transform.Find("Background")?.SceneObject.GetComponent<Image>() ?? throw new InvalidOperationException($"{page.SceneObject.Name} has no Background");
 
     /// <summary>The frame's quads that show the page's backdrop picture, in drawing order.</summary>
-    public static List<DrawQuad> Quads(GameHost host, Component page)
+    public static List<DrawQuad> Quads(HeadlessHost host, Component page)
     {
         var texture = Backdrop(page).ActiveSprite?.Texture ?? throw new InvalidOperationException("the backdrop has no picture");
         return UiSystem.Of(host.Engine).DrawList.Quads.Where(q => q.Texture == texture).ToList();
@@ -74,7 +74,7 @@ public class SceneryTests
         using var log = Log.Capture();
         var game = SceneGallery.OpeningOn(SceneGallery.Find(scene)!, null);
         var (openedWidth, openedHeight) = resized ? (1920, 1080) : (width, height);
-        using var host = GameHost.StartHeadless(game, new HostOptions { ScreenWidth = openedWidth, ScreenHeight = openedHeight });
+        using var host = HeadlessHost.StartHeadless(game, new HeadlessOptions { ScreenWidth = openedWidth, ScreenHeight = openedHeight });
         Assert.True(host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage: { IsActiv: true } p }
             && p.SceneObject.Scene!.Name == scene, 20));
         host.Step();

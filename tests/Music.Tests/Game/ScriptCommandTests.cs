@@ -45,7 +45,7 @@ public class ScriptCommandTests
     [Fact]
     public void The_game_script_runs_on_the_real_start_page()
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition);
         var error = new StringWriter();
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, new[] { "wait 0.2", $"expect page {PageCatalogue.MainMenu.SceneName}" }, TextWriter.Null, error));
     }

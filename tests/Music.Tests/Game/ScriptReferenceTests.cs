@@ -25,7 +25,7 @@ public class ScriptReferenceTests
     [InlineData("Shared/win", "expected 'Shared/win' to be playing; ")]
     public void A_sound_that_is_not_playing_is_reported_in_one_wording(string name, string wording)
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { RunFirstFrame = true });
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition, new HeadlessOptions { RunFirstFrame = true });
         var error = new StringWriter();
         Assert.Equal(ScriptRunner.ExitExpectationFailed, ScriptRunner.Run(host, ["wait 0.1", "expect playing " + name], TextWriter.Null, error));
         Assert.StartsWith($"line 2: expect playing {name}: {wording}", error.ToString());

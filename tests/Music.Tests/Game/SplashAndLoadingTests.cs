@@ -47,7 +47,7 @@ public class SplashAndLoadingTests
     [Fact]
     public void The_game_as_it_ships_opens_with_its_picture_and_a_module_opens_without_one()
     {
-        using (var host = GameHost.StartHeadless(DoremiGame.Shipped))
+        using (var host = HeadlessHost.StartHeadless(DoremiGame.Shipped))
         {
             host.Step();
             var splash = EntryPointBase.Current!.SplashScreen as SplashScreenPage;
@@ -55,7 +55,7 @@ public class SplashAndLoadingTests
             Assert.Equal(SplashScreenPrefab.Layout.Picture, TopQuadTexture(host));
             Assert.True(host.RunUntil(() => !splash!.SceneObject, 6));
         }
-        using (var module = GameHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find("notes")!, null)))
+        using (var module = HeadlessHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find("notes")!, null)))
         {
             module.Step();
             Assert.False(EntryPointBase.Current!.ShowSplashScreen);
@@ -86,7 +86,7 @@ public class SplashAndLoadingTests
     }
 
     /// <summary>The picture of the last quad drawn, when that quad is opaque and covers the whole reference screen.</summary>
-    private static string? TopQuadTexture(GameHost host)
+    private static string? TopQuadTexture(HeadlessHost host)
     {
         var quads = UiSystem.Of(host.Engine).DrawList.Quads;
         if (quads.Count == 0) return null;

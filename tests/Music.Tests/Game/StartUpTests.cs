@@ -9,7 +9,7 @@ public class StartUpTests
     [Fact]
     public void The_game_starts_on_its_start_page_with_the_context_filled()
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition);
         Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is { IsActiv: true }));
 
         Assert.IsType<Application>(EntryPointBase.Current);
@@ -38,7 +38,7 @@ public class StartUpTests
         {
             for (var run = 1; run <= 2; run++)
             {
-                using var app = TestApp.Start(options: new HostOptions { DataPath = data });
+                using var app = TestApp.Start(options: new HeadlessOptions { DataPath = data });
                 Assert.Equal(run, EntryPointBase.Options!.LaunchCount);
                 var store = new PreferenceStore(Path.Combine(data, Preferences.FileName));
                 Assert.Equal(run, store.GetInt("LaunchCountValue"));
@@ -57,7 +57,7 @@ public class StartUpTests
     public void Narrow_screens_draw_one_quality_step_lower(int width, int level)
     {
         Assert.Equal(2, Quality.Names.Length - 1);
-        using var app = TestApp.Start(options: new HostOptions { ScreenWidth = width, ScreenHeight = 600 });
+        using var app = TestApp.Start(options: new HeadlessOptions { ScreenWidth = width, ScreenHeight = 600 });
         Assert.Equal(level, Quality.Level);
     }
 

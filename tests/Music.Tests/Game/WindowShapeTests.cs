@@ -78,10 +78,10 @@ public class WindowShapeTests
     }
 
     // The page of scene opened on its own in a window of the size given, shown and settled.
-    private static GameHost OpenIn(string scene, int width, int height, out NavigationControl page)
+    private static HeadlessHost OpenIn(string scene, int width, int height, out NavigationControl page)
     {
         var game = SceneGallery.OpeningOn(SceneGallery.Find(scene)!, null);
-        var host = GameHost.StartHeadless(game, new HostOptions { ScreenWidth = width, ScreenHeight = height });
+        var host = HeadlessHost.StartHeadless(game, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
         Assert.True(host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage: { IsActiv: true } p }
             && p.SceneObject.Scene!.Name == scene, 20));
         host.Step();

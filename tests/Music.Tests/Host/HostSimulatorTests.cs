@@ -14,7 +14,7 @@ public class HostSimulatorTests
         using var log = Log.Capture();
         string[] Lines() => log.Messages(LogLevel.Info).Where(m => m.StartsWith("host: ", StringComparison.Ordinal)).Select(m => m[6..]).ToArray();
         var game = TessaroHostSimulator.For(ModuleActivities.Find("piano")!, JsonNode.Parse("""{"song":"farm"}""")!.AsObject());
-        using var host = GameHost.StartHeadless(game, new HostOptions { Seed = 4 });
+        using var host = HeadlessHost.StartHeadless(game, new HeadlessOptions { Seed = 4 });
         Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true }));
         var page = (PlayPianoPage)EntryPointBase.NavigationController!.ActivPage()!;
         Assert.Null(EntryPointBase.Current!.LoadingSplashScreenTemplate);
@@ -64,7 +64,7 @@ public class HostSimulatorTests
     [Fact]
     public void A_genres_module_takes_its_answers_from_the_task_in_the_given_order()
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition);
         var manager = (GenresTasksManager)ModuleActivities.Find("genres")!.Module!.CreateTasksManager(JsonNode.Parse("""{"answers":["jazz","blues","tango"]}""")!.AsObject());
         Assert.True(manager.IsTessaro);
         Assert.IsType<TessaroGenresTasksManager>(manager);
@@ -79,7 +79,7 @@ public class HostSimulatorTests
     {
         using var log = Log.Capture();
         bool Pressed() => log.Messages(LogLevel.Info).Contains("host: repeat pressed");
-        using var host = GameHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find(module)!, null), new HostOptions { Seed = 3 });
+        using var host = HeadlessHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find(module)!, null), new HeadlessOptions { Seed = 3 });
         Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is EntityPageBase { IsActiv: true }, 30));
         var page = (EntityPageBase)EntryPointBase.NavigationController!.ActivPage()!;
         var repeat = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Single(o => o.Name == TessaroHostSimulator.CanvasName)
@@ -122,7 +122,7 @@ public class HostSimulatorTests
     [InlineData("tones", null, "", null)]
     public void A_modules_parameters_make_its_hosts_manager_and_a_parameter_of_the_wrong_kind_is_a_warning(string module, string? task, string made, string? warning)
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition);
         if (warning != null) host.ExpectLog(LogLevel.Warning, warning);
         var row = ModuleActivities.Find(module)!;
         var manager = row.Module!.CreateTasksManager(task == null ? null : JsonNode.Parse(task)!.AsObject());
@@ -150,7 +150,7 @@ public class HostSimulatorTests
     public void A_host_button_stands_at_the_screen_place_the_page_asks_for_and_asked_again_replaces_the_first(Position place, float x, float y)
     {
         using var log = Log.Capture();
-        using var host = GameHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find("tones")!, null));
+        using var host = HeadlessHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find("tones")!, null));
         Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is KeysEntityPage { IsActiv: true }, 30));
         var simulator = (TessaroHostSimulator)((KeysEntityPage)EntryPointBase.NavigationController!.ActivPage()!).KeysTasksManager.Host!;
         // The page asked for its home button at the top left; asked again, in a later frame, for another place.
@@ -173,7 +173,7 @@ public class HostSimulatorTests
     [InlineData("tones", "KeysEntityPage: a TessaroNotesTasksManager is no major and minor task manager")]
     public void A_page_handed_another_activitys_manager_says_so_and_keeps_its_own(string module, string error)
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Definition);
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition);
         host.ExpectLog(LogLevel.Error, error);
         var page = new SceneObject("Page").AddComponent(PageCatalogue.ForMenuItem(module).SceneName switch
         {

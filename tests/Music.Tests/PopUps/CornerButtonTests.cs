@@ -10,7 +10,7 @@ public class CornerButtonTests
     [Fact]
     public void A_back_button_in_the_bar_goes_back_but_does_nothing_while_a_pop_up_is_open()
     {
-        using var host = GameHost.StartHeadless(Probe.Opening(), new HostOptions { ScreenWidth = 1024, ScreenHeight = 768 });
+        using var host = HeadlessHost.StartHeadless(Probe.Opening(), new HeadlessOptions { ScreenWidth = 1024, ScreenHeight = 768 });
         string Shown() => ((NavigationController)EntryPointBase.NavigationController!).CurrentPage!.SceneObject.Scene!.Name;
         bool Settled() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true };
         Assert.True(host.RunUntil(() => Settled() && Shown() == Probe.Row.SceneName, 20));

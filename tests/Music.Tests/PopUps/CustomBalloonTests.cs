@@ -13,14 +13,14 @@ public class CustomBalloonTests
     public void The_applications_balloon_picks_its_corner_by_the_buttons_place_in_its_panel(bool inPanel, string turn, float side)
     {
         UIButtonLockable? button = null;
-        using var host = GameHost.StartHeadless(new GameDefinition("Test", e => e.Scenes.Register("Test", _ =>
+        using var host = HeadlessHost.StartHeadless(new GameDefinition("Test", e => e.Scenes.Register("Test", _ =>
         {
             var canvas = Canvas.Create().Transform;
             var panel = canvas.Node("Panel", new Spot(1400, 800, 600, 400));
             button = panel.Transform.Button<UIButtonLockable>("Guarded", new Spot(150, 100, 200, 120), null);
             button.UseChildLock = true;
             button.ChildLockTemplate = inPanel ? ChildLockBalloonPrefab.InPanel : ChildLockBalloonPrefab.Template;
-        })), new HostOptions { RunFirstFrame = true });
+        })), new HeadlessOptions { RunFirstFrame = true });
         var centre = button!.Transform.Position;
         host.PointerDown(0, centre.X + 960, 540 - centre.Y);
         host.Step();

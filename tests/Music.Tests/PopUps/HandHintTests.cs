@@ -8,17 +8,17 @@ namespace Music.Tests;
 /// <summary>The game's hand hints, made by a factory on a canvas (100, 50 from its middle), played on the virtual clock.</summary>
 public class HandHintTests
 {
-    private static (GameHost Host, HandHintFactory Factory, Transform Canvas) Start()
+    private static (HeadlessHost Host, HandHintFactory Factory, Transform Canvas) Start()
     {
         HandHintFactory? factory = null;
         Transform? canvas = null;
-        var host = GameHost.StartHeadless(new GameDefinition("Test", e => e.Scenes.Register("Test", _ =>
+        var host = HeadlessHost.StartHeadless(new GameDefinition("Test", e => e.Scenes.Register("Test", _ =>
         {
             canvas = Canvas.Create().Transform;
             factory = SceneObject.CreateUI("Hints", canvas).AddComponent(new HandHintFactory { HintsTemplates = [HandHintPrefabs.Tap, HandHintPrefabs.Swipe, HandHintPrefabs.Drag] });
             // Off the canvas's origin, so a hint's own (local) place and its place on the screen differ.
             factory.Transform.LocalPosition = new Vector3(100, 50, 0);
-        })), new HostOptions { RunFirstFrame = true });
+        })), new HeadlessOptions { RunFirstFrame = true });
         return (host, factory!, canvas!);
     }
 

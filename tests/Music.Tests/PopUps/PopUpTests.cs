@@ -7,9 +7,9 @@ namespace Music.Tests;
 /// <summary>The game's pop-ups on its main menu, as a page opens them.</summary>
 public class PopUpTests
 {
-    private static GameHost Menu(int width = 1920, int height = 1080)
+    private static HeadlessHost Menu(int width = 1920, int height = 1080)
     {
-        var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { ScreenWidth = width, ScreenHeight = height });
+        var host = HeadlessHost.StartHeadless(DoremiGame.Definition, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
         Assert.True(host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true }));
         return host;
     }

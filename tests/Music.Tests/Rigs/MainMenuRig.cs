@@ -12,7 +12,7 @@ internal sealed class MainMenuRig : PageRig
 {
     public const float UnitsPerPixel = 0.5f;
 
-    private MainMenuRig(GameHost host) : base(host)
+    private MainMenuRig(HeadlessHost host) : base(host)
     {
     }
 
@@ -38,7 +38,7 @@ internal sealed class MainMenuRig : PageRig
                 setUp?.Invoke(e);
             },
         };
-        var rig = new MainMenuRig(GameHost.StartHeadless(game));
+        var rig = new MainMenuRig(HeadlessHost.StartHeadless(game));
         rig.Settle();
         return rig;
     }

@@ -80,13 +80,13 @@ internal sealed class TestApp : IDisposable
         return o;
     });
 
-    private TestApp(GameHost host, List<PageCall> journal)
+    private TestApp(HeadlessHost host, List<PageCall> journal)
     {
         Host = host;
         Journal = journal;
     }
 
-    public GameHost Host { get; }
+    public HeadlessHost Host { get; }
 
     public List<PageCall> Journal { get; }
 
@@ -98,7 +98,7 @@ internal sealed class TestApp : IDisposable
         string[]? pages = null,
         Action<Application>? configure = null,
         Action<GameEngine>? setUp = null,
-        HostOptions? options = null,
+        HeadlessOptions? options = null,
         IReadOnlyDictionary<string, double>? loadSeconds = null,
         Action<GameEngine>? buildApp = null,
         Func<string, bool>? hasPage = null)
@@ -136,7 +136,7 @@ internal sealed class TestApp : IDisposable
         {
             ScriptCommands = [new NavigationScriptCommands()],
         };
-        return new TestApp(GameHost.StartHeadless(game, options), journal);
+        return new TestApp(HeadlessHost.StartHeadless(game, options), journal);
     }
 
     public NavigationController Nav => (NavigationController)EntryPointBase.NavigationController!;

@@ -14,7 +14,7 @@ internal sealed class NotesRig : PageRig
     private readonly LogCapture _log;
     private readonly List<string> _expectedErrors = new();
 
-    private NotesRig(GameHost host, LogCapture log) : base(host) => _log = log;
+    private NotesRig(HeadlessHost host, LogCapture log) : base(host) => _log = log;
 
     public NotesPage Page => (NotesPage)EntryPointBase.NavigationController!.ActivPage()!;
 
@@ -33,7 +33,7 @@ internal sealed class NotesRig : PageRig
     public double? IntroEnded { get; private set; }
 
     /// <summary>The stand-alone game: the main menu, then the notes page with <paramref name="arg"/> ("LearnMode" or empty).</summary>
-    public static NotesRig Open(string arg = "", int seed = 1, Action<NotesPage>? configure = null, Action<GameHost>? beforeEntering = null)
+    public static NotesRig Open(string arg = "", int seed = 1, Action<NotesPage>? configure = null, Action<HeadlessHost>? beforeEntering = null)
     {
         var log = Log.Capture();
         // The game's own definition, with its script commands.
@@ -46,7 +46,7 @@ internal sealed class NotesRig : PageRig
                     engine.Scenes.Register(Built(PageCatalogue.Notes, scene => NotesPageScene.Build(scene, configure)));
             },
         };
-        var rig = new NotesRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), log);
+        var rig = new NotesRig(HeadlessHost.StartHeadless(game, new HeadlessOptions { Seed = seed }), log);
         rig.Settle();
         beforeEntering?.Invoke(rig.Host);
         rig.Enter(arg);
@@ -58,7 +58,7 @@ internal sealed class NotesRig : PageRig
     {
         var log = Log.Capture();
         var game = TessaroHostSimulator.For(ModuleActivities.Find("notes")!, null);
-        var rig = new NotesRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), log);
+        var rig = new NotesRig(HeadlessHost.StartHeadless(game, new HeadlessOptions { Seed = seed }), log);
         rig.Settle();
         rig.WatchIntro();
         return rig;

@@ -162,7 +162,7 @@ internal sealed class NotifyRig : IDisposable
                 }
             },
         };
-        Host = GameHost.StartHeadless(game, new HostOptions { ResourcesPath = _resources, DataPath = dataPath });
+        Host = HeadlessHost.StartHeadless(game, new HeadlessOptions { ResourcesPath = _resources, DataPath = dataPath });
         Settle();
     }
 
@@ -176,7 +176,7 @@ internal sealed class NotifyRig : IDisposable
         p.LaterButton = Button(t, "Later", Later).AddComponent<UIButtonSimple>();
     });
 
-    public GameHost Host { get; }
+    public HeadlessHost Host { get; }
 
     public RecordingActivity Activity { get; } = new();
 

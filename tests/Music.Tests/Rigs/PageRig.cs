@@ -9,9 +9,9 @@ namespace Music.Tests;
 /// a page built with a test's adjustment (its preloads kept, as the catalogue's row has them), a stand-in page that
 /// notes its visits, and entering a page from the menu as the menu's buttons do.
 /// </summary>
-internal abstract class PageRig(GameHost host) : IDisposable
+internal abstract class PageRig(HeadlessHost host) : IDisposable
 {
-    public GameHost Host { get; } = host;
+    public HeadlessHost Host { get; } = host;
 
     public virtual void Dispose() => Host.Dispose();
 

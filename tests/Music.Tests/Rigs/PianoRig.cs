@@ -7,7 +7,7 @@ namespace Music.Tests;
 /// <summary>The real game on the headless host with the piano as its start page; the page can be adjusted before it wakes.</summary>
 internal sealed class PianoRig : PageRig
 {
-    private PianoRig(GameHost host) : base(host)
+    private PianoRig(HeadlessHost host) : base(host)
     {
     }
 
@@ -22,7 +22,7 @@ internal sealed class PianoRig : PageRig
     public double Now => Host.Clock.NowSeconds;
 
     /// <param name="throughIntro">Run until the intro has ended and the blocker is gone.</param>
-    public static PianoRig Start(Action<PlayPianoPage>? configure = null, bool throughIntro = true, HostOptions? options = null)
+    public static PianoRig Start(Action<PlayPianoPage>? configure = null, bool throughIntro = true, HeadlessOptions? options = null)
     {
         var game = DoremiGame.Definition with
         {
@@ -32,7 +32,7 @@ internal sealed class PianoRig : PageRig
                 engine.Scenes.Register(Built(PageCatalogue.Piano, scene => PianoPageScene.Build(scene, configure)));
             },
         };
-        var rig = new PianoRig(GameHost.StartHeadless(game, options));
+        var rig = new PianoRig(HeadlessHost.StartHeadless(game, options));
         Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true }), "the piano page did not open");
         if (throughIntro) Assert.True(rig.Host.RunUntil(() => !rig.Page.UIBlockObject!.ActiveSelf, 30), "the intro did not end");
         return rig;

@@ -78,7 +78,7 @@ public sealed class Quiz
 /// </summary>
 internal sealed class QuizRig : PageRig
 {
-    private QuizRig(GameHost host, Quiz quiz, List<PageCall> rewards) : base(host)
+    private QuizRig(HeadlessHost host, Quiz quiz, List<PageCall> rewards) : base(host)
     {
         Quiz = quiz;
         Rewards = rewards;
@@ -109,7 +109,7 @@ internal sealed class QuizRig : PageRig
                 e.Scenes.Register(StandIn(PageCatalogue.Rewards, rewards));
             },
         };
-        var rig = new QuizRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), kind, rewards);
+        var rig = new QuizRig(HeadlessHost.StartHeadless(game, new HeadlessOptions { Seed = seed }), kind, rewards);
         rig.EnterFromMenu(kind.Row, learn, () =>
         {
             var items = Enumerable.Range(0, stickers).Select(i => $"{{\"Id\":{i}}}");

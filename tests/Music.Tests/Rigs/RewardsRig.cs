@@ -10,7 +10,7 @@ namespace Music.Tests;
 /// <summary>The real game on the headless host, opened on the rewards board; the store can be filled before the board loads.</summary>
 internal sealed class RewardsRig : PageRig
 {
-    private RewardsRig(GameHost host) : base(host)
+    private RewardsRig(HeadlessHost host) : base(host)
     {
     }
 
@@ -27,9 +27,9 @@ internal sealed class RewardsRig : PageRig
     public static NavigationController Navigation => (NavigationController)EntryPointBase.NavigationController!;
 
     /// <summary>Boots the game on the main menu, lets <paramref name="prepare"/> fill the store, then opens the board.</summary>
-    public static RewardsRig Start(string? argument = RewardsPage.ShowNewParameter, Action? prepare = null, HostOptions? options = null)
+    public static RewardsRig Start(string? argument = RewardsPage.ShowNewParameter, Action? prepare = null, HeadlessOptions? options = null)
     {
-        var rig = new RewardsRig(GameHost.StartHeadless(DoremiGame.Definition, options ?? new HostOptions { Seed = 7 }));
+        var rig = new RewardsRig(HeadlessHost.StartHeadless(DoremiGame.Definition, options ?? new HeadlessOptions { Seed = 7 }));
         Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false } navigation
             && navigation.ActivPage() is MainMenuPage { IsActiv: true }), "the menu did not open");
         prepare?.Invoke();

@@ -13,7 +13,7 @@ internal sealed class TonesRig : PageRig
 {
     private readonly LogCapture _log;
 
-    private TonesRig(GameHost host, LogCapture log, List<PageCall> rewards) : base(host)
+    private TonesRig(HeadlessHost host, LogCapture log, List<PageCall> rewards) : base(host)
     {
         _log = log;
         Rewards = rewards;
@@ -51,7 +51,7 @@ internal sealed class TonesRig : PageRig
                 engine.Scenes.Register(StandIn(PageCatalogue.Rewards, rewards));
             },
         };
-        var rig = new TonesRig(GameHost.StartHeadless(game, new HostOptions { Seed = seed }), log, rewards);
+        var rig = new TonesRig(HeadlessHost.StartHeadless(game, new HeadlessOptions { Seed = seed }), log, rewards);
         rig.EnterFromMenu(PageCatalogue.Tones, learn);
         Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController!.ActivPage() is KeysEntityPage { IsActiv: true }), "the page did not open");
         if (throughIntro) Assert.True(rig.Host.RunUntil(() => rig.Major.Button!.Interactable, 30), "the cards did not open");

@@ -34,7 +34,7 @@ public sealed class ParentsCornerScriptCommands : IScriptCommands
     }
 
     /// <summary>Holds the menu's Parents button past the lock and runs until the corner is shown.</summary>
-    public static void OpenCorner(GameHost host)
+    public static void OpenCorner(HeadlessHost host)
     {
         // A script may start before the menu has finished opening.
         host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false } n

@@ -63,7 +63,7 @@ public sealed class RewardsScriptCommands : IScriptCommands
     /// Opens the board as a page change does, once any change under way has ended, and runs until the board is shown
     /// and its change is over (ten seconds of virtual time at most each).
     /// </summary>
-    public static void OpenBoard(GameHost host, string? argument)
+    public static void OpenBoard(HeadlessHost host, string? argument)
     {
         if (!host.RunUntil(() => Navigation() is { IsNavigationRan: false } navigation && navigation.ActivPage() is { IsActiv: true }))
             throw new ScriptExpectationException("the game did not start, or a page change did not end");

@@ -31,7 +31,7 @@ public class MainMenuGridTests
                 if (name == "hidden") child.SetActive(false);
             }
         }));
-        using var host = GameHost.StartHeadless(game, new HostOptions { RunFirstFrame = true });
+        using var host = HeadlessHost.StartHeadless(game, new HeadlessOptions { RunFirstFrame = true });
         host.RunFor(2);
 
         string Layout() => string.Join(" ", grid!.GetChildList().Select(t => $"{t.SceneObject.Name}({t.LocalPosition.X:0},{t.LocalPosition.Y:0},{t.LocalPosition.Z:0})"));

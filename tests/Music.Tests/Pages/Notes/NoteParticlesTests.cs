@@ -7,13 +7,13 @@ namespace Music.Tests;
 /// <summary>The piano's notes over its speakers and its burst of stars, on a bare canvas: what each picture does over its life.</summary>
 public class NoteParticlesTests
 {
-    private static (GameHost Host, NoteParticles Particles) Start(NoteParticles particles)
+    private static (HeadlessHost Host, NoteParticles Particles) Start(NoteParticles particles)
     {
-        var host = GameHost.StartHeadless(new GameDefinition("Test", e => e.Scenes.Register("Test", _ =>
+        var host = HeadlessHost.StartHeadless(new GameDefinition("Test", e => e.Scenes.Register("Test", _ =>
         {
             var canvas = Canvas.Create().Transform;
             canvas.Node("Particles", Spot.Square(960, 540, 10)).AddComponent(particles);
-        })), new HostOptions { RunFirstFrame = true });
+        })), new HeadlessOptions { RunFirstFrame = true });
         return (host, particles);
     }
 

@@ -17,9 +17,9 @@ public sealed class ParentsCornerTests : IDisposable
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "doremi-parents-" + Guid.NewGuid().ToString("N"));
     private readonly LogCapture _log = Log.Capture();
-    private GameHost? _host;
+    private HeadlessHost? _host;
 
-    private GameHost Host => _host!;
+    private HeadlessHost Host => _host!;
 
     private static OptionsProvider Options => (OptionsProvider)EntryPointBase.Options!;
 
@@ -72,7 +72,7 @@ public sealed class ParentsCornerTests : IDisposable
                 }));
             },
         };
-        _host = GameHost.StartHeadless(game, new HostOptions { DataPath = _data, Seed = 5 });
+        _host = HeadlessHost.StartHeadless(game, new HeadlessOptions { DataPath = _data, Seed = 5 });
         Assert.True(Host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false } n
             && n.ActivPage() is MainMenuPage { IsActiv: true } && MenuScriptCommands.FindStrip() is { Interactible: true }), "the menu did not open");
     }

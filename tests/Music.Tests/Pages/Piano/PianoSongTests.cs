@@ -176,7 +176,7 @@ public class PianoSongTests
             foreach (var entry in Directory.EnumerateFileSystemEntries(Path.Combine(shipped, "Sounds")).Where(e => Path.GetFileName(e) != lamb))
                 File.CreateSymbolicLink(Path.Combine(resources, "Sounds", Path.GetFileName(entry)), entry);
 
-            using var rig = PianoRig.Start(options: new HostOptions { ResourcesPath = resources });
+            using var rig = PianoRig.Start(options: new HeadlessOptions { ResourcesPath = resources });
             rig.Host.ExpectLog(LogLevel.Warning, "Resources: nothing to preload at 'Sounds/Mary Had A Little Lamb'");
             rig.Host.ExpectLog(LogLevel.Warning, "nothing at 'Sounds/Mary Had A Little Lamb' for AudioClip");
             rig.Host.ExpectLog(LogLevel.Error, "PianoManager: no recording named 'Mary Had A Little Lamb'");

@@ -54,7 +54,7 @@ public class ActivityPageTests
     {
         public readonly List<(string What, double Time)> Journal = new();
         public readonly List<PageCall> Rewards = new();
-        public GameHost Host = null!;
+        public HeadlessHost Host = null!;
 
         public QuizPage Page => (QuizPage)EntryPointBase.NavigationController!.ActivPage()!;
 
@@ -94,7 +94,7 @@ public class ActivityPageTests
                 }
                 engine.Scenes.Register("Rewards", _ => new SceneObject("Rewards").AddComponent(new TestPage { PageBaseLink = rewards, Journal = rig.Rewards }));
             });
-            rig.Host = GameHost.StartHeadless(game);
+            rig.Host = HeadlessHost.StartHeadless(game);
             Assert.True(rig.Host.RunUntil(() => rig.Count("completed") == 1));
             return rig;
         }

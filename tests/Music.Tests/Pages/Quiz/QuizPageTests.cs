@@ -347,7 +347,7 @@ public class QuizPageTests
         string[] Lines() => log.Messages(LogLevel.Info).Where(m => m.StartsWith("host: ", StringComparison.Ordinal)).Select(m => m[6..]).ToArray();
         var parameters = JsonNode.Parse(task)!.AsObject();
         var answers = parameters["answers"]?.AsArray().Select(n => n!.GetValue<string>()).ToArray();
-        using var host = GameHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find(quiz)!, parameters), new HostOptions { Seed = 5 });
+        using var host = HeadlessHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find(quiz)!, parameters), new HeadlessOptions { Seed = 5 });
         Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is StripQuizPageBase { CurrentQuestionSound: not null }, 30));
         var page = (StripQuizPageBase)EntryPointBase.NavigationController!.ActivPage()!;
         Assert.False(page.BackButton!.ActiveSelf);

@@ -21,7 +21,7 @@ public class RewardsBoardTests
         {
             string name;
             Vector3 placed;
-            using (var rig = RewardsRig.Start(options: new HostOptions { DataPath = folder, Seed = 3 }))
+            using (var rig = RewardsRig.Start(options: new HeadlessOptions { DataPath = folder, Seed = 3 }))
             {
                 var offered = rig.Board.OfferedItem!;
                 name = offered.Name;
@@ -68,7 +68,7 @@ public class RewardsBoardTests
                 Assert.True(rig.Host.RunUntil(() => RewardsRig.Navigation.ActivPage() is MainMenuPage && !RewardsRig.Navigation.IsNavigationRan));
             }
 
-            using (var rig = RewardsRig.Start(argument: null, options: new HostOptions { DataPath = folder, Seed = 4 }))
+            using (var rig = RewardsRig.Start(argument: null, options: new HeadlessOptions { DataPath = folder, Seed = 4 }))
             {
                 var sticker = rig.Sticker(name);
                 Assert.Equal([sticker], rig.Board.InBoardItems);

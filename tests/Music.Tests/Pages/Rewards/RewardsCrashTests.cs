@@ -38,7 +38,7 @@ public class RewardsCrashTests(ITestOutputHelper output)
                 if (Directory.GetFiles(folder, Preferences.FileName + ".*.tmp").Length > 0) leftovers++;
 
                 using var log = Log.Capture();
-                using var rig = RewardsRig.Start(argument: null, options: new HostOptions { DataPath = folder });
+                using var rig = RewardsRig.Start(argument: null, options: new HeadlessOptions { DataPath = folder });
                 var onBoard = rig.Board.InBoardItems.Select(i => i.Name).ToHashSet();
                 Assert.True(onBoard.IsSupersetOf(saved), $"after kill {kill} the board lacks {string.Join(", ", saved.Except(onBoard))}");
                 var area = rig.Board.BoardArea!.WorldRect;

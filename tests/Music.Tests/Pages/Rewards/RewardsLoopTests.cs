@@ -20,7 +20,7 @@ public class RewardsLoopTests
 
     private static readonly PageBaseLink Quiz = TestApp.Link("Quiz");
 
-    private static GameHost Start(Action? prepare = null)
+    private static HeadlessHost Start(Action? prepare = null)
     {
         var game = DoremiGame.Definition with
         {
@@ -36,7 +36,7 @@ public class RewardsLoopTests
                 engine.Scenes.Register(PageCatalogue.Rewards.Definition);
             },
         };
-        var host = GameHost.StartHeadless(game, new HostOptions { Seed = 21 });
+        var host = HeadlessHost.StartHeadless(game, new HeadlessOptions { Seed = 21 });
         Assert.True(host.RunUntil(() => Shown<WinPage>() != null));
         prepare?.Invoke();
         return host;

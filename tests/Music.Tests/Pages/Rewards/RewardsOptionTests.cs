@@ -17,7 +17,7 @@ public class RewardsOptionTests
     [InlineData("{\"Items\":[{\"id\":1},{\"id\":2}]}", 2)]
     public void Reward_items_come_from_the_Items_array_or_are_empty(string? stored, int count)
     {
-        using var host = GameHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
+        using var host = HeadlessHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
         var options = new OptionsProvider();
         if (stored != null) options.RewardsData = stored;
         Assert.Equal(count, options.GetRewardItems().Count);

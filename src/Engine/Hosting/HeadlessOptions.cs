@@ -1,9 +1,9 @@
 namespace Doremi.Engine;
 
 /// <summary>How to start a headless host: the engine's options with a headless host's defaults (seed 1, no log file).</summary>
-public sealed record HostOptions : EngineOptions
+public sealed record HeadlessOptions : EngineOptions
 {
-    public HostOptions()
+    public HeadlessOptions()
     {
         LogToFile = false;
         CompactAfterLoads = false;

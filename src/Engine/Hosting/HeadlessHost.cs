@@ -8,11 +8,11 @@ namespace Doremi.Engine;
 /// press pointers and keys. Coordinates given to the pointer methods are reference pixels (1920×1080, origin top-left,
 /// y down), the way a person reads a screenshot.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed class HeadlessHost : IDisposable
 {
     private readonly LogGuard? _logGuard;
 
-    private GameHost(GameEngine engine, VirtualClock clock, LogGuard? logGuard)
+    private HeadlessHost(GameEngine engine, VirtualClock clock, LogGuard? logGuard)
     {
         Engine = engine;
         Clock = clock;
@@ -39,9 +39,9 @@ public sealed class GameHost : IDisposable
     public HeadlessPlatformServices? Platform => Engine.Platform as HeadlessPlatformServices;
 
     /// <summary>Boots the game headless. Without a data folder a fresh temporary one is made (and removed on dispose).</summary>
-    public static GameHost StartHeadless(GameDefinition game, HostOptions? options = null)
+    public static HeadlessHost StartHeadless(GameDefinition game, HeadlessOptions? options = null)
     {
-        options ??= new HostOptions();
+        options ??= new HeadlessOptions();
         var clock = new VirtualClock();
         var guard = GuardLogs ? new LogGuard() : null;
         GameEngine engine;
@@ -61,7 +61,7 @@ public sealed class GameHost : IDisposable
             }
             throw;
         }
-        var host = new GameHost(engine, clock, guard);
+        var host = new HeadlessHost(engine, clock, guard);
         if (options.RunFirstFrame) host.Step();
         return host;
     }
