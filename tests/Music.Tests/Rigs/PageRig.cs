@@ -22,6 +22,20 @@ internal abstract class PageRig(HeadlessHost host) : IDisposable
     public static SceneDefinition StandIn(PageRow row, List<PageCall> journal) =>
         new(row.SceneName, _ => new SceneObject(row.SceneName).AddComponent(new TestPage { PageBaseLink = row.Link, Journal = journal }));
 
+    /// <summary>
+    /// The game as it ships but for the page of <paramref name="row"/>, made by <paramref name="build"/>, and the board,
+    /// a stand-in that writes its visits to <paramref name="rewards"/>: a quiz page's own rig.
+    /// </summary>
+    public static GameDefinition WithPageAndBoardStandIn(PageRow row, Action<Scene> build, List<PageCall> rewards) => DoremiGame.Definition with
+    {
+        Configure = engine =>
+        {
+            DoremiGame.Definition.Configure(engine);
+            engine.Scenes.Register(Built(row, build));
+            engine.Scenes.Register(StandIn(PageCatalogue.Rewards, rewards));
+        },
+    };
+
     /// <summary>Waits for the start page to settle, then enters the page of <paramref name="row"/> as its menu button does.</summary>
     protected void EnterFromMenu(PageRow row, bool learn, Action? beforeEntering = null)
     {

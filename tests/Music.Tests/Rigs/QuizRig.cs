@@ -100,15 +100,7 @@ internal sealed class QuizRig : PageRig
     {
         var kind = Quiz.Of(quiz);
         var rewards = new List<PageCall>();
-        var game = DoremiGame.Definition with
-        {
-            Configure = e =>
-            {
-                DoremiGame.Definition.Configure(e);
-                e.Scenes.Register(Built(kind.Row, scene => kind.Build(scene, configure)));
-                e.Scenes.Register(StandIn(PageCatalogue.Rewards, rewards));
-            },
-        };
+        var game = WithPageAndBoardStandIn(kind.Row, scene => kind.Build(scene, configure), rewards);
         var rig = new QuizRig(HeadlessHost.StartHeadless(game, new HeadlessOptions { Seed = seed }), kind, rewards);
         rig.EnterFromMenu(kind.Row, learn, () =>
         {

@@ -42,15 +42,7 @@ internal sealed class TonesRig : PageRig
     {
         var log = Log.Capture();
         var rewards = new List<PageCall>();
-        var game = DoremiGame.Definition with
-        {
-            Configure = engine =>
-            {
-                DoremiGame.Definition.Configure(engine);
-                engine.Scenes.Register(Built(PageCatalogue.Tones, scene => TonesPageScene.Build(scene, configure)));
-                engine.Scenes.Register(StandIn(PageCatalogue.Rewards, rewards));
-            },
-        };
+        var game = WithPageAndBoardStandIn(PageCatalogue.Tones, scene => TonesPageScene.Build(scene, configure), rewards);
         var rig = new TonesRig(HeadlessHost.StartHeadless(game, new HeadlessOptions { Seed = seed }), log, rewards);
         rig.EnterFromMenu(PageCatalogue.Tones, learn);
         Assert.True(rig.Host.RunUntil(() => EntryPointBase.NavigationController!.ActivPage() is KeysEntityPage { IsActiv: true }), "the page did not open");
