@@ -104,7 +104,7 @@ public static class AssetCatalogue
     {
         foreach (var page in new[] { "Menu", "Piano", "Notes", "Instruments", "Genres", "Tones", "Rewards" }) yield return $"Pages/{page}/bg";
         foreach (var s in new[] { "splash", "loading", "btn_play", "btn_learn", "btn_back", "btn_arrow_left", "btn_arrow_right", "btn_hint", "btn_speaker",
-                     "btn_more_games", "answer_card", "popup_panel", "veil", "lock_balloon", "child_lock_count", "hand", "progress_star", "progress_star_empty",
+                     "btn_more_games", "btn_stickers", "answer_card", "popup_panel", "veil", "lock_balloon", "child_lock_count", "hand", "progress_star", "progress_star_empty",
                      "progress_segment", "progress_segment_empty", "particle_note", "particle_star", "icon" })
             yield return "Pages/Shared/" + s;
         foreach (var a in PageCatalogue.MenuItems.Select(r => r.MenuItem))

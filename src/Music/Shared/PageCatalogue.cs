@@ -12,7 +12,8 @@ public static class PageCatalogue
     public static PageRow MainMenu { get; } = new("MainMenu", "Main Menu", "2b8e4f17-95c3-4d6a-b0e2-7a1c9d3f5e84", MainMenuScene.Build)
     {
         Preload = ["Pages/Menu", "Pages/Shared/btn_arrow_left", "Pages/Shared/btn_arrow_right", "Pages/Shared/btn_play",
-            "Pages/Shared/btn_learn", "Pages/Shared/btn_more_games", "Pages/Shared/answer_card", "Pages/Shared/hand"],
+            "Pages/Shared/btn_learn", "Pages/Shared/btn_more_games", "Pages/Shared/answer_card", "Pages/Shared/hand",
+            "Pages/Shared/btn_stickers", "Sounds/Menu"],
     };
 
     /// <summary>Stands in for every activity whose page is not built yet.</summary>
