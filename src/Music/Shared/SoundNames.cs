@@ -28,6 +28,7 @@ public static class SoundNames
     public const string InstrumentsTrubaPath = "MusicInstruments/Truba/";
     public const string InstrumentsDrumsPath = "MusicInstruments/Ustanovka/";
     public const string InstrumentsViolinPath = "MusicInstruments/Violonchel/";
+    public const string InstrumentsVOPath = "MusicInstruments/VoiceOvers/";
     public const string InstrumentsLearnIntroSound = "MusicInstruments/VoiceOvers/Instruments_Learn";
     public const string InstrumentsPlayIntroSound = "MusicInstruments/VoiceOvers/Instruments_Play";
     public const string MusicStyleMarshPath = "MusicStyle/Marsh/";
