@@ -53,7 +53,7 @@ public static class PageCatalogue
     public static PageRow Notes { get; } = new("Notes", "Notes", "2721cce3-e0f6-4dc0-8f42-f54efa9d9e39", NotesPageScene.Build)
     {
         Preload = ["Pages/Notes", "Pages/Shared/btn_back", "Pages/Shared/btn_hint", "Pages/Shared/answer_card", "Sounds/Notes",
-            .. WinsProgressBar.Pictures],
+            "Pages/Shared/hand", .. WinsProgressBar.Pictures],
         MenuItem = "notes",
         HasLearnMode = true,
     };
@@ -61,7 +61,7 @@ public static class PageCatalogue
     public static PageRow Tones { get; } = new("Tones", "Major and Minor", "0ae4a7d5-d75c-4e52-a903-a2aba86ff223", TonesPageScene.Build)
     {
         Preload = ["Pages/Tones", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Notes/overlay_victory",
-            "Pages/Notes/overlay_fail", "Pages/Notes/overlay_hint", "Sounds/Tones", "Sounds/Shared", .. WinsProgressBar.Pictures],
+            "Pages/Notes/overlay_fail", "Pages/Notes/overlay_hint", "Sounds/Tones", "Sounds/Shared", "Pages/Shared/hand", .. WinsProgressBar.Pictures],
         MenuItem = "tones",
         HasLearnMode = true,
     };
