@@ -11,26 +11,7 @@ namespace Music.Tests;
 public class LearnInvitationTests
 {
     /// <summary>What the script's dump says of the learn page's hand.</summary>
-    private static string HintState(GameHost host, string page)
-    {
-        var output = new StringWriter();
-        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, ["dump"], output, TextWriter.Null));
-        var dump = System.Text.Json.JsonDocument.Parse(output.ToString());
-        var hint = Find(dump.RootElement.GetProperty("scenes"), page + "/" + IdleTapHint.ObjectName)!.Value;
-        return hint.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == nameof(IdleTapHint))
-            .GetProperty("state").GetString()!;
-    }
-
-    private static System.Text.Json.JsonElement? Find(System.Text.Json.JsonElement list, string path)
-    {
-        foreach (var item in list.EnumerateArray())
-        {
-            if (item.TryGetProperty("path", out var p) && p.GetString() == path) return item;
-            var children = item.TryGetProperty("objects", out var objects) ? objects : item.TryGetProperty("children", out var c) ? c : default;
-            if (children.ValueKind == System.Text.Json.JsonValueKind.Array && Find(children, path) is { } found) return found;
-        }
-        return null;
-    }
+    private static string HintState(GameHost host, string page) => DumpState.Of(host, page + "/" + IdleTapHint.ObjectName, nameof(IdleTapHint));
 
     private static int Expect(GameHost host, string line) => ScriptRunner.Run(host, [line], TextWriter.Null, TextWriter.Null);
 

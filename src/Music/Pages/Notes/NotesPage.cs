@@ -314,6 +314,7 @@ public class NotesPage : MusicPageBase, IModule
             UpdateNotesInteracting(false);
             yield return Wait.Seconds(clickedNoteButton.NoteSound?.Length ?? 0);
             Play(WinClip);
+            ShowWinAhead();
             yield return Wait.Seconds(WinClip?.Length ?? 0);
             UpdateNotesInteracting(true);
             if (CountWin(NotesTasksManager)) yield break;

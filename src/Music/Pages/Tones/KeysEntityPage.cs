@@ -128,6 +128,7 @@ public class KeysEntityPage : EntityPageBase, IModule
         if (clickedButton == CurrentAnswer.EntityButton)
         {
             MediaPlayer.PlaySound(SoundNames.WinSound);
+            ShowWinAhead();
             clickedButton.RunVictoryAnimation();
             var winLength = (float)MediaPlayer.GetSoundDuration(SoundNames.WinSound).TotalSeconds;
             RunPressAction(winLength, () =>
