@@ -47,6 +47,9 @@ public static class GameTexts
     public static readonly (string English, string Russian) ConfirmMessage = ("Every sticker the child has earned will be removed.", "Все наклейки, которые заработал ребёнок, будут убраны.");
     public static readonly (string English, string Russian) Yes = ("Clear", "Очистить");
     public static readonly (string English, string Russian) No = ("Keep", "Оставить");
+
+    /// <summary>The pop-up's clear button, which acts only after the child lock's hold: it says so.</summary>
+    public static readonly (string English, string Russian) HoldToClear = ("Hold to clear", "Очистить (держать)");
     public static readonly (string English, string Russian) BoardCleared = ("The sticker board is empty.", "Доска наклеек пуста.");
     public static readonly (string English, string Russian) Version = ("Version", "Версия");
     public static readonly (string English, string Russian) DataFolder = ("Data", "Данные");

@@ -36,6 +36,12 @@ public abstract class MusicPageBase : PageBase
     /// <summary>Full sound name of the current question, replayed by the module's repeat button.</summary>
     public string? CurrentQuestionSound;
 
+    /// <summary>A right answer whose jingle is playing: shown as won already, counted when the jingle is over.</summary>
+    private bool _winAhead;
+
+    /// <summary>The wins to show: those counted, and the one being celebrated now.</summary>
+    public int WinsShown => WinsCounter + (_winAhead ? 1 : 0);
+
     private OptionsProvider? _optionsProvider;
     private Routine? _repeatButtonRoutine;
 
@@ -59,9 +65,13 @@ public abstract class MusicPageBase : PageBase
         MediaPlayer?.StopAllSounds();
     }
 
+    /// <summary>A right answer's jingle starts: the wins shown take it in now, before it is counted.</summary>
+    protected void ShowWinAhead() => _winAhead = true;
+
     /// <summary>Counts a right answer; true when it ended the activity (no further question is asked then).</summary>
     protected bool CountWin(MusicTaskManagerBase tasksManager)
     {
+        _winAhead = false;
         WinsCounter++;
         if (WinsCounter == WinsTarget)
         {

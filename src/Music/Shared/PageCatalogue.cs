@@ -13,7 +13,8 @@ public static class PageCatalogue
     public static PageRow MainMenu { get; } = new("MainMenu", "Main Menu", "2b8e4f17-95c3-4d6a-b0e2-7a1c9d3f5e84", MainMenuScene.Build)
     {
         Preload = ["Pages/Menu", "Pages/Shared/btn_arrow_left", "Pages/Shared/btn_arrow_right", "Pages/Shared/btn_play",
-            "Pages/Shared/btn_learn", "Pages/Shared/btn_more_games", "Pages/Shared/answer_card", "Pages/Shared/hand"],
+            "Pages/Shared/btn_learn", "Pages/Shared/btn_more_games", "Pages/Shared/answer_card", "Pages/Shared/hand",
+            "Pages/Shared/btn_stickers", "Sounds/Menu"],
     };
 
     public static PageRow Piano { get; } = new("Piano", "Piano", "2b8e4f61-9c3a-4d07-b5e2-7a1f0c6d9e84", PianoPageScene.Build)
@@ -62,7 +63,7 @@ public static class PageCatalogue
     public static PageRow Notes { get; } = new("Notes", "Notes", "2721cce3-e0f6-4dc0-8f42-f54efa9d9e39", NotesPageScene.Build)
     {
         Preload = ["Pages/Notes", "Pages/Shared/btn_back", "Pages/Shared/btn_hint", "Pages/Shared/answer_card", "Sounds/Notes",
-            .. WinsProgressBar.Pictures],
+            "Pages/Shared/hand", .. WinsProgressBar.Pictures],
         Menu = new(2, "notes", HasLearnMode: true),
         Module = new("notes", _ => new TessaroNotesTasksManager { IsTessaro = true }),
     };
@@ -70,7 +71,7 @@ public static class PageCatalogue
     public static PageRow Tones { get; } = new("Tones", "Major and Minor", "0ae4a7d5-d75c-4e52-a903-a2aba86ff223", TonesPageScene.Build)
     {
         Preload = ["Pages/Tones", "Pages/Shared/btn_back", "Pages/Shared/answer_card", "Pages/Notes/overlay_victory",
-            "Pages/Notes/overlay_fail", "Pages/Notes/overlay_hint", "Sounds/Tones", "Sounds/Shared", .. WinsProgressBar.Pictures],
+            "Pages/Notes/overlay_fail", "Pages/Notes/overlay_hint", "Sounds/Tones", "Sounds/Shared", "Pages/Shared/hand", .. WinsProgressBar.Pictures],
         Menu = new(5, "tones", HasLearnMode: true),
         Module = new("tones", _ => new TessaroKeysTasksManager { IsTessaro = true }),
     };

@@ -13,6 +13,7 @@ public static class SoundNames
     public const string PianoNotesPath = "Piano/Notes/";
     public const string NotesWrongPrefix = "Sounds/Notes/Voice_overs/wrong_";
     public const string NotesTryAgainPrefix = "Sounds/Notes/Voice_overs/try_again_";
+    public const string NotesLearnIntroSound = "Notes/Voice_overs/Notes_learn";
     public const string NotesDoReMiSoundsPath = "Notes/Voice_overs/DOREMI/";
     public const string NotesABCSoundsPath = "Notes/Voice_overs/ABC/";
     public const string TonesMinorPath = "Tones/Minor/";
@@ -28,6 +29,7 @@ public static class SoundNames
     public const string InstrumentsTrubaPath = "MusicInstruments/Truba/";
     public const string InstrumentsDrumsPath = "MusicInstruments/Ustanovka/";
     public const string InstrumentsViolinPath = "MusicInstruments/Violonchel/";
+    public const string InstrumentsVOPath = "MusicInstruments/VoiceOvers/";
     public const string InstrumentsLearnIntroSound = "MusicInstruments/VoiceOvers/Instruments_Learn";
     public const string InstrumentsPlayIntroSound = "MusicInstruments/VoiceOvers/Instruments_Play";
     public const string MusicStyleMarshPath = "MusicStyle/Marsh/";
@@ -45,6 +47,7 @@ public static class SoundNames
     public const string KeysItWasMajorSound = "Tones/VoiceOvers/MajorMinor_Play_incorrect_major";
     public const string KeysItWasMinorSound = "Tones/VoiceOvers/MajorMinor_Play_incorrect_minor";
     public const string KeysLearnMinorSound = "Tones/VoiceOvers/MajorMinor_learn_minor";
+    public const string KeysLearnIntroSound = "Tones/VoiceOvers/MajorMinor_learn_intro";
     public const string KeysLearnMajorSound = "Tones/VoiceOvers/MajorMinor_learn_major";
     public const string RewardsNewSound = "Rewards/VoiceOvers/Rewards_new";
 

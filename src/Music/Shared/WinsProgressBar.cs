@@ -13,6 +13,7 @@ public static class WinsProgressBar
     public static readonly string[] Pictures =
     [
         "Pages/Shared/progress_star", "Pages/Shared/progress_star_empty", "Pages/Shared/progress_segment", "Pages/Shared/progress_segment_empty",
+        "Pages/Shared/particle_star",
     ];
 
     public static class Layout
@@ -23,6 +24,12 @@ public static class WinsProgressBar
         /// <summary>How far and how long a star reached swells.</summary>
         public const float Zoom = 1.5f;
         public const float ZoomSeconds = 0.4f;
+
+        /// <summary>The burst over the last star when the game is won: how many stars, how big, how long they fly.</summary>
+        public const int CelebrationStars = 14;
+        public const float CelebrationStarSize = 80f;
+        public const float CelebrationSeconds = 1.2f;
+        public const float CelebrationSpeed = 500f;
 
         /// <summary>The segment art's own length (its width is set by the bar).</summary>
         public const float SegmentLength = 160f;
@@ -43,8 +50,22 @@ public static class WinsProgressBar
             ProgressItemTemplate = Star,
             ProgressSegmentTemplate = Segment,
         });
-        return holder.AddComponent(new WinsProgress { Page = quiz, Bar = bar, IsPlaying = isPlaying });
+        return holder.AddComponent(new WinsProgress { Page = quiz, Bar = bar, IsPlaying = isPlaying, Celebration = Celebration });
     }
+
+    public static readonly Prefab Celebration = new("Celebration Stars", () =>
+    {
+        var o = Kit.Element("Celebration Stars", Spot.Square(0, 0, Layout.StarSize, Anchor.Middle));
+        o.AddComponent(new NoteParticles
+        {
+            NoteSprite = Kit.Sprite("Pages/Shared/particle_star"),
+            BurstCount = Layout.CelebrationStars,
+            Size = Layout.CelebrationStarSize,
+            LifeSeconds = Layout.CelebrationSeconds,
+            BurstSpeed = Layout.CelebrationSpeed,
+        });
+        return o;
+    });
 
     public static readonly Prefab Star = new("Star", () =>
     {

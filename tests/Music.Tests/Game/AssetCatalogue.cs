@@ -52,11 +52,13 @@ public static class AssetCatalogue
         yield return ("Shared/win", Kind.Jingle);
         yield return ("Shared/fail", Kind.Jingle);
         yield return ("Notes/Sounds/win", Kind.Jingle);
+        foreach (var item in PageCatalogue.MenuItems) yield return ("Menu/VoiceOvers/" + item.Menu!.Item, Kind.Voice);
         yield return ("Piano/Piano_intro", Kind.Voice);
         yield return ("Piano/Piano_your_turn", Kind.Voice);
         foreach (var n in PianoNotes) yield return ("Piano/Notes/" + n, Kind.Note);
         foreach (var n in NotesDoReMi) yield return ("Notes/Sounds/" + n, Kind.Note);
         foreach (var s in Songs) yield return (s.Title, Kind.Song);
+        yield return ("Notes/Voice_overs/Notes_learn", Kind.Voice);
         foreach (var n in NotesDoReMi) yield return ("Notes/Voice_overs/DOREMI/" + n + "_find", Kind.Voice);
         foreach (var n in NotesABC) yield return ("Notes/Voice_overs/ABC/" + n + "_" + "find", Kind.Voice);
         foreach (var n in NotesDoReMi.Concat(NotesABC))
@@ -67,7 +69,10 @@ public static class AssetCatalogue
         yield return ("MusicInstruments/VoiceOvers/Instruments_Learn", Kind.Voice);
         yield return ("MusicInstruments/VoiceOvers/Instruments_Play", Kind.Voice);
         foreach (var (folder, stem) in Instruments)
+        {
+            yield return ("MusicInstruments/VoiceOvers/" + stem, Kind.Voice);
             for (int i = 1; i <= 9; i++) yield return (folder + stem + i, Kind.Instrument);
+        }
         yield return ("MusicStyle/VoiceOvers/MusicGenres_Play", Kind.Voice);
         foreach (var (folder, stem, count) in Genres)
         {
@@ -76,7 +81,7 @@ public static class AssetCatalogue
         }
         foreach (var k in new[] { 2, 3, 4, 5, 6, 7, 8, 9, 10 }) yield return ("Tones/Major/Major " + k, Kind.Tone);
         foreach (var k in new[] { 2, 5, 6, 7, 8, 9 }) yield return ("Tones/Minor/Minor " + k, Kind.Tone);
-        foreach (var v in new[] { "MajorMinor_play_intro", "MajorMinor_learn_major", "MajorMinor_learn_minor", "MajorMinor_Play_incorrect_major", "MajorMinor_Play_incorrect_minor" })
+        foreach (var v in new[] { "MajorMinor_play_intro", "MajorMinor_learn_intro", "MajorMinor_learn_major", "MajorMinor_learn_minor", "MajorMinor_Play_incorrect_major", "MajorMinor_Play_incorrect_minor" })
             yield return ("Tones/VoiceOvers/" + v, Kind.Voice);
         yield return ("Rewards/VoiceOvers/Rewards_new", Kind.Voice);
     }
@@ -87,7 +92,8 @@ public static class AssetCatalogue
         Kind.Jingle => (0.5, 3),
         Kind.Note => (1.2, 2.6),
         Kind.Song => (8, 30),
-        Kind.Voice => (0.6, 12),
+        // A menu item's name may be one short word ("Notes!").
+        Kind.Voice => (0.5, 12),
         Kind.Instrument => (3, 6),
         Kind.Genre => (8, 15),
         _ => (6, 16),
@@ -98,7 +104,7 @@ public static class AssetCatalogue
     {
         foreach (var page in new[] { "Menu", "Piano", "Notes", "Instruments", "Genres", "Tones", "Rewards" }) yield return $"Pages/{page}/bg";
         foreach (var s in new[] { "splash", "loading", "btn_play", "btn_learn", "btn_back", "btn_arrow_left", "btn_arrow_right", "btn_hint", "btn_speaker",
-                     "btn_more_games", "answer_card", "popup_panel", "veil", "lock_balloon", "child_lock_count", "hand", "progress_star", "progress_star_empty",
+                     "btn_more_games", "btn_stickers", "answer_card", "popup_panel", "veil", "lock_balloon", "child_lock_count", "hand", "progress_star", "progress_star_empty",
                      "progress_segment", "progress_segment_empty", "particle_note", "particle_star", "icon" })
             yield return "Pages/Shared/" + s;
         foreach (var a in PageCatalogue.MenuItems.Select(r => r.Menu!.Item))

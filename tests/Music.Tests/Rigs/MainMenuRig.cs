@@ -100,6 +100,14 @@ internal sealed class MainMenuRig : PageRig
         Host.Tap(at.X, at.Y);
     }
 
+    /// <summary>What the script's <c>sounds</c> prints: the sources playing or about to start, one a line.</summary>
+    public string Sounds()
+    {
+        var output = new StringWriter();
+        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(Host, ["sounds"], output, TextWriter.Null));
+        return output.ToString();
+    }
+
     public SceneObject Find(string path)
     {
         foreach (var scene in SceneManager.LoadedScenes)

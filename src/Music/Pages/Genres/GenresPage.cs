@@ -53,9 +53,6 @@ public class GenresPage : StripQuizPageBase, IModule
     private EntityAnswerBase? _reggaeEntity;
     private EntityAnswerBase? _rnrEntity;
 
-    /// <summary>The wait between a spoken genre name and its piece.</summary>
-    private Routine? _learnSoundDelayRoutine;
-
     public override MusicTaskManagerBase TasksManager => GenresTasksManager;
 
     protected override List<int> AnswersStack => GenresTasksManager.AnswersStack;
@@ -104,14 +101,7 @@ public class GenresPage : StripQuizPageBase, IModule
     public static string SpokenName(Genre genre) => SoundNames.MusicStyleVOPath + genre;
 
     /// <summary>The genre's name, then, when it has been said, a random piece looping; a later centring cancels the piece.</summary>
-    protected override void PlayCentred(EntityAnswerBase entity, int number)
-    {
-        if (MediaPlayer == null) return;
-        var name = SpokenName((Genre)number);
-        MediaPlayer.PlaySound(name);
-        StopRoutine(_learnSoundDelayRoutine);
-        _learnSoundDelayRoutine = StartRoutine(DelayedAction(name, () => MediaPlayer.PlayRandomSound(entity.SoundsFolder, entity.SoundNames)));
-    }
+    protected override void PlayCentred(EntityAnswerBase entity, int number) => SayThenLoop(SpokenName((Genre)number), entity);
 
     private static string[] Pieces(Genre genre, int count = PiecesCount) =>
         Enumerable.Range(1, count).Select(n => $"{genre}{n}").ToArray();

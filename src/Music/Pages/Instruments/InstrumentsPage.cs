@@ -5,8 +5,8 @@ using Instrument = music.Instruments.LearnInstrumentsStripItem.Instruments;
 namespace music;
 
 /// <summary>
-/// The instruments page: ten instruments learnt by their sound. In learn mode a centred instrument plays one of its
-/// nine recordings in a loop; in play mode a recording loops until the child taps the instrument that plays it.
+/// The instruments page: ten instruments learnt by their sound. In learn mode a centred instrument's name is spoken,
+/// then one of its nine recordings loops (turning on before the name has ended cancels that recording); in play mode a recording loops until the child taps the instrument that plays it.
 /// </summary>
 public class InstrumentsPage : StripQuizPageBase, IModule
 {
@@ -97,9 +97,11 @@ public class InstrumentsPage : StripQuizPageBase, IModule
 
     protected override string NameOfNumber(int number) => ((Instrument)number).ToString();
 
-    /// <summary>A random recording of the instrument, looping, alone.</summary>
-    protected override void PlayCentred(EntityAnswerBase entity, int number) =>
-        MediaPlayer?.PlayRandomSound(entity.SoundsFolder, entity.SoundNames);
+    /// <summary>The spoken name of an instrument.</summary>
+    public static string SpokenName(Instrument instrument) => SoundNames.InstrumentsVOPath + instrument;
+
+    /// <summary>The instrument's name, then a random recording of it, looping, alone.</summary>
+    protected override void PlayCentred(EntityAnswerBase entity, int number) => SayThenLoop(SpokenName((Instrument)number), entity);
 
     private static string[] Recordings(Instrument instrument) =>
         Enumerable.Range(1, RecordingsCount).Select(n => $"{instrument}{n}").ToArray();

@@ -6,7 +6,8 @@ namespace music;
 /// <summary>
 /// The start page: the strip of activities, with the centred one's label, and a row of buttons under it: play,
 /// learn (only for activities that have a learn mode) and more games. The menu centres again, on the next visit,
-/// the activity last opened.
+/// the activity last opened. A picture the child brings to rest in the centre says its activity's name; a tap on a
+/// neighbouring picture turns the strip to it.
 /// </summary>
 public class MainMenuPage : PageBase
 {
@@ -19,10 +20,21 @@ public class MainMenuPage : PageBase
     /// <summary>Over the centred picture: a tap on it opens the activity as Play does.</summary>
     public UIButtonSimpleBase? CentredPicture;
 
+    /// <summary>Over the pictures beside the centred one: a tap turns the strip to that picture.</summary>
+    public UIButtonSimpleBase? PreviousPicture;
+    public UIButtonSimpleBase? NextPicture;
+
+    /// <summary>The folder of the activities' spoken names; a menu item's name follows it.</summary>
+    public const string SpokenNamesPath = "Menu/VoiceOvers/";
+
     /// <summary>The hand that shows a child who has not touched the menu for a while how to swipe the strip.</summary>
     public StripSwipeHint? SwipeHint;
 
     private MenuStripItem? _currentMenuStripItem;
+
+    /// <summary>The item last at rest in the centre, and the name being said (none when silent).</summary>
+    private MenuStripItemBase? _restingItem;
+    private string? _sayingName;
 
     /// <summary>The 1-based item to centre when the menu is shown again; 1 at start, for this run of the game.</summary>
     private static int _lastOpendActNumber
@@ -52,6 +64,8 @@ public class MainMenuPage : PageBase
         if (PlayButton) PlayButton!.Click += (_, _) => OnPlayButtonClick();
         if (LearnButton) LearnButton!.Click += (_, _) => OnLearnButtonClick();
         if (CentredPicture) CentredPicture!.Click += (_, _) => OnCentredPictureClick();
+        if (PreviousPicture) PreviousPicture!.Click += (_, _) => OnNeighbourClick(false);
+        if (NextPicture) NextPicture!.Click += (_, _) => OnNeighbourClick(true);
         if (MoreGamesButton)
         {
             if (EntryPointBase.Current is { ShowExternalLinks: true })
@@ -76,6 +90,20 @@ public class MainMenuPage : PageBase
         if (MenuStrip) MenuStrip!.Interactible = true;
     }
 
+    public override void OnNavigatedFrom()
+    {
+        base.OnNavigatedFrom();
+        // The opened activity speaks next: a name still being said goes with the menu.
+        StopName();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        // The next turn cuts the name: a drag, or the strip setting off.
+        if (_sayingName != null && MenuStrip && (MenuStrip!.Moved || MenuStrip.IsMoving)) StopName();
+    }
+
     private void OnTargetItemChanged(MenuStripItemBase menuStripItem)
     {
         HideItemLabels();
@@ -85,6 +113,29 @@ public class MainMenuPage : PageBase
         PlayButton?.SceneObject.SetActive(true);
         if (DownButtonsUIGrid) DownButtonsUIGrid!.ResetPosition(DownButtonsUIGrid.GetChildList());
         ShowWhichArrowsTurn();
+        SayName(menuStripItem);
+    }
+
+    /// <summary>
+    /// Says the activity's name once when the child has brought its picture to rest: not for the picture the menu opens
+    /// on, nor again when a short swipe glides back to the same picture.
+    /// </summary>
+    private void SayName(MenuStripItemBase item)
+    {
+        var arrived = item != _restingItem;
+        _restingItem = item;
+        if (!arrived || !MenuStrip || !MenuStrip!.Interactible) return;
+        StopName();
+        if (item is not MenuStripItem { SpokenName: { Length: > 0 } name } || EntryPointBase.MediaPlayer is not { } player) return;
+        // Alone among the menu's sounds it need not stop the others (a jingle still ringing from the page before).
+        player.PlaySound(name, isStopAllSounds: false);
+        _sayingName = name;
+    }
+
+    private void StopName()
+    {
+        if (_sayingName != null) EntryPointBase.MediaPlayer?.StopSound(_sayingName);
+        _sayingName = null;
     }
 
     /// <summary>How faint an arrow is drawn that cannot turn the strip any further (at either end).</summary>
@@ -113,6 +164,13 @@ public class MainMenuPage : PageBase
     {
         if (!MenuStrip || !MenuStrip!.Interactible || MenuStrip.Moved || MenuStrip.IsMoving) return;
         OnPlayButtonClick();
+    }
+
+    /// <summary>A tap on a neighbour, not the end of a swipe over it: the strip turns to it.</summary>
+    private void OnNeighbourClick(bool next)
+    {
+        if (!MenuStrip || !MenuStrip!.Interactible || MenuStrip.Moved) return;
+        MenuStrip.TurnToNeighbour(next);
     }
 
     private void Open(string arg)

@@ -30,13 +30,22 @@ public static class MainMenuScene
 
         /// <summary>
         /// The arrows keep to the screen's sides, level with the strip's line, outside the neighbours' pictures (at
-        /// 16:9 a neighbour's picture reaches to 170 pixels from the screen's side).
+        /// 16:9 a neighbour's picture reaches to 170 pixels from the screen's side). Each stands on the side of the
+        /// picture it brings in and points to it: the strip's left arrow (it turns the strip leftwards, on to the next
+        /// picture) on the right, its right arrow on the left.
         /// </summary>
         public static readonly Spot LeftArrow = Spot.Square(80, -StripY * Zoom, 150, Anchor.Left);
         public static readonly Spot RightArrow = Spot.Square(-80, -StripY * Zoom, 150, Anchor.Right);
 
         /// <summary>The centred item's picture, where a tap opens it as Play does.</summary>
         public static readonly Spot CentredPicture = Spot.Square(0, -StripY * Zoom, 520, Anchor.Middle);
+
+        /// <summary>
+        /// The neighbours' pictures at rest (an item's spacing away, drawn at half size), where a tap turns the strip to
+        /// them; clear of the arrows.
+        /// </summary>
+        public static readonly Spot PreviousPicture = Spot.Square(-ItemSpacing * Zoom, -StripY * Zoom, 280, Anchor.Middle);
+        public static readonly Spot NextPicture = Spot.Square(ItemSpacing * Zoom, -StripY * Zoom, 280, Anchor.Middle);
 
         /// <summary>
         /// Where the swipe hand sweeps, about the middle of the screen (y up): across the centred picture, a little under
@@ -53,6 +62,9 @@ public static class MainMenuScene
 
         /// <summary>The parents' corner's small guarded button, in the top-left corner.</summary>
         public static readonly Spot ParentsButton = new(120, 100, 180, 140);
+
+        /// <summary>Beside the Parents card, the child's own way to the sticker board: a round button a finger finds.</summary>
+        public static readonly Spot StickersButton = Spot.Square(340, 100, 170);
 
         /// <summary>The colour around the strip where no picture is: the bars every page has.</summary>
         public static readonly Color CameraBackground = DoremiGame.LetterboxColor;
@@ -82,14 +94,18 @@ public static class MainMenuScene
         strip.ContentTransform = content.Transform;
         strip.PackAvailable = PageCatalogue.MenuItems.Count;
 
-        // Under the arrows and buttons: a tap on the centred picture opens it; a swipe over it still turns the strip.
+        // Under the arrows and buttons: a tap on the centred picture opens it, one on a neighbour turns the strip to it;
+        // a swipe over them still turns the strip.
         page.CentredPicture = controls.HitArea("Centred Picture", Layout.CentredPicture).Add<UIButtonSimple>();
+        page.PreviousPicture = controls.HitArea("Previous Picture", Layout.PreviousPicture).Add<UIButtonSimple>();
+        page.NextPicture = controls.HitArea("Next Picture", Layout.NextPicture).Add<UIButtonSimple>();
 
         var labels = controls.Node("Labels", Layout.Labels).Transform;
         strip.MenuStripItems = PageCatalogue.MenuItems.Select((row, i) => Item(content.Transform, labels, row, i)).ToArray();
 
-        strip.ScrollLeftButton = Looks(controls.Button<UIButtonSimple>("Left Arrow", Layout.LeftArrow, "Pages/Shared/btn_arrow_left"));
-        strip.ScrollRightButton = Looks(controls.Button<UIButtonSimple>("Right Arrow", Layout.RightArrow, "Pages/Shared/btn_arrow_right"));
+        // Each arrow points to the picture it brings in, on that picture's side (the arrows keep their names).
+        strip.ScrollLeftButton = Looks(controls.Button<UIButtonSimple>("Left Arrow", Layout.RightArrow, "Pages/Shared/btn_arrow_right"));
+        strip.ScrollRightButton = Looks(controls.Button<UIButtonSimple>("Right Arrow", Layout.LeftArrow, "Pages/Shared/btn_arrow_left"));
 
         var row = controls.Node("Buttons", Layout.Buttons);
         var grid = row.AddComponent(new CustomUIGrid
@@ -109,6 +125,7 @@ public static class MainMenuScene
         page.MoreGamesButton.UseChildLock = true;
         if (EntryPointBase.Options is OptionsProvider { ShowMoreGames: false }) page.MoreGamesButton.SceneObject.SetActive(false);
         ParentsCornerButton.Add(t, Layout.ParentsButton);
+        StickersButton(t);
 
         // Over everything of the menu, catching no touch: the hand that shows a quiet child how to swipe the strip.
         var hints = controls.Fill("Hints").AddComponent(new HandHintFactory { HintsTemplates = [HandHintPrefabs.Swipe] });
@@ -119,6 +136,17 @@ public static class MainMenuScene
         page.MenuStrip = strip;
         page.DownButtonsUIGrid = grid;
     });
+
+    /// <summary>
+    /// The sticker board, to look at and move the stickers (entered without "ShowNew", so no new one is offered). Its
+    /// touch area reaches a little round it, not into the corner, which is the Parents card's.
+    /// </summary>
+    private static void StickersButton(Transform page)
+    {
+        var button = Looks(page.CornerButton<UIButtonNavigateTo>("Stickers", Layout.StickersButton, "Pages/Shared/btn_stickers"));
+        button.TargetPage = PageCatalogue.Rewards.Link;
+        if (button.SceneObject.GetComponent<UICornerLayout>() is { } corner) corner.ColliderExtensionMode = BoxColliderExtension.Equally;
+    }
 
     /// <summary>The hover and press looks of the engine's controls on a framework button, which has none of its own.</summary>
     private static T Looks<T>(T button) where T : Component
@@ -145,6 +173,7 @@ public static class MainMenuScene
             LabelSprite = label.SceneObject,
             HasLearnMode = menu.HasLearnMode,
             TargetPage = row.Link,
+            SpokenName = MainMenuPage.SpokenNamesPath + name,
         });
     }
 }

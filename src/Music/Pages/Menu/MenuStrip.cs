@@ -167,6 +167,16 @@ public class MenuStrip : Behaviour
         if (PackCurrent > 1 && PackCurrent <= PackAvailable && _canTurn) SetPack(PackCurrent - 1);
     }
 
+    /// <summary>
+    /// A tap on the picture beside the centred one: the strip turns to it, as the arrow that brings it in would (the
+    /// same checks: not while the strip moves or is dragged, nor twice within a quarter second).
+    /// </summary>
+    public void TurnToNeighbour(bool next)
+    {
+        if (next) TurnLeft();
+        else TurnRight();
+    }
+
     private void LogTurn() => Log.Info(string.Join(" / ", _packAction, _packReturn, PackCurrent, _canTurn));
 
     private void UpdatePackScale()

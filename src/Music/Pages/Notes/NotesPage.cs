@@ -59,6 +59,9 @@ public class NotesPage : MusicPageBase, IModule
     public SceneObject? TitleFind;
     public SceneObject? TitleLearn;
 
+    /// <summary>In learn mode, after the spoken intro, the hand that shows a quiet child a note to touch.</summary>
+    public IdleTapHint? LearnHint;
+
     /// <summary>In the stand-alone application a manager whose IsTessaro is false.</summary>
     public NotesTasksManager NotesTasksManager = new();
 
@@ -144,6 +147,8 @@ public class NotesPage : MusicPageBase, IModule
         else
         {
             _isLearnMode = arg != null && arg.ToString() == music.Application.LearnModeArg;
+            // Learn mode says what to do; the notes answer touches meanwhile.
+            if (_isLearnMode) IntroSoundName = SoundNames.NotesLearnIntroSound;
         }
         _modeKnown = true;
         HintButton?.SceneObject.SetActive(IsStandAlonePlay);
@@ -157,7 +162,11 @@ public class NotesPage : MusicPageBase, IModule
         base.OnNavigatedToCompleted();
         UpdateNotesInteracting(true);
         Init(IsStandAlonePlay);
-        if (_isLearnMode) return;
+        if (_isLearnMode)
+        {
+            OnIntroSoundCompleted += () => LearnHint?.Begin();
+            return;
+        }
         OnIntroSoundCompleted += () =>
         {
             NotesTasksManager.RepeatAssignmentInteractable = true;
@@ -305,6 +314,7 @@ public class NotesPage : MusicPageBase, IModule
             UpdateNotesInteracting(false);
             yield return Wait.Seconds(clickedNoteButton.NoteSound?.Length ?? 0);
             Play(WinClip);
+            ShowWinAhead();
             yield return Wait.Seconds(WinClip?.Length ?? 0);
             UpdateNotesInteracting(true);
             if (CountWin(NotesTasksManager)) yield break;

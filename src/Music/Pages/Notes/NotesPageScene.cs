@@ -94,6 +94,7 @@ public static class NotesPageScene
         page.BackButton = t.CornerButton<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
         page.WinClip = Kit.Sound(NoteSoundsPath + "win");
         WinsProgressBar.Add(t, page, () => !page.IsLearnMode);
+        page.LearnHint = IdleTapHint.Add(t, page.NoteButtons.Select(b => b.Transform.Find("Face")!.SceneObject));
         configure?.Invoke(page);
     });
 

@@ -96,7 +96,9 @@ public class ParentsCornerPage : PageBase
             options.VoicesVolume = v;
             if (EntryPointBase.MediaPlayer is { } player) player.VoicesVolume = v;
         });
-        MoreGamesRow = Checkbox(SoundList!, GameTexts.ShowMoreGames, options.ShowMoreGames, show => options.ShowMoreGames = show);
+        // Where the game links nowhere outside (the desktop) the menu never shows the button: a switch for it would do nothing.
+        if (EntryPointBase.Current is { ShowExternalLinks: true })
+            MoreGamesRow = Checkbox(SoundList!, GameTexts.ShowMoreGames, options.ShowMoreGames, show => options.ShowMoreGames = show);
         Info(SoundList!, GameTexts.Version, Version);
         Info(SoundList!, GameTexts.DataFolder, DataFolder);
         Info(SoundList!, GameTexts.LogFile, LogFile);
@@ -150,7 +152,7 @@ public class ParentsCornerPage : PageBase
             popUp.SetTitle(GameTexts.In(GameTexts.ConfirmTitle));
             popUp.SetMessage(GameTexts.In(GameTexts.ConfirmMessage));
             popUp.SetButtonsCount(2, false);
-            popUp.SetOkButtonLable(GameTexts.In(GameTexts.Yes));
+            popUp.SetOkButtonLable(GameTexts.In(GameTexts.HoldToClear));
             popUp.SetCancelButtonLable(GameTexts.In(GameTexts.No));
             if (popUp.CancelButton)
                 app.CreateUiButtonSimple(popUp.CancelButton!).Click += (_, _) => EntryPointBase.NavigationController?.GoBack();

@@ -19,6 +19,9 @@ public abstract class StripQuizPageBase : EntityPageBase
     public SceneObject? EntetiesParent;
 
     private bool _isFirstQuestion = true;
+
+    /// <summary>The wait between a centred picture's spoken name and its recording.</summary>
+    private Routine? _learnSoundDelayRoutine;
     private List<EntityAnswerBase> _currentAnswersSet = new();
 
     /// <summary>The answers on the buttons, in button order.</summary>
@@ -145,6 +148,18 @@ public abstract class StripQuizPageBase : EntityPageBase
         _currentAnswersSet.Shuffle();
         for (var i = 0; i < EntityButtons.Length && i < _currentAnswersSet.Count; i++)
             if (EntityButtons[i].Image) EntityButtons[i].Image!.Sprite = _currentAnswersSet[i].Icon;
+    }
+
+    /// <summary>
+    /// The centred picture's name, then, when it has been said, one of its recordings looping; a later centring cancels
+    /// the recording still waiting.
+    /// </summary>
+    protected void SayThenLoop(string spokenName, EntityAnswerBase entity)
+    {
+        if (MediaPlayer == null) return;
+        MediaPlayer.PlaySound(spokenName);
+        StopRoutine(_learnSoundDelayRoutine);
+        _learnSoundDelayRoutine = StartRoutine(DelayedAction(spokenName, () => MediaPlayer.PlayRandomSound(entity.SoundsFolder, entity.SoundNames)));
     }
 
     private void OnTargetItemChanged(MenuStripItemBase item)

@@ -18,6 +18,9 @@ public class KeysEntityPage : EntityPageBase, IModule
     /// <summary>In the stand-alone application a manager whose IsTessaro is false.</summary>
     public KeysTasksManager KeysTasksManager = new();
 
+    /// <summary>In learn mode, after the spoken invitation, the hand that shows a quiet child a card to touch.</summary>
+    public IdleTapHint? LearnHint;
+
     private KeysAnswer? _toneMajor;
 
     /// <summary>The questions still to ask (0 major, 1 minor); the last one is asked next.</summary>
@@ -57,6 +60,15 @@ public class KeysEntityPage : EntityPageBase, IModule
         MediaPlayer?.LoadSounds(SoundNames.TonesMinorPath, _minorPathes);
         OnIntroSoundCompleted += () => KeysTasksManager.RepeatAssignmentInteractable = true;
         if (!IsLearnMode) IntroSoundName = SoundNames.TonesIntroSound;
+        // Learn mode has no intro, so the cards answer a second after the page has appeared, as a voice says what to do.
+        else OnIntroSoundCompleted += InviteToTouch;
+    }
+
+    private void InviteToTouch()
+    {
+        if (MediaPlayer == null) return;
+        MediaPlayer.PlaySound(SoundNames.KeysLearnIntroSound);
+        StartRoutine(DelayedAction(SoundNames.KeysLearnIntroSound, () => LearnHint?.Begin()));
     }
 
     protected override void Init()
@@ -116,6 +128,7 @@ public class KeysEntityPage : EntityPageBase, IModule
         if (clickedButton == CurrentAnswer.EntityButton)
         {
             MediaPlayer.PlaySound(SoundNames.WinSound);
+            ShowWinAhead();
             clickedButton.RunVictoryAnimation();
             var winLength = (float)MediaPlayer.GetSoundDuration(SoundNames.WinSound).TotalSeconds;
             RunPressAction(winLength, () =>

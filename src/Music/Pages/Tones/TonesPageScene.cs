@@ -70,6 +70,7 @@ public static class TonesPageScene
             ];
             page.BackButton = t.CornerButton<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
             WinsProgressBar.Add(t, page, () => !page.IsLearnMode);
+            page.LearnHint = IdleTapHint.Add(t, page.EntityButtons.Select(b => b.SceneObject));
             configure?.Invoke(page);
         });
 

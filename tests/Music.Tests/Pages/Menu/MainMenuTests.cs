@@ -186,7 +186,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_arrows_stand_clear_of_the_neighbours_pictures()
+    public void Each_arrow_stands_beyond_the_picture_it_brings_in_and_points_to_it()
     {
         using var menu = MainMenuRig.Start();
         menu.Swipe(-130);
@@ -205,24 +205,104 @@ public class MainMenuTests
             var rect = menu.Find(Controls + name).RectTransform!.WorldRect;
             return (rect.XMin + ScreenState.ReferenceWidth / 2f, rect.XMax + ScreenState.ReferenceWidth / 2f);
         }
-        var left = Box(menu.Strip.MenuStripItems[0]);
-        var right = Box(menu.Strip.MenuStripItems[2]);
-        Assert.True(Arrow("Left Arrow").Right <= left.Left, $"left arrow {Arrow("Left Arrow")} over the picture {left}");
-        Assert.True(Arrow("Right Arrow").Left >= right.Right, $"right arrow {Arrow("Right Arrow")} over the picture {right}");
-        Assert.True(Arrow("Left Arrow").Left >= 0 && Arrow("Right Arrow").Right <= ScreenState.ReferenceWidth);
+        string Shows(string name) => menu.Find(Controls + name).GetComponent<Image>()!.Sprite!.Name;
+        var previous = Box(menu.Strip.MenuStripItems[0]);
+        var next = Box(menu.Strip.MenuStripItems[2]);
+        // The left arrow turns the strip leftwards, bringing on the next picture: it stands right of it, pointing right.
+        Assert.True(Arrow("Left Arrow").Left >= next.Right, $"left arrow {Arrow("Left Arrow")} over the next picture {next}");
+        Assert.True(Arrow("Right Arrow").Right <= previous.Left, $"right arrow {Arrow("Right Arrow")} over the previous picture {previous}");
+        Assert.True(Arrow("Right Arrow").Left >= 0 && Arrow("Left Arrow").Right <= ScreenState.ReferenceWidth);
+        Assert.Equal(("btn_arrow_right", "btn_arrow_left"), (Shows("Left Arrow"), Shows("Right Arrow")));
         Assert.True(MainMenuScene.Layout.LeftArrow.Width >= 120 && MainMenuScene.Layout.RightArrow.Width >= 120);
+
+        // On the first picture the bright arrow is the one on the right, and it brings in the picture that stood there.
+        menu.Turn(Controls + "Right Arrow");
+        float Alpha(string arrow) => menu.Find(Controls + arrow).GetComponent<Image>()!.Color.A;
+        Assert.Equal(("piano", 1f, MainMenuPage.SpentArrowAlpha), (menu.Centred, Alpha("Left Arrow"), Alpha("Right Arrow")));
+        var rightArrowX = menu.Find(Controls + "Left Arrow").Transform.Position.X;
+        var onTheRight = menu.Strip.MenuStripItems[1];
+        Assert.True(rightArrowX > 0 && onTheRight.Transform.Position.X > 0);
+        menu.Turn(Controls + "Left Arrow");
+        Assert.Equal(onTheRight.SceneObject.Name, menu.Centred);
     }
 
     [Fact]
-    public void At_either_end_the_arrow_that_would_go_past_it_is_drawn_faint()
+    public void A_picture_brought_to_rest_says_its_name_once_and_the_next_turn_or_the_opened_page_cuts_it()
     {
         using var menu = MainMenuRig.Start();
-        float Alpha(string arrow) => menu.Find(Controls + arrow).GetComponent<Image>()!.Color.A;
-        Assert.Equal((1f, MainMenuPage.SpentArrowAlpha), (Alpha("Left Arrow"), Alpha("Right Arrow")));
+        // The picture the menu opens on is not announced.
+        Assert.Equal("no sounds", menu.Sounds().Trim());
+
         menu.Turn(Controls + "Left Arrow");
-        Assert.Equal((1f, 1f), (Alpha("Left Arrow"), Alpha("Right Arrow")));
-        while (menu.Strip.PackCurrent < menu.Strip.PackAvailable) menu.Turn(Controls + "Left Arrow");
-        Assert.Equal((MainMenuPage.SpentArrowAlpha, 1f), (Alpha("Left Arrow"), Alpha("Right Arrow")));
+        Assert.StartsWith("Sounds/Menu/VoiceOvers/notes playing", menu.Sounds());
+        menu.Host.RunFor(1);
+        // A swipe too short to turn glides back to the same picture, which is not said again.
+        menu.Swipe(-100);
+        Assert.Equal(("notes", "no sounds"), (menu.Centred, menu.Sounds().Trim()));
+
+        menu.Turn(Controls + "Left Arrow");
+        Assert.StartsWith("Sounds/Menu/VoiceOvers/instruments playing", menu.Sounds());
+        // The next turn cuts the name as the strip sets off; the picture it comes to says its own.
+        menu.Tap(Controls + "Left Arrow");
+        Assert.True(menu.Strip.IsMoving);
+        menu.Host.Step();
+        Assert.Equal("no sounds", menu.Sounds().Trim());
+        menu.RunMotion();
+        Assert.StartsWith("Sounds/Menu/VoiceOvers/genres playing", menu.Sounds());
+
+        // Opening the activity takes the name away with the menu.
+        menu.Tap(Controls + "Buttons/Play");
+        menu.Host.Step(2);
+        Assert.DoesNotContain("Menu/VoiceOvers", menu.Sounds());
+    }
+
+    [Theory]
+    [InlineData("Next Picture", "notes")]
+    [InlineData("Previous Picture", "piano")]
+    public void A_tap_on_a_neighbour_turns_the_strip_to_it_and_a_second_tap_opens_it(string neighbour, string expected)
+    {
+        var journal = new List<PageCall>();
+        using var menu = MainMenuRig.Start(setUp: e => e.Scenes.Register(PageCatalogue.Notes.SceneName,
+            _ => new SceneObject("Stand-in").AddComponent(new TestPage { PageBaseLink = PageCatalogue.Notes.Link, Journal = journal })));
+        if (neighbour == "Previous Picture") menu.Turn(Controls + "Left Arrow");
+        // Where the neighbour's picture is drawn at rest.
+        var item = menu.Strip.MenuStripItems[menu.Strip.PackCurrent - (neighbour == "Next Picture" ? 0 : 2)];
+        var hit = menu.Find(Controls + neighbour).Transform.Position.X;
+        Assert.Equal(item.Transform.Position.X * MainMenuScene.Zoom, hit, 1);
+
+        menu.Turn(Controls + neighbour);
+        Assert.Equal((PageCatalogue.MainMenu.SceneName, expected), (menu.Shown, menu.Centred));
+        // A drag across a neighbour, too short to turn the strip, glides back: it is no tap on the neighbour.
+        menu.Host.RunFor(0.3);
+        menu.Drag(-200, x: 960 + hit + 100, y: 560);
+        menu.RunMotion();
+        Assert.Equal((PageCatalogue.MainMenu.SceneName, expected), (menu.Shown, menu.Centred));
+
+        if (expected != "notes") return;
+        menu.Tap(Controls + "Centred Picture");
+        menu.Settle();
+        Assert.Equal(new[] { "to()" }, journal.Select(c => c.What).Where(w => w.StartsWith("to(")));
+    }
+
+    [Fact]
+    public void The_stickers_button_beside_the_Parents_card_opens_the_board_to_look_at_without_a_new_sticker()
+    {
+        using var menu = MainMenuRig.Start();
+        var stickers = menu.Find(MainMenuScene.PageObjectName + "/" + Kit.CornersName + "/Stickers");
+        var parents = menu.Find(MainMenuScene.PageObjectName + "/" + Kit.CornersName + "/" + ParentsCornerButton.ObjectName);
+        var box = stickers.RectTransform!.WorldRect;
+        Assert.True(box.Width >= 150 && box.Height >= 150, $"a small finger's button, not {box.Width}×{box.Height}");
+        Assert.True(box.XMin > parents.RectTransform!.WorldRect.XMax, "beside the Parents card, not over it");
+
+        menu.Tap(MainMenuScene.PageObjectName + "/" + Kit.CornersName + "/Stickers");
+        menu.Settle();
+        Assert.Equal(PageCatalogue.Rewards.SceneName, menu.Shown);
+        var board = (RewardsPage)EntryPointBase.NavigationController!.ActivPage()!;
+        menu.Host.RunFor(1);
+        Assert.Equal((false, null), (board.BoardController!.ShowNew, board.BoardController.OfferedItem));
+        menu.Host.PressKey(Key.Escape);
+        menu.Settle();
+        Assert.Equal(PageCatalogue.MainMenu.SceneName, menu.Shown);
     }
 
     [Fact]

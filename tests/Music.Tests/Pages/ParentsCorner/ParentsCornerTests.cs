@@ -56,8 +56,8 @@ public sealed class ParentsCornerTests : IDisposable
         return root;
     });
 
-    /// <summary>Boots the game on the data folder (the menu with its link to the outside shown) and runs until the menu is ready.</summary>
-    private void Boot(Prefab? popUp = null)
+    /// <summary>Boots the game on the data folder (by default with the menu's link to the outside shown) and runs until the menu is ready.</summary>
+    private void Boot(Prefab? popUp = null, bool externalLinks = true)
     {
         _host?.Dispose();
         var game = DoremiGame.Definition with
@@ -67,7 +67,7 @@ public sealed class ParentsCornerTests : IDisposable
                 DoremiGame.Definition.Configure(e);
                 e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app =>
                 {
-                    app.ShowExternalLinks = true;
+                    app.ShowExternalLinks = externalLinks;
                     app.PopUpTemplate = popUp;
                 }));
             },
@@ -169,6 +169,20 @@ public sealed class ParentsCornerTests : IDisposable
         NoErrors();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_more_games_switch_is_offered_only_where_the_menu_can_show_the_button(bool externalLinks)
+    {
+        Boot(externalLinks: externalLinks);
+        Script("parents");
+        var texts = Find(Corner + "/Sound Panel/List").GetComponentsInChildren<Label>().Where(l => l.SceneObject.ActiveInHierarchy).Select(l => l.Text).ToList();
+        Assert.Equal(externalLinks, texts.Contains(GameTexts.ShowMoreGames.English));
+        Assert.Contains(GameTexts.VoicesVolume.English, texts);
+        Assert.Contains(texts, t => t.StartsWith(GameTexts.Version.English, StringComparison.Ordinal));
+        NoErrors();
+    }
+
     // The Language option as another tool may have stored it: its type name and its value entry, as the preferences file holds them.
     public static TheoryData<string, string, ParentsCornerPage.LanguageChoice, string> StoredLanguages => new()
     {
@@ -236,6 +250,8 @@ public sealed class ParentsCornerTests : IDisposable
             Tap(ClearButton);
             Host.RunFor(1);
             var popUp = (TextPopUpBase)Assert.Single(page.PopUps);
+            // Its OK says that it must be held.
+            Assert.Equal(GameTexts.HoldToClear.English, popUp.OkButton!.GetComponentInChildren<Label>()!.Text);
             var ok = NotifyRig.SpotOf(popUp.OkButton!);
             Host.PointerDown(0, ok.X, ok.Y);
             Host.RunFor(backAfter);

@@ -120,6 +120,11 @@ public class QuizPageTests
 
     private static MediaPlayerBase Player(QuizRig rig) => rig.Player;
 
+    /// <summary>The sound that says a learn-strip picture's name.</summary>
+    private static string SpokenName(string quiz, string item) => quiz == "genres"
+        ? GenresPage.SpokenName(Enum.Parse<music.Genres.LearnGenresStripItem.Genres>(item))
+        : InstrumentsPage.SpokenName(Enum.Parse<music.Instruments.LearnInstrumentsStripItem.Instruments>(item));
+
     [Theory]
     [InlineData("instruments", SoundNames.InstrumentsLearnIntroSound)]
     [InlineData("genres", "")]
@@ -145,13 +150,11 @@ public class QuizPageTests
             Assert.Equal([intro], rig.Playing);
             Assert.False(strip.Interactible);
             Assert.True(rig.Host.RunUntil(() => strip.Interactible, 30));
-            Assert.StartsWith(first, Assert.Single(rig.Playing));
         }
-        else
-        {
-            Assert.True(strip.Interactible);
-            Assert.Equal([GenresPage.SpokenName(music.Genres.LearnGenresStripItem.Genres.blues)], rig.Playing);
-        }
+        Assert.True(strip.Interactible);
+        // The picture's name, then its recording.
+        Assert.Equal([SpokenName(quiz, rig.Quiz.Names[0])], rig.Playing);
+        Assert.True(rig.Host.RunUntil(() => rig.Playing.Any(n => n.StartsWith(first)), 3));
 
         // The left arrow turns the strip on to the next picture, which is heard in its turn.
         var arrow = QuizPageScene.Layout.LeftArrow.Centre;
@@ -159,9 +162,7 @@ public class QuizPageTests
         Assert.True(rig.Host.RunUntil(() => !strip.IsMoving && strip.PackCurrent == 2));
         Assert.True(strip.center!.LabelSprite!.ActiveSelf);
         Assert.Equal(1, strip.MenuStripItems.Count(i => i.LabelSprite!.ActiveSelf));
-        var second = rig.Quiz.Names[1];
-        if (quiz == "genres") Assert.Equal([GenresPage.SpokenName(music.Genres.LearnGenresStripItem.Genres.chechetka)], rig.Playing);
-        else Assert.StartsWith(Folder(page, second), Assert.Single(rig.Playing));
+        Assert.Equal([SpokenName(quiz, rig.Quiz.Names[1])], rig.Playing);
     }
 
     [Theory]
@@ -180,7 +181,7 @@ public class QuizPageTests
         for (var i = 0; i < 80; i++)
         {
             strip.OnTargetItemChanged!(centred);
-            // A genre's name comes first; its piece follows when the name has been said.
+            // The name comes first; the recording follows when the name has been said.
             Assert.True(rig.Host.RunUntil(() => rig.Playing.Any(n => n.StartsWith(folder))));
             var playing = Assert.Single(rig.Playing);
             Assert.True(rig.IsLooping(playing));
@@ -215,28 +216,30 @@ public class QuizPageTests
         Assert.Equal(captions, string.Join(",", shown));
     }
 
-    [Fact]
-    public void A_genre_name_cut_by_the_next_centring_never_plays_its_piece()
+    [Theory]
+    [InlineData("genres", "jazz", "vals")]
+    [InlineData("instruments", "guitar", "violonchel")]
+    public void A_name_cut_by_the_next_centring_never_plays_its_recording(string quiz, string cut, string last)
     {
-        using var rig = QuizRig.Start("genres", learn: true);
+        using var rig = QuizRig.Start(quiz, learn: true);
         var strip = rig.Page.MenuStrip!;
-        var name = GenresPage.SpokenName(music.Genres.LearnGenresStripItem.Genres.vals);
-        Assert.True(rig.Host.RunUntil(() => rig.Playing.Any(n => n.StartsWith(SoundNames.MusicStyleBluesPath))));
+        var name = SpokenName(quiz, last);
+        Assert.True(rig.Host.RunUntil(() => rig.Playing.Any(n => n.StartsWith(Folder(rig.Page, rig.Quiz.Names[0])))));
 
-        strip.OnTargetItemChanged!(strip.MenuStripItems.Single(i => i.SceneObject.Name == "jazz"));
+        strip.OnTargetItemChanged!(strip.MenuStripItems.Single(i => i.SceneObject.Name == cut));
         rig.Host.RunFor(0.3);
-        strip.OnTargetItemChanged!(strip.MenuStripItems.Single(i => i.SceneObject.Name == "vals"));
+        strip.OnTargetItemChanged!(strip.MenuStripItems.Single(i => i.SceneObject.Name == last));
         Assert.Equal([name], rig.Playing);
         var length = rig.Player.GetSoundDuration(name).TotalSeconds;
-        var jazzHeard = false;
+        var cutHeard = false;
         for (var t = 0.0; t < length + 2; t += 1.0 / 60)
         {
             rig.Host.Step();
-            jazzHeard |= rig.Playing.Any(n => n.StartsWith(SoundNames.MusicStyleJazzPath));
+            cutHeard |= rig.Playing.Any(n => n.StartsWith(Folder(rig.Page, cut)));
         }
-        Assert.False(jazzHeard, "the first genre's piece played after its name was cut");
+        Assert.False(cutHeard, "the first picture's recording played after its name was cut");
         Assert.True(rig.IsLooping(Assert.Single(rig.Playing)));
-        Assert.StartsWith(SoundNames.MusicStyleValsPath, rig.Playing[0]);
+        Assert.StartsWith(Folder(rig.Page, last), rig.Playing[0]);
     }
 
     [Theory]
