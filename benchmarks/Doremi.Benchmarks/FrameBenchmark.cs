@@ -7,7 +7,7 @@ namespace Doremi.Benchmarks;
 [MemoryDiagnoser]
 public class FrameBenchmark
 {
-    private GameHost _host = null!;
+    private HeadlessHost _host = null!;
 
     private sealed class Spinner : Behaviour
     {
@@ -32,7 +32,7 @@ public class FrameBenchmark
                 }
             }
         }));
-        _host = GameHost.StartHeadless(game);
+        _host = HeadlessHost.StartHeadless(game);
         _host.Step(2);
     }
 

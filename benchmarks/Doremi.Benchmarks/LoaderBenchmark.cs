@@ -19,7 +19,7 @@ public class LoaderBenchmark
         .Select(f => "Pages/Piano/" + Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
 
     private string _streaming = string.Empty;
-    private GameHost? _host;
+    private HeadlessHost? _host;
     private ResourcesLoaderBase? _warm;
 
     [Params("default", "bytes", "bundles")]
@@ -31,8 +31,8 @@ public class LoaderBenchmark
         Log.ConsoleEnabled = false;
         _streaming = Path.Combine(Path.GetTempPath(), "doremi-bench-bundles-" + Guid.NewGuid().ToString("N"));
         BundleLayout.WriteBundles(Resources, _streaming);
-        _host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })),
-            new HostOptions { ResourcesPath = Resources, StreamingAssetsPath = _streaming });
+        _host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })),
+            new HeadlessOptions { ResourcesPath = Resources, StreamingAssetsPath = _streaming });
         _warm = Make();
         LoadAll(_warm);
     }

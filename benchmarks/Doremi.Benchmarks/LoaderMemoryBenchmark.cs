@@ -29,8 +29,8 @@ public class LoaderMemoryBenchmark
         BundleLayout.WriteBundles(resources, streaming);
         try
         {
-            using var host = GameHost.StartHeadless(LoaderChoice.Apply(DoremiGame.Definition, Kind),
-                new HostOptions { ResourcesPath = resources, StreamingAssetsPath = streaming });
+            using var host = HeadlessHost.StartHeadless(LoaderChoice.Apply(DoremiGame.Definition, Kind),
+                new HeadlessOptions { ResourcesPath = resources, StreamingAssetsPath = streaming });
             static bool Settled() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true };
             host.RunUntil(Settled, 30);
             var navigation = (NavigationController)EntryPointBase.NavigationController!;

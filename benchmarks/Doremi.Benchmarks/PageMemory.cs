@@ -24,7 +24,7 @@ internal static class PageMemory
                 e.Scenes.Register(DoremiGame.ApplicationSceneName, ApplicationScene.Builder(app => app.StartPage = PageCatalogue.Piano.Link));
             },
         };
-        using var host = GameHost.StartHeadless(game, new HostOptions { ResourcesPath = Path.Combine(RepositoryRoot(), "assets", "Resources") });
+        using var host = HeadlessHost.StartHeadless(game, new HeadlessOptions { ResourcesPath = RepositoryRoot.Resources });
         host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is PlayPianoPage { IsActiv: true }, 30);
         host.RunFor(3);
         var clips = host.Engine.Resources.Cached().OfType<AudioClip>().ToList();
@@ -38,12 +38,5 @@ internal static class PageMemory
             $"({clips.Count(c => c.IsStreamed)} streamed), as float samples they would hold {asFloat / 1e6:0.0} MB; " +
             $"{pictures.Count} pictures hold {pictures.Sum(p => (long)p.Pixels.Length) / 1e6:0.0} MB of pixels");
         return 0;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
     }
 }

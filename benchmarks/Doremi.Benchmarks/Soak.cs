@@ -34,7 +34,7 @@ internal static class Soak
             using var log = Log.Capture();
             log.CaptureAllThreads = true;
             var game = SceneGallery.OpeningOn(SceneGallery.Find(PageCatalogue.Piano.SceneName)!, null);
-            using var host = GameHost.StartHeadless(game, new HostOptions
+            using var host = HeadlessHost.StartHeadless(game, new HeadlessOptions
             {
                 DataPath = data,
                 LogToFile = true,
@@ -59,7 +59,7 @@ internal static class Soak
         }
     }
 
-    private static void Report(int round, GameHost host, LogCapture log)
+    private static void Report(int round, HeadlessHost host, LogCapture log)
     {
         var rss = ReadKb("/proc/self/smaps_rollup")["Rss"];
         var committed = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;

@@ -11,14 +11,14 @@ namespace Doremi.Benchmarks;
 [MemoryDiagnoser]
 public class UIDrawListBenchmark
 {
-    private GameHost? _host;
+    private HeadlessHost? _host;
     private UiSystem? _ui;
 
     [GlobalSetup]
     public void Setup()
     {
         var game = new GameDefinition("Page", e => e.Scenes.Register("Page", _ => BuildPage()));
-        _host = GameHost.StartHeadless(game, new HostOptions { RunFirstFrame = true });
+        _host = HeadlessHost.StartHeadless(game, new HeadlessOptions { RunFirstFrame = true });
         _ui = UiSystem.Of(_host.Engine);
         _ui.BuildDrawList(); // glyphs rasterised once, as after the page's first frame
     }

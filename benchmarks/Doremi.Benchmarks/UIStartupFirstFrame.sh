@@ -5,7 +5,7 @@
 # window shows, the splash picture, so never black) and to the "first frame presented" line (the engine's first frame),
 # each with its median. Usage: UIStartupFirstFrame.sh [RUNS] [EXECUTABLE]   (or DOREMI_EXE=EXECUTABLE)
 #   EXECUTABLE defaults to the Release build of src/Doremi; the published native build is
-#   src/Doremi/bin/Release/net10.0/linux-x64/publish/Doremi (see the README's "Publishing").
+#   src/Doremi/bin/Release/net10.0/linux-x64/publish/Doremi (see docs/install.md, "Publishing").
 set -euo pipefail
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1920x1080x24" bash "$0" "$@"

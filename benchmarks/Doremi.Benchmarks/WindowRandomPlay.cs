@@ -266,8 +266,8 @@ internal static unsafe partial class WindowRandomPlay
 
         public static PageLooks Take(string exe, string work)
         {
-            var rows = PageCatalogue.Rows.Where(r => r != PageCatalogue.NotBuilt && r != PageCatalogue.MoreGames).DistinctBy(r => r.SceneName);
-            var shots = rows.SelectMany(r => r.HasLearnMode ? new[] { (r.SceneName, Learn: false), (r.SceneName, Learn: true) } : [(r.SceneName, Learn: false)])
+            var rows = PageCatalogue.Rows.Where(r => r != PageCatalogue.MoreGames);
+            var shots = rows.SelectMany(r => r.Menu is { HasLearnMode: true } ? new[] { (r.SceneName, Learn: false), (r.SceneName, Learn: true) } : [(r.SceneName, Learn: false)])
                 .Select(s => (s.SceneName, s.Learn, Page: s.SceneName + (s.Learn ? " learn" : ""), File: Path.Combine(work, $"look-{s.SceneName}{(s.Learn ? "-learn" : "")}.png")))
                 .ToList();
             var games = shots.Select(s => BuiltGame.Start(exe,

@@ -1,5 +1,4 @@
 using Doremi.Engine;
-using music;
 
 namespace Doremi;
 
@@ -31,7 +30,7 @@ internal static class HeadlessRun
         }
 
         // Check the script before booting, so a typo costs nothing; the game's own commands count too.
-        var hostOptions = new HostOptions
+        var hostOptions = new HeadlessOptions
         {
             DataPath = dataDir,
             Seed = options.Seed,
@@ -59,7 +58,7 @@ internal static class HeadlessRun
         // Opened before the game starts, so the script's log command shows what start-up logged (a bad preferences file).
         using var startUp = Log.Capture();
         startUp.CaptureAllThreads = true;
-        using var host = GameHost.StartHeadless(game, hostOptions);
+        using var host = HeadlessHost.StartHeadless(game, hostOptions);
         var code = ScriptRunner.Run(host, script, Console.Out, Console.Error, startUp);
         Log.CloseFile();
         return code;

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using Doremi.Engine;
 using Doremi.Engine.Desktop;
-using SDL;
 
 namespace Doremi;
 
@@ -34,14 +33,6 @@ internal static class WindowRun
         SdlAudio.Use();
         var device = AudioSystem.DeviceOutputFactory!;
         AudioSystem.DeviceOutputFactory = engine => device(engine) is { } output ? new QuietAudioStart(output) : null;
-        // The desktop matches the window to its menu entry (doremi-den.desktop) by this identifier.
-        SDL3.SDL_SetAppMetadata("Doremi Den", AppVersion.Text, "doremi-den");
-        // Without a Wayland display SDL would still try one first, and libwayland complains on the terminal. Windows and
-        // macOS have a video driver of their own and no X11 in SDL's build.
-        if (!options.Offscreen && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            SDL3.SDL_SetHint(SDL3.SDL_HINT_VIDEO_DRIVER, "x11");
-        }
         try
         {
             return WindowHost.Run(
@@ -49,6 +40,9 @@ internal static class WindowRun
                 new EngineOptions { DataPath = dataDir, Seed = options.Seed },
                 new WindowOptions
                 {
+                    // The desktop matches the window to its menu entry (doremi-den.desktop) by this identifier.
+                    AppId = "doremi-den",
+                    Version = AppVersion.Text,
                     Offscreen = options.Offscreen,
                     ScreenshotPath = options.ScreenshotPath,
                     ScreenshotAfterSeconds = options.ScreenshotAfter,

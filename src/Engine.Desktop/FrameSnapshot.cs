@@ -3,27 +3,27 @@ using System.Numerics;
 namespace Doremi.Engine.Desktop;
 
 /// <summary>
-/// A texture's place on the render thread's GPU, kept in the texture's <see cref="Texture2D.RendererData"/>. The game's
-/// thread writes <see cref="ConfirmedVersion"/> (what the render thread reported uploaded) and nothing else; the render
+/// A texture's place on a presenter's GPU, kept in the texture's <see cref="Texture2D.RendererData"/>. The game's
+/// thread writes <see cref="ConfirmedVersion"/> (what the drawing side reported uploaded) and nothing else; the drawing
 /// thread writes <see cref="Handle"/> and <see cref="GpuVersion"/> and nothing else.
 /// </summary>
 internal sealed class TextureSlot
 {
-    /// <summary>The texture, or null for a picture of the render thread's own (the splash).</summary>
+    /// <summary>The texture, or null for a picture of the drawing side's own (the splash).</summary>
     public WeakReference<Texture2D>? Texture { get; init; }
 
     public required object Owner { get; init; }
 
-    /// <summary>Game thread: the pixel version the render thread has reported on the GPU; -1 before the first.</summary>
+    /// <summary>Game thread: the pixel version the drawing side has reported on the GPU; -1 before the first.</summary>
     public int ConfirmedVersion = -1;
 
     /// <summary>Game thread: the snapshot that last listed this texture's upload (one entry a snapshot).</summary>
     public long ListedIn;
 
-    /// <summary>Render thread: the GPU texture (0: none).</summary>
+    /// <summary>Drawing side: the GPU texture (0: none).</summary>
     public nint Handle;
 
-    /// <summary>Render thread: the pixel version <see cref="Handle"/> holds; -1 before the first.</summary>
+    /// <summary>Drawing side: the pixel version <see cref="Handle"/> holds; -1 before the first.</summary>
     public int GpuVersion = -1;
 
     public int GpuWidth;
@@ -45,26 +45,26 @@ internal readonly record struct SnapshotQuad(
     RectF Clip);
 
 /// <summary>
-/// Pixels the render thread is to put on the GPU: the array and its version as they were when the snapshot was taken.
+/// Pixels the drawing side is to put on the GPU: the array and its version as they were when the snapshot was taken.
 /// A change of pixels gives the texture an array (<see cref="Texture2D.SetPixels"/>), so a later version or the pixels'
-/// release cannot change what the render thread reads. The one writer into a given array, the glyph atlas, only adds
+/// release cannot change what the drawing side reads. The one writer into a given array, the glyph atlas, only adds
 /// glyphs where the page is empty and then bumps the version: a glyph copied half-drawn is uploaded whole next frame.
 /// </summary>
 internal readonly record struct PendingUpload(TextureSlot Slot, int Version, byte[] Pixels, int Width, int Height, bool Linear, string Name);
 
-/// <summary>A screenshot asked of the render thread: the frame is read back after drawing, before it is presented.</summary>
+/// <summary>A screenshot asked of the drawing side: the frame is read back after drawing, before it is presented.</summary>
 internal sealed class ScreenshotRequest
 {
     private readonly TaskCompletionSource<(int Width, int Height, byte[] Rgba)?> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public void Complete((int Width, int Height, byte[] Rgba)? frame) => _done.TrySetResult(frame);
 
-    /// <summary>Blocks until the render thread has read the frame (null: it could not, or it stopped first).</summary>
+    /// <summary>Blocks until the drawing side has read the frame (null: it could not, or it stopped first).</summary>
     public (int Width, int Height, byte[] Rgba)? Wait() => _done.Task.GetAwaiter().GetResult();
 }
 
 /// <summary>
-/// Everything the render thread needs to draw one frame, copied from the draw list on the game's thread so that the
+/// Everything the drawing side needs to draw one frame, copied from the draw list on the game's thread so that the
 /// game can build its next frame meanwhile: the quads (the overlay's after <see cref="OverlayStart"/>, drawn over
 /// without clearing), the uploads they need, and a screenshot request if any. Snapshots are reused from a small pool.
 /// </summary>
@@ -109,5 +109,33 @@ internal sealed class FrameSnapshot
     {
         if (Count == _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
         _quads[Count++] = quad;
+    }
+
+    /// <summary>The quads in runs that share a texture and a clip, each drawn with one call; runs whose texture is not on the GPU are left out.</summary>
+    public QuadBatches Batches() => new(Quads);
+}
+
+/// <summary>Runs of a snapshot's quads drawn together (<see cref="FrameSnapshot.Batches"/>).</summary>
+internal ref struct QuadBatches(ReadOnlySpan<SnapshotQuad> quads)
+{
+    private readonly ReadOnlySpan<SnapshotQuad> _quads = quads;
+    private int _start;
+    private int _end;
+
+    public readonly QuadBatches GetEnumerator() => this;
+
+    public readonly ReadOnlySpan<SnapshotQuad> Current => _quads[_start.._end];
+
+    public bool MoveNext()
+    {
+        while (_end < _quads.Length)
+        {
+            _start = _end;
+            var first = _quads[_start];
+            _end = _start + 1;
+            while (_end < _quads.Length && ReferenceEquals(_quads[_end].Slot, first.Slot) && _quads[_end].Clip == first.Clip) _end++;
+            if (first.Slot.Handle != 0) return true;
+        }
+        return false;
     }
 }

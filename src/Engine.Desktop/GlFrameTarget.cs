@@ -40,16 +40,9 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
     private const int GL_UNPACK_ALIGNMENT = 0x0CF5;
     private const int GL_PACK_ALIGNMENT = 0x0D05;
 
-    /// <summary>Position, colour (premultiplied) and texture coordinate, interleaved.</summary>
-    private struct Vertex
-    {
-        public float X, Y, R, G, B, A, U, V;
-    }
-
     private readonly SDL_Window* _window;
     private readonly SDL_GLContextState* _context;
-    private Vertex[] _vertices = new Vertex[4 * 256];
-    private uint[] _indices = new uint[6 * 256];
+    private readonly QuadBuffer _buffer = new();
 
 #pragma warning disable CS0649 // set through function pointers loaded in Start
     private delegate* unmanaged<int, int, int, int, void> _viewport;
@@ -225,57 +218,25 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
         _enable(GL_BLEND);
         _enable(GL_TEXTURE_2D);
         _enable(GL_SCISSOR_TEST);
-        var quads = frame.Quads;
-        var start = 0;
-        while (start < quads.Length)
-        {
-            var first = quads[start];
-            var end = start + 1;
-            while (end < quads.Length && ReferenceEquals(quads[end].Slot, first.Slot) && quads[end].Clip == first.Clip) end++;
-            if (first.Slot.Handle != 0) DrawBatch(quads[start..end], h);
-            start = end;
-        }
+        foreach (var batch in frame.Batches()) DrawBatch(batch, h);
     }
 
     private void DrawBatch(ReadOnlySpan<SnapshotQuad> quads, int frameHeight)
     {
         var first = quads[0];
         var n = quads.Length;
-        if (_vertices.Length < n * 4)
-        {
-            _vertices = new Vertex[n * 4];
-            _indices = new uint[n * 6];
-        }
-        float tw = first.TextureWidth, th = first.TextureHeight;
-        for (var i = 0; i < n; i++)
-        {
-            var q = quads[i];
-            var c = q.Color;
-            float r = c.R * c.A, g = c.G * c.A, b = c.B * c.A, a = c.A;
-            float u0 = q.Source.XMin / tw, v0 = q.Source.YMin / th, u1 = q.Source.XMax / tw, v1 = q.Source.YMax / th;
-            var v = i * 4;
-            _vertices[v] = new Vertex { X = q.TopLeft.X, Y = q.TopLeft.Y, R = r, G = g, B = b, A = a, U = u0, V = v0 };
-            _vertices[v + 1] = new Vertex { X = q.TopRight.X, Y = q.TopRight.Y, R = r, G = g, B = b, A = a, U = u1, V = v0 };
-            _vertices[v + 2] = new Vertex { X = q.BottomRight.X, Y = q.BottomRight.Y, R = r, G = g, B = b, A = a, U = u1, V = v1 };
-            _vertices[v + 3] = new Vertex { X = q.BottomLeft.X, Y = q.BottomLeft.Y, R = r, G = g, B = b, A = a, U = u0, V = v1 };
-            var k = i * 6;
-            _indices[k] = (uint)v;
-            _indices[k + 1] = (uint)v + 1;
-            _indices[k + 2] = (uint)v + 2;
-            _indices[k + 3] = (uint)v;
-            _indices[k + 4] = (uint)v + 2;
-            _indices[k + 5] = (uint)v + 3;
-        }
+        _buffer.Fill(quads);
         var clip = first.Clip;
         int x0 = (int)MathF.Floor(clip.XMin), y0 = (int)MathF.Floor(clip.YMin);
         int x1 = (int)MathF.Ceiling(clip.XMax), y1 = (int)MathF.Ceiling(clip.YMax);
         // OpenGL counts scissor rows from the bottom.
         _scissor(x0, frameHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _bindTexture(GL_TEXTURE_2D, (uint)first.Slot.Handle);
-        fixed (Vertex* vp = _vertices)
-        fixed (uint* ip = _indices)
+        fixed (QuadVertex* vp = _buffer.Vertices)
+        // Unsigned to OpenGL; the indices are small and never negative.
+        fixed (int* ip = _buffer.Indices)
         {
-            var stride = sizeof(Vertex);
+            var stride = sizeof(QuadVertex);
             _vertexPointer(2, GL_FLOAT, stride, &vp->X);
             _colorPointer(4, GL_FLOAT, stride, &vp->R);
             _texCoordPointer(2, GL_FLOAT, stride, &vp->U);

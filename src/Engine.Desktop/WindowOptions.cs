@@ -1,9 +1,20 @@
 namespace Doremi.Engine.Desktop;
 
-/// <summary>How to open the game's window.</summary>
+/// <summary>
+/// How to open the game's window. On Linux without a Wayland display the window asks SDL for X11 itself (SDL would try
+/// Wayland first, and libwayland complain on the terminal).
+/// </summary>
 public sealed class WindowOptions
 {
     public string Title { get; init; } = "Doremi Den";
+
+    /// <summary>
+    /// The identifier the desktop matches the window to its menu entry by (the <c>.desktop</c> file's name), given to SDL
+    /// with <see cref="Title"/> and <see cref="Version"/> before its video starts.
+    /// </summary>
+    public string? AppId { get; init; }
+
+    public string? Version { get; init; }
 
     /// <summary>The window's first size in pixels; shrunk to fit the display when it is smaller.</summary>
     public int Width { get; init; } = 1280;

@@ -10,7 +10,7 @@ public static class DoremiGame
 
     public static GameDefinition Definition { get; } = new(ApplicationSceneName, Configure)
     {
-        Modules = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands(), new NotesScriptCommands(), new TonesScriptCommands(), new QuizScriptCommands(), new RewardsScriptCommands(), new NotificationScriptCommands(), new ParentsCornerScriptCommands(), new PopUpScriptCommands()],
+        ScriptCommands = [new NavigationScriptCommands(), new MediaScriptCommands(), new MenuScriptCommands(), new PianoScriptCommands(), new NotesScriptCommands(), new TonesScriptCommands(), new QuizScriptCommands(), new RewardsScriptCommands(), new NotificationScriptCommands(), new ParentsCornerScriptCommands(), new PopUpScriptCommands()],
     };
 
     /// <summary>The game as it ships: the same, opening with its splash screen.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Doremi;
+using Doremi.Tests;
 
 namespace Engine.Desktop.Tests;
 
@@ -89,6 +90,23 @@ public sealed class CommandLineTests
             CommandLine.Parse([option, "1"], out var error);
             Assert.True(error != $"unknown option '{option}'", $"the usage lists {option}, which the parser does not know");
         }
+    }
+
+    [Fact]
+    public void TheDocsTableListsEveryFlagWithItsWordAndNoOther()
+    {
+        var documented = ReadmeTables.CommandLineTable().Select(r => r.Usage).Order(StringComparer.Ordinal);
+        Assert.Equal(CommandLine.Options.Select(o => o.Synopsis).Order(StringComparer.Ordinal), documented);
+    }
+
+    [Fact]
+    public void TheUsageAndTheDocsListTheSameExitCodes()
+    {
+        static List<string> Codes(string text) => Regex.Matches(text, @"(?<=[:;,] )\d(?= )").Select(m => m.Value).ToList();
+        var usage = CommandLine.Usage.Split('\n')[^1];
+        Assert.StartsWith("exit codes: ", usage);
+        Assert.Equal(["0", "1", "2", "3", "4"], Codes(usage));
+        Assert.Equal(Codes(usage), Codes(ReadmeTables.ExitCodes()));
     }
 
     // The program as a launcher runs it: a bad line is exit code 2 with the reason and the usage on standard error, and

@@ -17,7 +17,7 @@ public sealed partial class ProgramProcessTests : IDisposable
     [Fact]
     public void Version_prints_the_one_set_for_the_build()
     {
-        var props = File.ReadAllText(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        var props = File.ReadAllText(Repository.Path("Directory.Build.props"));
         var version = Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
         Assert.NotEqual("", version);
 
@@ -179,15 +179,6 @@ public sealed partial class ProgramProcessTests : IDisposable
         var p = Process.Start(start)!;
         p.StandardInput.Close();
         return p;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Doremi.sln"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("no Doremi.sln above " + AppContext.BaseDirectory);
     }
 
     [LibraryImport("libc", SetLastError = true)]

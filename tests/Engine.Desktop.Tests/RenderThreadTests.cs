@@ -15,7 +15,7 @@ public sealed class RenderThreadTests : IDisposable
     // Waits only guard against a hung thread; nothing here depends on how long anything takes.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly GameHost _host = GameHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
+    private readonly HeadlessHost _host = HeadlessHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
 
     public void Dispose() => _host.Dispose();
 
@@ -128,7 +128,7 @@ public sealed class RenderThreadTests : IDisposable
         presented.WaitFor(1);
 
         SceneObject.DestroyImmediate(gone);
-        for (var frame = 2; frame <= RenderThread.SweepEveryFrames + 1; frame++)
+        for (var frame = 2; frame <= FrameRenderer.SweepEveryFrames + 1; frame++)
         {
             thread.Submit(Frame(frame, kept));
             presented.WaitFor(frame);

@@ -1,11 +1,10 @@
-using Doremi.Engine.Desktop;
 using SDL;
 
 namespace Engine.Desktop.Tests;
 
 /// <summary>
-/// SDL's dummy video driver (no display needed) with one small hidden window and a software renderer, shared by the tests
-/// that draw. When SDL cannot start, each of those tests fails with SDL's reason.
+/// SDL's dummy video driver (no display needed) with one small hidden window, shared by the tests that draw; each test
+/// gives it a software renderer of its own. When SDL cannot start, each of those tests fails with SDL's reason.
 /// </summary>
 public sealed unsafe class SdlVideoFixture : IDisposable
 {
@@ -32,28 +31,21 @@ public sealed unsafe class SdlVideoFixture : IDisposable
             _error = "the SDL3 library could not be loaded: " + e.Message;
             return;
         }
-        var (window, renderer, error) = SdlVideo.CreateWindow("renderer tests", Size, Size, offscreen: true, resizable: false);
-        if (error != null)
-        {
-            _error = error;
-            return;
-        }
-        _window = (SDL_Window*)window;
-        Renderer = (SDL_Renderer*)renderer;
+        _window = SDL3.SDL_CreateWindow("renderer tests", Size, Size, 0);
+        if (_window == null) _error = "cannot open a window: " + SDL3.SDL_GetError();
     }
 
-    /// <summary>The software renderer; fails the calling test when SDL could not start.</summary>
-    public SDL_Renderer* Require()
+    /// <summary>A new software renderer for the window (one at a time; its target destroys it); fails the calling test when SDL could not start.</summary>
+    public SDL_Renderer* NewRenderer()
     {
         if (_error != null) Assert.Fail(_error);
-        return Renderer;
+        var renderer = SDL3.SDL_CreateRenderer(_window, "software");
+        if (renderer == null) Assert.Fail("cannot make a renderer: " + SDL3.SDL_GetError());
+        return renderer;
     }
-
-    private SDL_Renderer* Renderer { get; }
 
     public void Dispose()
     {
-        if (Renderer != null) SDL3.SDL_DestroyRenderer(Renderer);
         if (_window != null) SDL3.SDL_DestroyWindow(_window);
         SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }

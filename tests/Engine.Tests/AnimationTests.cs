@@ -12,7 +12,7 @@ public class AnimationTests
         public Sprite? AnimatedSprite { get; set; }
     }
 
-    private static AnimatorController DragHint(List<string> events) => new AnimatorController()
+    private static AnimatorController DragHint() => new AnimatorController()
         .AddState("Idle", new AnimationClip("idle") { Loop = true }.Scale("Hand", (0, Vector3.One), (0.5f, new Vector3(1.1f)), (1, Vector3.One)))
         .AddState("Press", new AnimationClip("press")
             .Position("Hand", (0, Vector3.Zero), (0.4f, new Vector3(0, -40, 0)))
@@ -24,7 +24,7 @@ public class AnimationTests
         .AddTransition("Held", "Unpress", "Unpress")
         .AddTransition(null, "Press", "Press");
 
-    private static (GameHost Host, Animator Animator, Transform Hand) Start(List<string> events)
+    private static (HeadlessHost Host, Animator Animator, Transform Hand) Start(List<string> events)
     {
         Animator animator = null!;
         Transform hand = null!;
@@ -34,9 +34,9 @@ public class AnimationTests
             hand = new SceneObject("Hand", root.Transform).Transform;
             hand.SceneObject.AddComponent<Fader>();
             animator = root.AddComponent<Animator>();
-            animator.Controller = DragHint(events);
+            animator.Controller = DragHint();
             animator.EventRaised += events.Add;
-        }, options: new HostOptions { RunFirstFrame = true });
+        }, options: new HeadlessOptions { RunFirstFrame = true });
         return (host, animator, hand);
     }
 

@@ -17,8 +17,8 @@ public sealed class AudioSourceTests : IDisposable
 
     public void Dispose() => Directory.Delete(_resources, recursive: true);
 
-    private GameHost Start(Action<Scene>? build = null) =>
-        TestGame.Start(build, options: new HostOptions { ResourcesPath = _resources, RunFirstFrame = true });
+    private HeadlessHost Start(Action<Scene>? build = null) =>
+        TestGame.Start(build, options: new HeadlessOptions { ResourcesPath = _resources, RunFirstFrame = true });
 
     private static AudioSource NewSource(string name, AudioClip? clip)
     {
@@ -177,7 +177,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     /// <summary>Runs the game with the null output rendering, and returns the left channel of what it played.</summary>
-    private static float[] Capture(GameHost host, double seconds)
+    private static float[] Capture(HeadlessHost host, double seconds)
     {
         var output = (NullAudioOutput)AudioSystem.Current.Output;
         output.CaptureMix = true;

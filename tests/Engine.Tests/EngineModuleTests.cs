@@ -26,7 +26,7 @@ public class EngineModuleTests
     {
         var journal = new List<string>();
         using var log = Log.Capture();
-        var host = GameHost.StartHeadless(Game(new Journalled("a", journal, failShutdown: true), new Journalled("b", journal)));
+        var host = HeadlessHost.StartHeadless(Game(new Journalled("a", journal, failShutdown: true), new Journalled("b", journal)));
         Assert.Equal(["a:install:True", "b:install:True"], journal);
         host.ExpectLog(LogLevel.Error, "shutting down Journalled failed: stuck");
         var data = host.DataPath;
@@ -43,8 +43,8 @@ public class EngineModuleTests
     public void Each_engine_has_only_its_own_games_commands()
     {
         var journal = new List<string>();
-        using var withA = GameHost.StartHeadless(Game(new Journalled("a", journal)));
-        using var plain = GameHost.StartHeadless(Game());
+        using var withA = HeadlessHost.StartHeadless(Game(new Journalled("a", journal)));
+        using var plain = HeadlessHost.StartHeadless(Game());
         var output = new StringWriter();
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(withA, ["a"], output, TextWriter.Null));
         Assert.Equal("a" + Environment.NewLine, output.ToString());
@@ -58,7 +58,7 @@ public class EngineModuleTests
     {
         var journal = new List<string>();
         var twice = Game(new Journalled("a", journal), new Journalled("a", journal));
-        var e = Assert.Throws<InvalidOperationException>(() => GameHost.StartHeadless(twice));
+        var e = Assert.Throws<InvalidOperationException>(() => HeadlessHost.StartHeadless(twice));
         Assert.Contains("'a' is registered twice", e.Message);
         Assert.Empty(journal); // nothing was installed
 
@@ -74,7 +74,7 @@ public class EngineModuleTests
     [Fact]
     public void Help_lists_every_command_and_expectation_with_its_usage()
     {
-        using var host = GameHost.StartHeadless(Game());
+        using var host = HeadlessHost.StartHeadless(Game());
         var output = new StringWriter();
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, ["help"], output, TextWriter.Null));
         var lines = output.ToString().Split(Environment.NewLine);

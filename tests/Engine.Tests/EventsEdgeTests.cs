@@ -33,9 +33,9 @@ public class EventsEdgeTests
         public void OnPointerClick(PointerEventData d) => Clicks++;
     }
 
-    private static EventSystem Events(GameHost host) => host.Engine.Services.Get<EventSystem>();
+    private static EventSystem Events(HeadlessHost host) => host.Engine.Services.Get<EventSystem>();
 
-    private static SceneObject Find(GameHost host, string path) => SceneDump.Find(host.Engine, path)!;
+    private static SceneObject Find(HeadlessHost host, string path) => SceneDump.Find(host.Engine, path)!;
 
     [Fact]
     public void Selecting_tells_the_old_and_the_new_object_and_a_destroyed_one_is_no_longer_selected()

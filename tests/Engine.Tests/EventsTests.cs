@@ -24,7 +24,7 @@ public class EventsTests
     }
 
     // Two 100×100 targets side by side: A centred at (200, 200), B at (300, 200), reference pixels, top-left origin.
-    internal static GameHost TwoTargets(List<string> log, Action<SceneObject, SceneObject>? extra = null)
+    internal static HeadlessHost TwoTargets(List<string> log, Action<SceneObject, SceneObject>? extra = null)
     {
         return UiTestHost.Start(() =>
         {

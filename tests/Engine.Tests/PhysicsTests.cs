@@ -5,7 +5,7 @@ namespace Engine.Tests;
 
 public class PhysicsTests
 {
-    private static (GameHost Host, Rigidbody2D Body, SpringJoint2D Joint) SpringScene(float frequency, float damping, float distance, Vector2 start)
+    private static (HeadlessHost Host, Rigidbody2D Body, SpringJoint2D Joint) SpringScene(float frequency, float damping, float distance, Vector2 start)
     {
         Rigidbody2D body = null!;
         SpringJoint2D joint = null!;
@@ -20,7 +20,7 @@ public class PhysicsTests
             joint.Frequency = frequency;
             joint.DampingRatio = damping;
             joint.Distance = distance;
-        }, options: new HostOptions { RunFirstFrame = true });
+        }, options: new HeadlessOptions { RunFirstFrame = true });
         return (host, body, joint);
     }
 

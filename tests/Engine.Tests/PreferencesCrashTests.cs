@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Doremi.Engine;
 using PreferencesCrashChild;
 using Xunit.Abstractions;
@@ -23,25 +22,8 @@ public class PreferencesCrashTests(ITestOutputHelper output)
         var killedMidSave = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            using (var child = StartChild(path))
-            {
-                try
-                {
-                    // Let it start 1 to 3 saves, then kill it somewhere within or after the last one.
-                    var saves = random.Next(1, 4);
-                    for (var i = 0; i < saves; i++)
-                    {
-                        var line = child.StandardOutput.ReadLine();
-                        if (line != "saving") Assert.Fail($"child said {line ?? "nothing"}: {child.StandardError.ReadToEnd()}");
-                    }
-                    Thread.SpinWait(random.Next(0, 400_000));
-                }
-                finally
-                {
-                    child.Kill();
-                    child.WaitForExit();
-                }
-            }
+            // Let it start 1 to 3 saves, then kill it somewhere within or after the last one.
+            KilledChild.KillAfter("PreferencesCrashChild.dll", path, child => KilledChild.AfterSaves(child, random, random.Next(1, 4))).Dispose();
             if (Directory.GetFiles(folder.Path, "prefs.json.*.tmp").Length > 0) killedMidSave++;
 
             using var log = Log.Capture();
@@ -75,5 +57,4 @@ public class PreferencesCrashTests(ITestOutputHelper output)
         }
     }
 
-    private static Process StartChild(string path) => KilledChild.Start("PreferencesCrashChild.dll", path);
 }

@@ -89,7 +89,7 @@ public class UnusableDataFolderTests
         var data = blocked == "a regular file" ? file : Path.Combine(file, "data");
         using var log = Log.Capture();
 
-        using (var host = TestGame.Start(options: new HostOptions { DataPath = data, LogToFile = true }))
+        using (var host = TestGame.Start(options: new HeadlessOptions { DataPath = data, LogToFile = true }))
         {
             host.ExpectLog(LogLevel.Error, $"Data folder {data} cannot be created");
             host.ExpectLog(LogLevel.Error, "the preferences are kept in memory");

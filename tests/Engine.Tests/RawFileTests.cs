@@ -24,7 +24,7 @@ public sealed class RawFileTests : IDisposable
     [InlineData("Pics/../Pics/star.png", null, null)]
     public void A_data_file_can_be_any_file_named_with_its_extension(string path, byte[]? bytes, string? name)
     {
-        using var host = TestGame.Start(options: new HostOptions { ResourcesPath = _root });
+        using var host = TestGame.Start(options: new HeadlessOptions { ResourcesPath = _root });
         if (path.Contains("..")) host.ExpectLog(LogLevel.Warning, $"'{path}' is not a valid resource path");
         using var log = Log.Capture();
         var asset = Resources.TryLoad<TextAsset>(path);

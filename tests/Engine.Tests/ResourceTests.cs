@@ -26,7 +26,7 @@ public sealed class ResourceTests : IDisposable
         new ImageWriter().WritePng(px, w, h, ColorComponents.RedGreenBlueAlpha, f);
     }
 
-    private GameHost Start() => TestGame.Start(options: new HostOptions { ResourcesPath = _root });
+    private HeadlessHost Start() => TestGame.Start(options: new HeadlessOptions { ResourcesPath = _root });
 
     [Fact]
     public void Loads_by_path_without_extension_and_caches()

@@ -9,9 +9,9 @@ public class RoutineTests
     {
     }
 
-    private static (GameHost host, Host owner) Start()
+    private static (HeadlessHost host, Host owner) Start()
     {
-        var host = TestGame.Start(options: new HostOptions { RunFirstFrame = true });
+        var host = TestGame.Start(options: new HeadlessOptions { RunFirstFrame = true });
         var owner = new SceneObject("Owner").AddComponent<Host>();
         return (host, owner);
     }

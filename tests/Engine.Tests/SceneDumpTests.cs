@@ -17,7 +17,7 @@ public class SceneDumpTests
         public override string DescribeState() => throw new InvalidOperationException("no data");
     }
 
-    private static (GameHost Host, SceneObject AppRoot, SceneObject ExtraRoot) Start()
+    private static (HeadlessHost Host, SceneObject AppRoot, SceneObject ExtraRoot) Start()
     {
         SceneObject? appRoot = null, extraRoot = null;
         var host = TestGame.Start(

@@ -16,7 +16,7 @@ public class SceneTests
         }
     }
 
-    private static GameHost StartWithPages(out Watcher watcher, double minimumLoad = 0)
+    private static HeadlessHost StartWithPages(out Watcher watcher, double minimumLoad = 0)
     {
         Watcher? w = null;
         var host = TestGame.Start(
@@ -29,7 +29,7 @@ public class SceneTests
                 });
                 engine.Scenes.Register("B", s => new SceneObject("B1").AddComponent(new Recorder { Journal = DestroyJournal }));
             },
-            new HostOptions { RunFirstFrame = true });
+            new HeadlessOptions { RunFirstFrame = true });
         watcher = w!;
         return host;
     }

@@ -4,7 +4,7 @@ using Doremi.Tests;
 
 namespace Engine.Tests;
 
-/// <summary>What `help` prints is what the README's tables say: the engine's own commands word for word.</summary>
+/// <summary>What `help` prints is what the automation script reference's tables say: the engine's own commands word for word.</summary>
 public class ScriptHelpTests
 {
     private static readonly Regex HelpLine = new(@"^  (?<usage>\S+(?: \S+)*)  +(?<text>\S.*)$", RegexOptions.Compiled);
@@ -36,8 +36,8 @@ public class ScriptHelpTests
 
         var readme = ReadmeTables.ScriptTable("| command |").Concat(ReadmeTables.ScriptTable("| expectation |")).ToList();
         (string Usage, string Text) Row(string usage) =>
-            readme.SingleOrDefault(r => r.Usage == usage) is { Usage: not null } row ? row : throw new Xunit.Sdk.XunitException($"'{usage}' is not in the README");
-        // "tap X Y | tap PATH" is one command with a README row for each form.
+            readme.SingleOrDefault(r => r.Usage == usage) is { Usage: not null } row ? row : throw new Xunit.Sdk.XunitException($"'{usage}' is not in {ReadmeTables.AutomationDoc}");
+        // "tap X Y | tap PATH" is one command with a row for each form.
         foreach (var (usage, _) in commands.Concat(expectations))
             foreach (var form in usage.Split(" | ")) Row(form);
         var own = new ScriptCommandSet().Commands.Select(c => c.Usage).ToHashSet();

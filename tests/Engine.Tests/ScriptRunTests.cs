@@ -27,8 +27,8 @@ public class ScriptRunTests
         }
     }
 
-    private static GameHost Start(Action<Scene>? build = null) =>
-        GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", s => build?.Invoke(s))) { Modules = [new Probe()] });
+    private static HeadlessHost Start(Action<Scene>? build = null) =>
+        HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", s => build?.Invoke(s))) { Modules = [new Probe()] });
 
     [Theory]
     [InlineData("a", Key.A)]
@@ -124,7 +124,7 @@ public class ScriptRunTests
     }
 
     /// <summary>Remembers the frame at each flush: what a script prints reaches a pipe before its next line runs.</summary>
-    private sealed class FlushLog(GameHost host) : StringWriter
+    private sealed class FlushLog(HeadlessHost host) : StringWriter
     {
         public List<(long Frame, string Text)> Flushes { get; } = new();
 

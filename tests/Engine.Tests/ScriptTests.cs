@@ -153,4 +153,55 @@ public class ScriptTests
     {
         Assert.Equal(new[] { "expect", "text", "Menu/Title", "Major 2", "a\"b" }, ScriptArgs.Tokenise("expect text Menu/Title \"Major 2\" \"a\\\"b\" # note"));
     }
+
+    [Theory]
+    [InlineData("dump", "dump", 0, 0)]
+    [InlineData("down", "down ID X Y", 3, 3)]
+    [InlineData("focus", "focus on|off", 1, 1)]
+    [InlineData("rewards", "rewards [new]", 0, 1)]
+    [InlineData("news", "news FILE [PICTURE]", 1, 2)]
+    [InlineData("tap", "tap X Y | tap PATH", 1, 2)]
+    [InlineData("silent", "expect silent", 0, 0)]
+    [InlineData("lit", "expect lit KEY green|yellow|none", 2, 2)]
+    [InlineData("expect", "expect WHAT …", 0, int.MaxValue)]
+    [InlineData("answers", "expect answers NAME …", 0, int.MaxValue)]
+    public void A_usage_line_shows_how_many_words_its_command_takes(string name, string usage, int min, int max)
+    {
+        Assert.Equal(new ScriptArity(min, max), ScriptArity.Of(name, usage));
+    }
+
+    [Theory]
+    [InlineData("wait", "pause SECONDS")]
+    [InlineData("tap", "tap X Y | PATH")]
+    [InlineData("lit", "expect KEY")]
+    [InlineData("dump", "")]
+    public void A_usage_that_does_not_start_with_its_name_is_refused_when_the_command_is_made(string name, string usage)
+    {
+        Assert.Throws<ArgumentException>(() => new ScriptCommand(name, usage, "", _ => _ => { }));
+    }
+
+    [Fact]
+    public void The_count_is_checked_before_the_parser_sees_the_words_and_a_declared_count_wins_over_the_usage()
+    {
+        var seen = new List<int>();
+        var commands = new ScriptCommandSet();
+        commands.Add("pair", "pair A B", "", a =>
+        {
+            seen.Add(a.Length);
+            return _ => { };
+        });
+        commands.AddExpectation("some", "expect some NAME NAME", "", a =>
+        {
+            seen.Add(a.Length);
+            return _ => { };
+        }, new ScriptArity(1, 2));
+        foreach (var (line, problem) in new[] { ("pair 1", "expected: pair A B"), ("pair 1 2 3", "expected: pair A B"), ("expect some", "expected: expect some NAME NAME"), ("expect some a b c", "expected: expect some NAME NAME") })
+        {
+            var e = Assert.Throws<ScriptLineException>(() => ScriptRunner.Parse(commands, [line]));
+            Assert.Equal($"line 1: {line}: {problem}", e.Message);
+        }
+        Assert.Empty(seen);
+        ScriptRunner.Parse(commands, ["pair 1 2", "expect some a", "expect some a b"]);
+        Assert.Equal([2, 1, 2], seen);
+    }
 }

@@ -19,7 +19,7 @@ public sealed class SettledCompactionTests : IDisposable
     public void The_heap_is_compacted_once_after_each_load_when_the_page_has_settled_and_no_sound_plays()
     {
         using var host = TestGame.Start(configure: e => e.Scenes.Register("Page", _ => { }),
-            options: new HostOptions { ResourcesPath = _resources, RunFirstFrame = true, CompactAfterLoads = true });
+            options: new HeadlessOptions { ResourcesPath = _resources, RunFirstFrame = true, CompactAfterLoads = true });
         var compaction = host.Engine.Compaction!;
         var voice = new SceneObject("voice").AddComponent<AudioSource>();
         voice.Clip = Resources.Load<AudioClip>("Sounds/three");

@@ -5,14 +5,14 @@ namespace Engine.Tests;
 /// <summary>A tiny game for engine tests: an application scene built by the test, plus any extra scenes.</summary>
 internal static class TestGame
 {
-    public static GameHost Start(Action<Scene>? buildApp = null, Action<GameEngine>? configure = null, HostOptions? options = null)
+    public static HeadlessHost Start(Action<Scene>? buildApp = null, Action<GameEngine>? configure = null, HeadlessOptions? options = null)
     {
         var game = new GameDefinition("App", engine =>
         {
             engine.Scenes.Register("App", scene => buildApp?.Invoke(scene));
             configure?.Invoke(engine);
         });
-        return GameHost.StartHeadless(game, options);
+        return HeadlessHost.StartHeadless(game, options);
     }
 }
 

@@ -5,7 +5,7 @@ namespace Engine.Tests;
 
 public class UIRaycastTests
 {
-    private static string? HitAt(GameHost host, float x, float y) =>
+    private static string? HitAt(HeadlessHost host, float x, float y) =>
         UiSystem.Of(host.Engine).Raycast(host.ToScreen(new Vector2(x, y)))?.SceneObject.Name;
 
     [Fact]

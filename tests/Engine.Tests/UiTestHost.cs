@@ -8,11 +8,11 @@ internal static class UiTestHost
 {
     public static readonly Font Font = Font.FromFile(Path.Combine(AppContext.BaseDirectory, "TextFixtures", "DejaVuSans.ttf"));
 
-    public static GameHost Start(Action build, int width = 1920, int height = 1080)
+    public static HeadlessHost Start(Action build, int width = 1920, int height = 1080)
     {
         DefaultFont.Override = Font;
         var game = new GameDefinition("Test", e => e.Scenes.Register("Test", _ => build()));
-        return GameHost.StartHeadless(game, new HostOptions { ScreenWidth = width, ScreenHeight = height, RunFirstFrame = true });
+        return HeadlessHost.StartHeadless(game, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, RunFirstFrame = true });
     }
 
     /// <summary>A child element of the given size placed with its centre at reference point (x, y), top-left origin, y down.</summary>
@@ -25,6 +25,6 @@ internal static class UiTestHost
         return o;
     }
 
-    public static T Find<T>(GameHost host, string path) where T : class =>
+    public static T Find<T>(HeadlessHost host, string path) where T : class =>
         SceneDump.Find(host.Engine, path)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} at {path}");
 }

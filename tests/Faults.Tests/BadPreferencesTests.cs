@@ -83,7 +83,7 @@ public class BadPreferencesTests
     /// <param name="logged">The one line the start is to log, as "Warning: text" (empty: none).</param>
     private static (int LaunchCount, string Board) Start(string dataPath, string logged = "")
     {
-        using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { DataPath = dataPath, RunFirstFrame = true });
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition, new HeadlessOptions { DataPath = dataPath, RunFirstFrame = true });
         if (logged.Length > 0)
             host.ExpectLog(Enum.Parse<LogLevel>(logged[..logged.IndexOf(':')]), logged[(logged.IndexOf(':') + 2)..]);
         var options = (OptionsProvider)EntryPointBase.Options!;

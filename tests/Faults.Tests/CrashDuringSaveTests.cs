@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Doremi.Engine;
 using music;
 using PreferencesCrashChild;
@@ -30,28 +29,11 @@ public class CrashDuringSaveTests(ITestOutputHelper output)
         var killedMidSave = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            using (var child = StartChild(path))
-            {
-                try
-                {
-                    var saves = random.Next(1, 3);
-                    for (var i = 0; i < saves; i++)
-                    {
-                        var line = child.StandardOutput.ReadLine();
-                        if (line != "saving") Assert.Fail($"child said {line ?? "nothing"}: {child.StandardError.ReadToEnd()}");
-                    }
-                    Thread.SpinWait(random.Next(0, 400_000));
-                }
-                finally
-                {
-                    child.Kill(); // SIGKILL
-                    child.WaitForExit();
-                }
-            }
+            KilledChild.KillAfter("PreferencesCrashChild.dll", path, child => KilledChild.AfterSaves(child, random, random.Next(1, 3))).Dispose();
             if (Directory.GetFiles(data.Path, Preferences.FileName + ".*.tmp").Length > 0) killedMidSave++;
 
             using var log = Log.Capture();
-            using (var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { DataPath = data.Path, RunFirstFrame = true }))
+            using (var host = HeadlessHost.StartHeadless(DoremiGame.Definition, new HeadlessOptions { DataPath = data.Path, RunFirstFrame = true }))
             {
                 var options = (OptionsProvider)EntryPointBase.Options!;
                 var board = options.RewardsData;
@@ -67,5 +49,4 @@ public class CrashDuringSaveTests(ITestOutputHelper output)
         Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
     }
 
-    private static Process StartChild(string path) => KilledChild.Start("PreferencesCrashChild.dll", path);
 }

@@ -14,25 +14,12 @@ internal static class GameProcess
         public override string ToString() => $"exit {Code}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
     }
 
-    public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-
+    /// <summary>The game with no display to find, and the environment's changes (a null value removes a variable).</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo(Dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Doremi.dll"));
-        // A killed child cannot take the runtime's debugger pipes and diagnostics socket out of the temporary folder,
-        // and it needs neither.
-        start.Environment["DOTNET_EnableDiagnostics"] = "0";
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var start = ChildProcess.StartInfo("Doremi.dll", args);
         start.Environment["DISPLAY"] = "";
         start.Environment["WAYLAND_DISPLAY"] = "";
-        start.Environment.Remove("DOTNET_EnableDiagnostics");
         if (environment != null)
         {
             foreach (var (name, value) in environment)

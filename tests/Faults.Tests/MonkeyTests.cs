@@ -74,23 +74,23 @@ public class MonkeyTests(ITestOutputHelper output)
         }
     }
 
-    private static GameHost Start(string dataPath, int seed)
+    private static HeadlessHost Start(string dataPath, int seed)
     {
-        var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { DataPath = dataPath, Seed = seed, RunFirstFrame = true });
+        var host = HeadlessHost.StartHeadless(DoremiGame.Definition, new HeadlessOptions { DataPath = dataPath, Seed = seed, RunFirstFrame = true });
         Settle(host);
         return host;
     }
 
-    private static NavigationController? Nav(GameHost host)
+    private static NavigationController? Nav(HeadlessHost host)
     {
         host.Engine.MakeCurrent();
         return EntryPointBase.NavigationController as NavigationController;
     }
 
-    private static void Settle(GameHost host) =>
+    private static void Settle(HeadlessHost host) =>
         Assert.True(host.RunUntil(() => Nav(host) is { IsNavigationRan: false, CurrentPage.IsActiv: true }, 30), "the page change did not finish");
 
-    private static void Navigate(GameHost host, PageBaseLink page, object? args)
+    private static void Navigate(HeadlessHost host, PageBaseLink page, object? args)
     {
         Settle(host);
         Nav(host)!.NavitageTo(page, args);
@@ -98,7 +98,7 @@ public class MonkeyTests(ITestOutputHelper output)
         Assert.Equal(page.SceneName, Nav(host)!.CurrentPage!.SceneObject.Scene!.Name);
     }
 
-    private static void CheckShownPage(GameHost host, int seed, int done, string what)
+    private static void CheckShownPage(HeadlessHost host, int seed, int done, string what)
     {
         var nav = Nav(host);
         if (nav == null || nav.IsNavigationRan) return;
@@ -111,7 +111,7 @@ public class MonkeyTests(ITestOutputHelper output)
     }
 
     /// <summary>One random thing a child does; returns what, for the failure message.</summary>
-    private static string Act(GameHost host, System.Random random)
+    private static string Act(HeadlessHost host, System.Random random)
     {
         host.Engine.MakeCurrent();
         var roll = random.Next(100);

@@ -65,7 +65,7 @@ public class ScriptFuzzTests
 
         // The accepted lines run on the real game: each ends with 0, 1 or 2 and nothing escapes.
         Log.ConsoleEnabled = false;
-        using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { RunFirstFrame = true });
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition, new HeadlessOptions { RunFirstFrame = true });
         foreach (var line in accepted.Where(Short).Take(3_000))
         {
             var error = new StringWriter();

@@ -6,9 +6,9 @@ namespace Framework.Tests;
 
 public class AnimationTests
 {
-    private static GameHost Start(double frameSeconds)
+    private static HeadlessHost Start(double frameSeconds)
     {
-        var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { RunFirstFrame = true });
+        var host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HeadlessOptions { RunFirstFrame = true });
         host.FrameSeconds = frameSeconds;
         return host;
     }

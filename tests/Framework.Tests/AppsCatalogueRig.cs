@@ -18,11 +18,11 @@ internal sealed class CatalogueRig : IDisposable
     {
         Directory.CreateDirectory(_root);
         if (appsData != null) File.WriteAllText(Path.Combine(_root, "AppsData.json"), appsData);
-        Host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { ResourcesPath = _root });
+        Host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HeadlessOptions { ResourcesPath = _root });
         EntryPointBase.Current = new BuildEntry { BuildName = buildName, ShortName = shortName };
     }
 
-    public GameHost Host { get; }
+    public HeadlessHost Host { get; }
 
     public void Dispose()
     {

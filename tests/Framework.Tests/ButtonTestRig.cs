@@ -36,13 +36,13 @@ internal sealed class ButtonRig : IDisposable
 
     public List<string> Journal { get; } = new();
 
-    public GameHost Host { get; private set; } = null!;
+    public HeadlessHost Host { get; private set; } = null!;
 
     public static ButtonRig Start(Action<ButtonRig, Transform> build)
     {
         var rig = new ButtonRig();
         var game = new GameDefinition("Test", e => e.Scenes.Register("Test", _ => build(rig, Canvas.Create().Transform)));
-        rig.Host = GameHost.StartHeadless(game, new HostOptions { RunFirstFrame = true });
+        rig.Host = HeadlessHost.StartHeadless(game, new HeadlessOptions { RunFirstFrame = true });
         return rig;
     }
 

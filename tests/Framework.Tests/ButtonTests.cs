@@ -174,7 +174,7 @@ public class ButtonTests
     }
 
     /// <summary>A finger goes down at a point, then the system cancels it there.</summary>
-    private static void Cancel(GameHost host, float x, float y)
+    private static void Cancel(HeadlessHost host, float x, float y)
     {
         host.PointerDown(0, x, y);
         host.Step();

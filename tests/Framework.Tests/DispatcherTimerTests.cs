@@ -5,9 +5,9 @@ namespace Framework.Tests;
 
 public class DispatcherTimerTests
 {
-    private static (GameHost host, DispatcherTimer timer, List<int> ticks) Start(float fixedStep = 0.02f)
+    private static (HeadlessHost host, DispatcherTimer timer, List<int> ticks) Start(float fixedStep = 0.02f)
     {
-        var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { RunFirstFrame = true });
+        var host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HeadlessOptions { RunFirstFrame = true });
         Time.FixedDeltaTime = fixedStep;
         host.FrameSeconds = fixedStep; // one fixed step a frame
         var timer = new SceneObject("Timer").AddComponent<DispatcherTimer>();

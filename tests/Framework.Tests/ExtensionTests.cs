@@ -32,7 +32,7 @@ public class ExtensionTests
     [Fact]
     public void Children_are_placed_at_the_parents_origin_and_removed_at_once()
     {
-        using var host = GameHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
+        using var host = HeadlessHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
         var parent = new SceneObject("Parent") { Layer = 5 };
         parent.Transform.LocalPosition = new Vector3(100, 50, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 1);
@@ -67,8 +67,8 @@ public class ExtensionTests
     {
         static List<int> ShuffledWithSeed(int seed)
         {
-            using var host = GameHost.StartHeadless(
-                new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })), new HostOptions { Seed = seed });
+            using var host = HeadlessHost.StartHeadless(
+                new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })), new HeadlessOptions { Seed = seed });
             var list = Enumerable.Range(0, 50).ToList();
             list.Shuffle();
             return list;

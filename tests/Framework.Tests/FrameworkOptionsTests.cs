@@ -39,7 +39,7 @@ public class FrameworkOptionsTests
     [MemberData(nameof(Entries))]
     public void A_framework_option_reads_what_any_kind_of_entry_means(string option, object stored, object typeEntry, object expected)
     {
-        using var host = GameHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
+        using var host = HeadlessHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
         Write(option + "Value", stored);
         Write(option + "Type", typeEntry);
         Assert.Equal(expected, Read(new OptionsProviderBase(), option));
@@ -48,7 +48,7 @@ public class FrameworkOptionsTests
     [Fact]
     public void A_type_entry_that_is_not_text_reads_as_the_default_with_a_warning()
     {
-        using var host = GameHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
+        using var host = HeadlessHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
         host.ExpectLog(LogLevel.Warning, "Options: the entry LaunchCountType of the option LaunchCount is not text; the option reads as its default");
         Preferences.SetInt("LaunchCountValue", 5);
         Preferences.SetInt("LaunchCountType", 1);

@@ -20,7 +20,7 @@ public sealed class GraphicCoefficientTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_root, "Data"));
         File.WriteAllText(Path.Combine(_root, "Data", "Rules.json"), json);
-        using var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { ResourcesPath = _root });
+        using var host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HeadlessOptions { ResourcesPath = _root });
         Assert.Equal(expected, GraphicCoefficient.GetCoefficient("./Assets/Resources/Data/Rules.json"), 4);
     }
 
@@ -28,7 +28,7 @@ public sealed class GraphicCoefficientTests : IDisposable
     public void A_path_without_the_resources_folder_is_an_error_and_a_missing_file_is_quiet()
     {
         Directory.CreateDirectory(_root);
-        using var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { ResourcesPath = _root });
+        using var host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HeadlessOptions { ResourcesPath = _root });
         using var log = Log.Capture();
         host.ExpectLog(LogLevel.Error, "GraphicCoefficient.GetCoefficient:Insert correct path for jsonPath.");
         Assert.Equal(1f, GraphicCoefficient.GetCoefficient("Data/Rules.json"));

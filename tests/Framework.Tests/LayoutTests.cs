@@ -6,9 +6,9 @@ namespace Framework.Tests;
 
 public class LayoutTests
 {
-    private static GameHost Canvas(Action<Transform> build, int width = 1920, int height = 1080) =>
-        GameHost.StartHeadless(new GameDefinition("Test", e => e.Scenes.Register("Test", _ => build(Doremi.Engine.Canvas.Create().Transform))),
-            new HostOptions { RunFirstFrame = true, ScreenWidth = width, ScreenHeight = height });
+    private static HeadlessHost Canvas(Action<Transform> build, int width = 1920, int height = 1080) =>
+        HeadlessHost.StartHeadless(new GameDefinition("Test", e => e.Scenes.Register("Test", _ => build(Doremi.Engine.Canvas.Create().Transform))),
+            new HeadlessOptions { RunFirstFrame = true, ScreenWidth = width, ScreenHeight = height });
 
     [Theory]
     [InlineData(400, 400, 200, 100, 2f, 4f)]

@@ -43,10 +43,10 @@ public sealed class LoaderKindTests : IDisposable
     /// <summary>A mono 16-bit WAV of that many silent frames at 48 kHz.</summary>
     private static byte[] Wav(int frames) => SoundFolder.Wav(frames, _ => 0);
 
-    private GameHost Start() => GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })),
-        new HostOptions { ResourcesPath = Resources, StreamingAssetsPath = Streaming });
+    private HeadlessHost Start() => HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })),
+        new HeadlessOptions { ResourcesPath = Resources, StreamingAssetsPath = Streaming });
 
-    private static ResourcesLoaderBase Make(string kind, GameHost host)
+    private static ResourcesLoaderBase Make(string kind, HeadlessHost host)
     {
         switch (kind)
         {

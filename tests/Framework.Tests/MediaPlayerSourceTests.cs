@@ -52,8 +52,8 @@ public sealed class MediaPlayerSourceTests : IDisposable
         }
     }
 
-    private GameHost Start() =>
-        GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { ResourcesPath = _sounds.Root, RunFirstFrame = true });
+    private HeadlessHost Start() =>
+        HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HeadlessOptions { ResourcesPath = _sounds.Root, RunFirstFrame = true });
 
     private static Player NewPlayer(string soundsPath = "Sounds/") => new(new SceneObject("Entry"), soundsPath);
 

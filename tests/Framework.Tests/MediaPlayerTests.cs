@@ -10,9 +10,9 @@ public sealed class MediaPlayerTests : IDisposable
 
     private sealed class Player(SceneObject root) : MediaPlayerBase(root, "Sounds/");
 
-    private (GameHost host, Player player) Start()
+    private (HeadlessHost host, Player player) Start()
     {
-        var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { ResourcesPath = _sounds.Root, RunFirstFrame = true });
+        var host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HeadlessOptions { ResourcesPath = _sounds.Root, RunFirstFrame = true });
         var player = new Player(new SceneObject("Entry"));
         EntryPointBase.MediaPlayer = player;
         return (host, player);

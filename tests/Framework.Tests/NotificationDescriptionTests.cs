@@ -16,8 +16,8 @@ public class NotificationDescriptionTests
           "background_x": "https://example.org/b.png" } }
         """;
 
-    private static GameHost StartHost() =>
-        GameHost.StartHeadless(new GameDefinition("News", e => e.Scenes.Register("News", _ => { })));
+    private static HeadlessHost StartHost() =>
+        HeadlessHost.StartHeadless(new GameDefinition("News", e => e.Scenes.Register("News", _ => { })));
 
     /// <summary>Every field of a text or image notification, in one line.</summary>
     private static string Describe(NotificationBase? n) => n switch

@@ -104,6 +104,6 @@ public class NotifyManagerTests
         Assert.Empty(queue.Notifies);
     }
 
-    private static GameHost StartHost() =>
-        GameHost.StartHeadless(new GameDefinition("Queue", e => e.Scenes.Register("Queue", _ => { })));
+    private static HeadlessHost StartHost() =>
+        HeadlessHost.StartHeadless(new GameDefinition("Queue", e => e.Scenes.Register("Queue", _ => { })));
 }

@@ -16,8 +16,8 @@ public class OptionsStoreTests
         public DateTime ReadDate(string name) => (DateTime)LoadDateTime(name, DateTime.MinValue)!;
     }
 
-    private static GameHost StartBare() =>
-        GameHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
+    private static HeadlessHost StartBare() =>
+        HeadlessHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
 
     /// <summary>What is written under "OptionValue" (a preference entry of the given kind) and "OptionType".</summary>
     public static TheoryData<string?, object?, string?, object?, object?, bool, string?> Reads => new()

@@ -14,7 +14,7 @@ public class PointerManipulationTests
         public readonly List<string> Reports = new();
         public WidgetRig Rig = null!;
 
-        public GameHost Host => Rig.Host;
+        public HeadlessHost Host => Rig.Host;
 
         /// <summary>Runs a frame and returns what it reported ("-" for nothing, "empty" for an empty report).</summary>
         public string Frame()

@@ -44,10 +44,10 @@ public class ReflectionLoaderTests
 
     private static Sprite Named(string name) => new(Sheet, new RectF(0, 0, 2, 2), new Vector2(0.5f, 0.5f), name: name);
 
-    private static (T holder, AssetToLoad asset, GameHost host) Setup<T>() where T : Holder, new()
+    private static (T holder, AssetToLoad asset, HeadlessHost host) Setup<T>() where T : Holder, new()
     {
         var sprites = new List<Sprite> { Named("Star_2"), Named("star_2"), Named("star_3") };
-        var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })));
+        var host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })));
         EntryPointBase.ResourcesLoader = new SheetLoader(sprites);
         var holder = new SceneObject("H").AddComponent<T>();
         return (holder, new AssetToLoad { Path = "Pages/stars.png", LoadedTexture = Sheet }, host);

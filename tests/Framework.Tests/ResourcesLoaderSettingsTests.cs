@@ -43,9 +43,9 @@ public sealed class ResourcesLoaderSettingsTests : IDisposable
         }
     }
 
-    private (GameHost Host, CountingLoader Loader) Start()
+    private (HeadlessHost Host, CountingLoader Loader) Start()
     {
-        var host = GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { ResourcesPath = _root });
+        var host = HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HeadlessOptions { ResourcesPath = _root });
         var loader = new CountingLoader();
         EntryPointBase.ResourcesLoader = loader;
         return (host, loader);

@@ -18,8 +18,8 @@ public sealed class ResourcesLoaderTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "Pages", "junk.bytes"), "not an image");
     }
 
-    private GameHost Start() =>
-        GameHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HostOptions { ResourcesPath = _root });
+    private HeadlessHost Start() =>
+        HeadlessHost.StartHeadless(new GameDefinition("App", e => e.Scenes.Register("App", _ => { })), new HeadlessOptions { ResourcesPath = _root });
 
     [Fact]
     public void The_default_loader_loads_cuts_sprites_and_destroys_components_it_is_given()

@@ -28,7 +28,7 @@ public class StripManagerTests
         public StripManager Manager = null!;
         public Item[] Items = [];
 
-        public GameHost Host => Rig.Host;
+        public HeadlessHost Host => Rig.Host;
 
         public float X => Manager.Strip!.Transform.Position.X;
 

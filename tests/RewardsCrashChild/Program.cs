@@ -15,7 +15,7 @@ if (args.Length != 1)
 }
 Log.ConsoleEnabled = false;
 var parent = ParentProcess.Id();
-using var host = GameHost.StartHeadless(DoremiGame.Definition, new HostOptions { DataPath = args[0], Seed = Environment.ProcessId });
+using var host = HeadlessHost.StartHeadless(DoremiGame.Definition, new HeadlessOptions { DataPath = args[0], Seed = Environment.ProcessId });
 var random = new Random(Environment.ProcessId);
 
 bool Settled() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false } navigation

@@ -7,5 +7,5 @@ namespace Doremi.Tests;
 internal static class GuardLogsInTests
 {
     [ModuleInitializer]
-    internal static void TurnOn() => GameHost.GuardLogs = true;
+    internal static void TurnOn() => HeadlessHost.GuardLogs = true;
 }

@@ -7,18 +7,39 @@ using System.Diagnostics;
 /// </summary>
 internal static class KilledChild
 {
-    public static Process Start(string dll, string argument)
+    public static Process Start(string dll, string argument) => Process.Start(ChildProcess.StartInfo(dll, [argument], killed: true))!;
+
+    /// <summary>
+    /// Starts the child, lets <paramref name="untilKill"/> read what it says (and wait a moment of its choosing), then
+    /// kills it there and waits for it to end. The ended child's remaining output stays readable.
+    /// </summary>
+    public static Process KillAfter(string dll, string argument, Action<Process> untilKill)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var child = Start(dll, argument);
+        try
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
-        start.ArgumentList.Add(argument);
-        start.Environment["DOTNET_EnableDiagnostics"] = "0";
-        return Process.Start(start)!;
+            untilKill(child);
+        }
+        finally
+        {
+            child.Kill(); // SIGKILL
+            child.WaitForExit();
+        }
+        return child;
+    }
+
+    /// <summary>
+    /// Reads <paramref name="saves"/> "saving" lines from the preferences crash child (each said as a save begins),
+    /// then spins a random moment (up to some hundred microseconds) so the kill lands within or after the last save.
+    /// </summary>
+    public static void AfterSaves(Process child, Random random, int saves)
+    {
+        for (var i = 0; i < saves; i++)
+        {
+            var line = child.StandardOutput.ReadLine();
+            if (line != "saving") Assert.Fail($"child said {line ?? "nothing"}: {child.StandardError.ReadToEnd()}");
+        }
+        Thread.SpinWait(random.Next(0, 400_000));
     }
 
     /// <summary>
@@ -31,7 +52,7 @@ internal static class KilledChild
         var start = new ProcessStartInfo("/bin/sh") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add("\"$0\" \"$1\" \"$2\" </dev/null 2>/dev/null & echo $!; read _");
-        start.ArgumentList.Add(DotnetHost());
+        start.ArgumentList.Add(ChildProcess.DotnetHost);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         start.ArgumentList.Add(argument);
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
@@ -56,12 +77,5 @@ internal static class KilledChild
             Child.Dispose();
             shell.Dispose();
         }
-    }
-
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current != null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
     }
 }

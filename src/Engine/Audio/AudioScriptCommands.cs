@@ -8,31 +8,22 @@ public static class AudioScriptCommands
     internal static void AddTo(ScriptCommandSet commands)
     {
         commands.Add(new ScriptCommand("sounds", "sounds",
-            "print the sources that are playing or waiting to start, with their positions", a =>
+            "print the sources that are playing or waiting to start, with their positions", _ => c =>
             {
-                ScriptArgs.Count(a, 0, 0, "sounds");
-                return c =>
-                {
-                    var lines = Describe(AudioSystem.For(c.Engine));
-                    if (lines.Count == 0) c.Output.WriteLine("no sounds");
-                    foreach (var line in lines) c.Output.WriteLine(line);
-                };
+                var lines = Describe(AudioSystem.For(c.Engine));
+                if (lines.Count == 0) c.Output.WriteLine("no sounds");
+                foreach (var line in lines) c.Output.WriteLine(line);
             }));
         commands.AddExpectation("playing", ExpectPlayingUsage,
             "a source is playing (or about to) the sound NAME: its clip's name, its resource path, or the end of that path", a =>
             {
-                ScriptArgs.Count(a, 1, 1, ExpectPlayingUsage);
                 var name = a[0];
                 return c => ExpectPlaying(AudioSystem.For(c.Engine), name);
             });
-        commands.AddExpectation("silent", "expect silent", "no source is playing or waiting to start", a =>
+        commands.AddExpectation("silent", "expect silent", "no source is playing or waiting to start", _ => c =>
         {
-            ScriptArgs.Count(a, 0, 0, "expect silent");
-            return c =>
-            {
-                var audio = AudioSystem.For(c.Engine);
-                if (audio.PlayingSources.Any()) throw new ScriptExpectationException($"expected silence; {Summary(audio)}");
-            };
+            var audio = AudioSystem.For(c.Engine);
+            if (audio.PlayingSources.Any()) throw new ScriptExpectationException($"expected silence; {Summary(audio)}");
         });
     }
 

@@ -1,9 +1,10 @@
 namespace Doremi.Engine;
 
 /// <summary>
-/// How every host starts and stops an engine: the modules (the engine's own, the host's, the game's) make the command
-/// set and are installed in order, the game configures the engine, the application scene boots. Shutting down runs
-/// the modules' shutdown in the reverse order, each one even when another failed.
+/// How every host starts and stops an engine: the modules (the engine's own, the host's, the game's) and the game's
+/// script commands make the command set, the modules are installed in order, the game configures the engine, the
+/// application scene boots. Shutting down runs the modules' shutdown in the reverse order, each one even when another
+/// failed.
 /// </summary>
 public static class EngineBootstrap
 {
@@ -12,7 +13,10 @@ public static class EngineBootstrap
 
     /// <summary>The script commands an engine of this game would have, without starting one (to check a script first).</summary>
     public static ScriptCommandSet CommandsFor(GameDefinition game, EngineOptions? options = null) =>
-        ScriptCommandSet.For(ModulesFor(game, options ?? new EngineOptions()));
+        CommandsFor(game, ModulesFor(game, options ?? new EngineOptions()));
+
+    private static ScriptCommandSet CommandsFor(GameDefinition game, IReadOnlyList<IEngineModule> modules) =>
+        ScriptCommandSet.For([.. modules, .. game.ScriptCommands]);
 
     /// <summary>Starts and boots the game; the first frame is the caller's to run.</summary>
     public static GameEngine Start(GameDefinition game, EngineOptions options)
@@ -22,7 +26,7 @@ public static class EngineBootstrap
         var ownsData = options.DataPath == null;
         if (ownsData) options = options with { DataPath = Path.Combine(Path.GetTempPath(), "doremi-" + Guid.NewGuid().ToString("N")) };
         var modules = ModulesFor(game, options);
-        var commands = ScriptCommandSet.For(modules);
+        var commands = CommandsFor(game, modules);
         var engine = new GameEngine(options) { Commands = commands, OwnsDataPath = ownsData };
         try
         {

@@ -1,8 +1,8 @@
 namespace Doremi.Engine;
 
 /// <summary>
-/// What a game is to a host: the application scene to boot, how to configure a fresh engine (its scenes) and the
-/// modules it adds to the engine's own. A variant for a test is a copy: <c>game with { Configure = … }</c>.
+/// What a game is to a host: the application scene to boot, how to configure a fresh engine (its scenes), the modules
+/// it adds to the engine's own and its script commands. A variant for a test is a copy: <c>game with { Configure = … }</c>.
 /// </summary>
 public sealed record GameDefinition(string ApplicationScene, Action<GameEngine> Configure)
 {
@@ -11,4 +11,7 @@ public sealed record GameDefinition(string ApplicationScene, Action<GameEngine> 
 
     /// <summary>The game's modules, installed after the engine's own (<see cref="EngineModules.Standard"/>), in order.</summary>
     public IReadOnlyList<IEngineModule> Modules { get; init; } = [];
+
+    /// <summary>The game's own script commands, registered after every module's, in order.</summary>
+    public IReadOnlyList<IScriptCommands> ScriptCommands { get; init; } = [];
 }

@@ -2,7 +2,7 @@ namespace Doremi.Engine;
 
 /// <summary>
 /// Watches what one headless run logs, from the moment the host starts until it is disposed: an error, or a warning
-/// nobody said to expect, fails the run's <see cref="GameHost.Dispose"/> with every such line. A line a run is meant to
+/// nobody said to expect, fails the run's <see cref="HeadlessHost.Dispose"/> with every such line. A line a run is meant to
 /// log is named with <see cref="Expect"/>; an expected line that never came fails it too. What counts is what the
 /// code that made the guard logs, and the work it starts (a scene's background preload): the guard follows its
 /// execution context, so tests running side by side do not see each other's lines.

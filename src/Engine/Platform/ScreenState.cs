@@ -11,6 +11,15 @@ public sealed class ScreenState
     public const float ReferenceWidth = 1920f;
     public const float ReferenceHeight = 1080f;
 
+    /// <summary>
+    /// A point of the reference canvas (origin at the centre, y up, as objects stand on it) in reference pixels
+    /// (origin top-left, y down, as a person reads a screenshot and the script's coordinates are given).
+    /// </summary>
+    public static Vector2 ReferencePoint(Vector3 canvas) => new(canvas.X + ReferenceWidth / 2f, ReferenceHeight / 2f - canvas.Y);
+
+    /// <inheritdoc cref="ReferencePoint(Vector3)"/>
+    public static Vector2 ReferencePoint(Vector2 canvas) => ReferencePoint(new Vector3(canvas, 0));
+
     public int Width { get; internal set; } = 1920;
     public int Height { get; internal set; } = 1080;
     public float Dpi { get; set; } = 96f;

@@ -1,4 +1,7 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
 using System.Runtime.InteropServices;
+using System.Text;
 using StbImageWriteSharp;
 
 namespace Doremi.Engine;
@@ -17,7 +20,7 @@ public static partial class PngFile
     /// regular file has the name.
     /// </exception>
     /// <exception cref="ArgumentException">The path is empty or holds a character no file name may hold.</exception>
-    public static void Write(string path, int width, int height, byte[] rgba)
+    public static void Write(string path, int width, int height, byte[] rgba, PngPacking packing = PngPacking.Quick)
     {
         ArgumentNullException.ThrowIfNull(rgba);
         if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
@@ -32,7 +35,8 @@ public static partial class PngFile
             temp = $"{full}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, stream);
+                if (packing == PngPacking.Plain) WritePlain(stream, width, height, rgba);
+                else new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, stream);
             }
             File.Move(temp, full, overwrite: true);
             temp = null;
@@ -45,6 +49,63 @@ public static partial class PngFile
         {
             if (temp != null) TryDelete(temp);
         }
+    }
+
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    /// <summary>8-bit RGBA, every row unfiltered, one IDAT chunk.</summary>
+    private static void WritePlain(Stream to, int width, int height, byte[] rgba)
+    {
+        to.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteUInt32BigEndian(header, (uint)width);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)height);
+        header[8] = 8; // bits a channel
+        header[9] = 6; // RGBA
+        Chunk(to, "IHDR", header);
+
+        using var raw = new MemoryStream();
+        using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            for (var y = 0; y < height; y++)
+            {
+                z.WriteByte(0); // no filter
+                z.Write(rgba, y * width * 4, width * 4);
+            }
+        }
+        Chunk(to, "IDAT", raw.ToArray());
+        Chunk(to, "IEND", []);
+    }
+
+    private static void Chunk(Stream to, string type, byte[] data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(word, (uint)data.Length);
+        to.Write(word);
+        var typeBytes = Encoding.ASCII.GetBytes(type);
+        to.Write(typeBytes);
+        to.Write(data);
+        var crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        to.Write(word);
+    }
+
+    private static uint Crc(uint crc, byte[] bytes)
+    {
+        foreach (var b in bytes) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+
+    private static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            var c = n;
+            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
     }
 
     // statx's record has the same layout on every architecture; the type is in the mode at byte 28.

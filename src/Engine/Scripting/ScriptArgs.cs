@@ -5,11 +5,6 @@ namespace Doremi.Engine;
 /// <summary>Argument helpers for script command parsers.</summary>
 public static class ScriptArgs
 {
-    public static void Count(string[] args, int min, int max, string usage)
-    {
-        if (args.Length < min || args.Length > max) throw new ScriptParseException($"expected: {usage}");
-    }
-
     public static float Float(string text, string what)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
@@ -43,7 +38,6 @@ public static class ScriptArgs
         return n;
     }
 
-    /// <summary>Text to quote in a message: cut to its start when long, so a huge line is not echoed whole.</summary>
     /// <summary>
     /// The text of a local file a script line names, read only when it is a regular file of at most
     /// <paramref name="maxBytes"/> (a folder, a device or a named pipe is refused, not read). A file that cannot be had
@@ -71,6 +65,7 @@ public static class ScriptArgs
         }
     }
 
+    /// <summary>Text to quote in a message: cut to its start when long, so a huge line is not echoed whole.</summary>
     public static string Excerpt(string text, int max = 80) =>
         text.Length <= max ? text : string.Concat(text.AsSpan(0, max), $"… ({text.Length} characters)");
 

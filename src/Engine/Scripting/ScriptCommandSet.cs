@@ -4,7 +4,8 @@ namespace Doremi.Engine;
 
 /// <summary>
 /// The automation commands of one engine, by name, and the expectations that <c>expect WHAT …</c> checks. It starts
-/// with the engine's own commands; each module adds its own (<see cref="IEngineModule.RegisterCommands"/>). A name is
+/// with the engine's own commands; each module and each of the game's command sets adds its own
+/// (<see cref="IScriptCommands.RegisterCommands"/>). A name is
 /// registered once: adding it again is an error, and a module that means to take over a command says so with
 /// <see cref="Replace"/> or <see cref="ReplaceExpectation"/>.
 /// </summary>
@@ -19,11 +20,12 @@ public sealed class ScriptCommandSet
         BuiltInScriptCommands.AddTo(this);
     }
 
-    /// <summary>The engine's own commands and those of <paramref name="modules"/>, in order.</summary>
-    public static ScriptCommandSet For(IEnumerable<IEngineModule> modules)
+    /// <summary>The engine's own commands and those of <paramref name="sources"/> (modules and command sets), in order.</summary>
+    public static ScriptCommandSet For(IEnumerable<IScriptCommands> sources)
     {
+        ArgumentNullException.ThrowIfNull(sources);
         var set = new ScriptCommandSet();
-        foreach (var module in modules) module.RegisterCommands(set);
+        foreach (var source in sources) source.RegisterCommands(set);
         return set;
     }
 
@@ -35,8 +37,9 @@ public sealed class ScriptCommandSet
 
     public void Add(ScriptCommand command) => AddNew(_commands, command, "script command");
 
-    public void Add(string name, string usage, string help, Func<string[], Action<ScriptContext>> parse) =>
-        Add(new ScriptCommand(name, usage, help, parse));
+    /// <summary>Adds a command whose argument count is read from <paramref name="usage"/> unless <paramref name="arity"/> gives it.</summary>
+    public void Add(string name, string usage, string help, Func<string[], Action<ScriptContext>> parse, ScriptArity? arity = null) =>
+        Add(new ScriptCommand(name, usage, help, parse, arity));
 
     /// <summary>Takes over a command that is already registered.</summary>
     public void Replace(ScriptCommand command) => ReplaceOld(_commands, command, "script command");
@@ -44,8 +47,8 @@ public sealed class ScriptCommandSet
     /// <summary>Adds <c>expect WHAT</c>: <paramref name="expectation"/>'s name is WHAT, its usage the whole line.</summary>
     public void AddExpectation(ScriptCommand expectation) => AddNew(_expectations, expectation, "expectation");
 
-    public void AddExpectation(string what, string usage, string help, Func<string[], Action<ScriptContext>> parse) =>
-        AddExpectation(new ScriptCommand(what, usage, help, parse));
+    public void AddExpectation(string what, string usage, string help, Func<string[], Action<ScriptContext>> parse, ScriptArity? arity = null) =>
+        AddExpectation(new ScriptCommand(what, usage, help, parse, arity));
 
     /// <summary>Takes over an expectation that is already registered.</summary>
     public void ReplaceExpectation(ScriptCommand expectation) => ReplaceOld(_expectations, expectation, "expectation");

@@ -3,14 +3,14 @@ namespace Doremi.Engine;
 /// <summary>What a running script command can reach.</summary>
 public sealed class ScriptContext
 {
-    internal ScriptContext(GameHost host, TextWriter output, LogCapture log)
+    internal ScriptContext(HeadlessHost host, TextWriter output, LogCapture log)
     {
         Host = host;
         Output = output;
         LogCapture = log;
     }
 
-    public GameHost Host { get; }
+    public HeadlessHost Host { get; }
 
     public GameEngine Engine => Host.Engine;
 

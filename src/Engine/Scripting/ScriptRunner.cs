@@ -73,7 +73,7 @@ public static class ScriptRunner
     /// A log capture opened before the host started, so the script's <c>log</c> command shows the start-up lines too;
     /// without one the log is captured from here on. The caller disposes it.
     /// </param>
-    public static int Run(GameHost host, IEnumerable<string> lines, TextWriter output, TextWriter error, LogCapture? log = null)
+    public static int Run(HeadlessHost host, IEnumerable<string> lines, TextWriter output, TextWriter error, LogCapture? log = null)
     {
         List<ParsedLine> script;
         try

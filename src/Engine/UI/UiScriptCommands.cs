@@ -13,13 +13,13 @@ internal static class UiScriptCommands
     {
         commands.Add(new ScriptCommand("tap", "tap X Y | tap PATH",
             "press and release at reference pixel X Y, or at the centre of the object at PATH, holding for one frame", ParseTap));
-        commands.Add(new ScriptCommand("drag", "drag FROM to TO over SECONDS",
-            "press at FROM, move to TO in SECONDS of virtual time, release; FROM and TO are PATH or X Y", ParseDrag));
+        // FROM and TO are a word or two each: the parser reads the line's shape.
+        commands.Add(new ScriptCommand("drag", DragUsage,
+            "press at FROM, move to TO in SECONDS of virtual time, release; FROM and TO are PATH or X Y", ParseDrag, ScriptArity.Any));
         commands.Add(new ScriptCommand("screenshot", "screenshot FILE",
             "write the frame as drawn now to a PNG file (needs the desktop renderer)", ParseScreenshot));
         commands.AddExpectation("active", "expect active PATH", "the object at PATH exists and is active", a =>
         {
-            ScriptArgs.Count(a, 1, 1, "expect active PATH");
             var path = a[0];
             return c =>
             {
@@ -30,7 +30,6 @@ internal static class UiScriptCommands
         });
         commands.AddExpectation("text", "expect text PATH TEXT", "the label at PATH (or the first one below it) shows TEXT", a =>
         {
-            ScriptArgs.Count(a, 2, 2, "expect text PATH TEXT");
             var (path, text) = (a[0], a[1]);
             return c =>
             {
@@ -42,7 +41,6 @@ internal static class UiScriptCommands
         });
         commands.AddExpectation("interactable", "expect interactable PATH yes|no", "the control at PATH can (yes) or cannot (no) be used", a =>
         {
-            ScriptArgs.Count(a, 2, 2, "expect interactable PATH yes|no");
             var path = a[0];
             var want = a[1] switch
             {
@@ -62,7 +60,6 @@ internal static class UiScriptCommands
 
     private static Action<ScriptContext> ParseTap(string[] a)
     {
-        ScriptArgs.Count(a, 1, 2, "tap X Y | tap PATH");
         // Two words are a point; a name path with spaces is quoted ("Loading Page/Note").
         if (a.Length == 2)
         {
@@ -77,12 +74,13 @@ internal static class UiScriptCommands
         };
     }
 
+    private const string DragUsage = "drag FROM to TO over SECONDS";
+
     private static Action<ScriptContext> ParseDrag(string[] a)
     {
-        const string usage = "drag FROM to TO over SECONDS";
         var to = Array.IndexOf(a, "to");
         var over = Array.LastIndexOf(a, "over");
-        if (to < 1 || over < to + 2 || over != a.Length - 2) throw new ScriptParseException("usage: " + usage);
+        if (to < 1 || over < to + 2 || over != a.Length - 2) throw new ScriptParseException("usage: " + DragUsage);
         var from = Point(a[..to]);
         var target = Point(a[(to + 1)..over]);
         var seconds = ScriptArgs.NonNegativeSeconds(a[^1], "SECONDS");
@@ -120,7 +118,6 @@ internal static class UiScriptCommands
 
     private static Action<ScriptContext> ParseScreenshot(string[] a)
     {
-        ScriptArgs.Count(a, 1, 1, "screenshot FILE");
         var file = a[0];
         if (file.Length == 0) throw new ScriptParseException("screenshot needs a file name, got an empty one");
         if (file.Contains('\0')) throw new ScriptParseException("a file name cannot hold a NUL character");

@@ -54,6 +54,7 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         Add("Pages/Shared/btn_hint", 200, 200, () => Button(200, Palette.Sun, Palette.SunDeep, _ => emoji.Place("light-bulb", 40, 30, 120)), Own + " + " + Fluent + "light-bulb");
         Add("Pages/Shared/btn_speaker", 200, 200, () => Button(200, Palette.Pink, Palette.PinkDeep, s => OwnDrawings.SpeakerGlyph(100, 92, s)), Own);
         Add("Pages/Shared/btn_more_games", 200, 200, () => Button(200, Palette.Sky, Palette.SkyDeep, s => OwnDrawings.GridGlyph(100, 92, s)), Own);
+        Add("Pages/Shared/btn_stickers", 200, 200, () => Button(200, Palette.Coral, Palette.CoralDeep, _ => emoji.Place("bear", 40, 30, 120)), Own + " + " + Fluent + "bear");
         Add("Pages/Shared/answer_card", 420, 420, () => Doc(420, 420, Card(10, 10, 400, 400, 60, "#FFFFFF", "#D5DBEA", 18)), Own);
 
         // Pop-up, veil, child lock, hand hint, progress.

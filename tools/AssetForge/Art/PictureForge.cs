@@ -1,4 +1,5 @@
 using AssetForge.Audio;
+using Doremi.Engine;
 
 namespace AssetForge.Art;
 
@@ -15,7 +16,7 @@ public static class PictureForge
             Directory.CreateDirectory(Path.GetDirectoryName(output)!);
             if (p.Pixels != null)
             {
-                PngFile.Write(output, p.Width, p.Height, p.Pixels());
+                PngFile.Write(output, p.Width, p.Height, p.Pixels(), PngPacking.Plain);
                 return;
             }
             string key = StableHash.Hex(p.Name);

@@ -29,7 +29,7 @@ public static class PianoSongs
 
     public static Score Build(PianoSongData.Song song)
     {
-        var notes = PianoSongData.Parse(song.Timings);
+        var notes = song.Notes;
         double end = notes[^1].End;
         // The demonstration stops the recording at its last note's timed end: by then the music has died away. The
         // last note rings fully for a while after its strike, then everything decays to silence 20 ms before the end.

@@ -1,0 +1,229 @@
+using System.Diagnostics;
+using SDL;
+
+namespace Doremi.Engine.Desktop;
+
+/// <summary>
+/// The drawing half of the frame hand-over, on the thread that owns the target (the render thread, or the game's own
+/// where there is none): puts a snapshot's pictures on the GPU, draws it, reads a screenshot back before presenting,
+/// presents, and keeps the GPU copies, sweeping those whose textures are gone. Uploads are reported to its
+/// <see cref="FramePresenter"/>, whose game-thread half lets the pixels go.
+/// </summary>
+internal sealed class FrameRenderer
+{
+    /// <summary>Frames between sweeps for GPU copies of textures that are gone.</summary>
+    internal const int SweepEveryFrames = 120;
+
+    /// <summary>The largest premultiplying buffer kept from one frame's uploads to the next (a glyph page's).</summary>
+    private const int KeptBufferBytes = 4 << 20;
+
+    private readonly IFrameTarget _target;
+    private readonly FramePresenter _presenter;
+    private readonly List<TextureSlot> _slots = new();
+    private byte[] _premultiplied = Array.Empty<byte>();
+    private int _framesSinceSweep;
+    private bool _firstFrameLogged;
+    private long _presented;
+    private long _uploads;
+
+    public FrameRenderer(IFrameTarget target, FramePresenter presenter)
+    {
+        _target = target;
+        _presenter = presenter;
+    }
+
+    /// <summary>Frames presented so far (the splash included).</summary>
+    public long PresentedCount => Interlocked.Read(ref _presented);
+
+    /// <summary>Pixel uploads to the GPU so far.</summary>
+    public long UploadCount => Interlocked.Read(ref _uploads);
+
+    /// <summary>GPU copies held now (read after the drawing thread has stopped, or in tests between frames).</summary>
+    public int GpuTextureCount
+    {
+        get
+        {
+            lock (_slots) return _slots.Count(s => s.Handle != 0);
+        }
+    }
+
+    /// <summary>
+    /// Uploads, draws and (unless <paramref name="present"/> is false or <paramref name="holdPresent"/>, asked once the
+    /// frame is drawn, says to hold it) presents a snapshot, reading it back first when it asks for a screenshot. True
+    /// when the frame was presented.
+    /// </summary>
+    public bool Render(FrameSnapshot s, bool present = true, Func<bool>? holdPresent = null)
+    {
+        var begin = Stopwatch.GetTimestamp();
+        var uploads = UploadCount;
+        foreach (var up in s.Uploads) Upload(up);
+        // The premultiplying buffer is as big as the largest picture of a page: not kept between page changes.
+        if (_premultiplied.Length > KeptBufferBytes) _premultiplied = Array.Empty<byte>();
+        var uploaded = Stopwatch.GetTimestamp();
+        _target.Draw(s);
+        s.Screenshot?.Complete(_target.ReadPixels(s.Width, s.Height));
+        if (present && s.Screenshot == null && holdPresent?.Invoke() == true) present = false;
+        if (present)
+        {
+            _target.Present();
+            Interlocked.Increment(ref _presented);
+        }
+        var slowMs = _presenter.SlowFrameMs;
+        if (slowMs > 0 && Milliseconds(Stopwatch.GetTimestamp() - begin) is var took && took > slowMs)
+            Log.For("Window").Info($"slow render-thread frame {s.Frame}: {took:0.0} ms ({UploadCount - uploads} uploads {Milliseconds(uploaded - begin):0.0} ms, drawing and presenting the rest)");
+        if (present)
+        {
+            _presenter.Presented?.Invoke(s.Frame);
+            if (!_firstFrameLogged)
+            {
+                _firstFrameLogged = true;
+                // The wall-clock time lets a launcher measure start to first frame from outside (the process's own start
+                // time is only known to the second on Linux).
+                Log.Info($"first frame presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
+            }
+        }
+        if (++_framesSinceSweep >= SweepEveryFrames)
+        {
+            _framesSinceSweep = 0;
+            ReleaseUnused();
+        }
+        return present;
+    }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private void Upload(in PendingUpload up)
+    {
+        var slot = up.Slot;
+        if (slot.GpuVersion == up.Version && slot.Handle != 0) return;
+        if (slot.Handle != 0 && (slot.GpuWidth != up.Width || slot.GpuHeight != up.Height))
+        {
+            _target.DeleteTexture(slot.Handle);
+            slot.Handle = 0;
+        }
+        if (slot.Handle == 0)
+        {
+            slot.Handle = _target.CreateTexture(up.Width, up.Height);
+            if (slot.Handle == 0)
+            {
+                var why = _target.LastError is { Length: > 0 } reason ? ": " + reason : "";
+                Log.Error($"cannot make a texture for {up.Name} ({up.Width}×{up.Height}){why}");
+                return;
+            }
+            slot.GpuWidth = up.Width;
+            slot.GpuHeight = up.Height;
+            lock (_slots) _slots.Add(slot);
+        }
+        if (_premultiplied.Length < up.Pixels.Length) _premultiplied = new byte[up.Pixels.Length];
+        var into = _premultiplied.AsSpan(0, up.Pixels.Length);
+        Premultiply(up.Pixels, into);
+        _target.UpdateTexture(slot.Handle, up.Width, up.Height, into, up.Linear);
+        slot.GpuVersion = up.Version;
+        Interlocked.Increment(ref _uploads);
+        if (slot.Texture != null) _presenter.ReportUpload(slot, up.Version);
+    }
+
+    /// <summary>
+    /// Premultiplies straight-alpha RGBA rows, so that transparent edges blend without dark fringes and the targets
+    /// blend with (1, 1 − source alpha).
+    /// </summary>
+    internal static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> into)
+    {
+        for (var i = 0; i < straight.Length; i += 4)
+        {
+            var a = straight[i + 3];
+            into[i] = (byte)((straight[i] * a + 127) / 255);
+            into[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
+            into[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+            into[i + 3] = a;
+        }
+    }
+
+    /// <summary>
+    /// Frees the GPU copies of textures that were destroyed or collected: pages unload their images when they close and
+    /// load new textures when they open again, so without this every visit would keep its old copies for good.
+    /// </summary>
+    private void ReleaseUnused()
+    {
+        lock (_slots)
+        {
+            for (var i = _slots.Count - 1; i >= 0; i--)
+            {
+                var slot = _slots[i];
+                if (slot.Texture != null && slot.Texture.TryGetTarget(out var texture) && !texture.IsDestroyed && ReferenceEquals(texture.RendererData, slot)) continue;
+                Free(slot);
+                _slots[i] = _slots[^1];
+                _slots.RemoveAt(_slots.Count - 1);
+            }
+        }
+    }
+
+    /// <summary>Frees every GPU copy (the target is about to go).</summary>
+    public void ReleaseAll()
+    {
+        lock (_slots)
+        {
+            foreach (var slot in _slots) Free(slot);
+            _slots.Clear();
+        }
+    }
+
+    private void Free(TextureSlot slot)
+    {
+        if (slot.Handle != 0) _target.DeleteTexture(slot.Handle);
+        slot.Handle = 0;
+        slot.GpuVersion = -1;
+    }
+
+    /// <summary>
+    /// Presents the splash picture (fitted to the window, letterboxed in black) before the engine's first frame, so that
+    /// the very first frame the window shows is the game's picture rather than a black one. SDL decodes it in a few
+    /// milliseconds; without the file the window stays black until the engine's first frame.
+    /// </summary>
+    public unsafe void PresentSplash(string path)
+    {
+        var surface = File.Exists(path) ? SDL3.SDL_LoadPNG(path) : null;
+        var rgba = surface == null ? null : SDL3.SDL_ConvertSurface(surface, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+        if (surface != null) SDL3.SDL_DestroySurface(surface);
+        if (rgba == null)
+        {
+            Log.Warning($"no splash picture at {path}: {SDL3.SDL_GetError()}");
+            return;
+        }
+        var slot = new TextureSlot { Owner = _presenter };
+        try
+        {
+            // Premultiplied by SDL in native code: the first frame should not wait for managed code's first compilation.
+            int w = rgba->w, h = rgba->h, row = w * 4;
+            SDL3.SDL_PremultiplySurfaceAlpha(rgba, false);
+            slot.Handle = _target.CreateTexture(w, h);
+            if (slot.Handle == 0) return;
+            if (rgba->pitch == row)
+            {
+                _target.UpdateTexture(slot.Handle, w, h, new ReadOnlySpan<byte>((void*)rgba->pixels, row * h), true);
+            }
+            else
+            {
+                var pixels = new byte[row * h];
+                for (var y = 0; y < h; y++) System.Runtime.InteropServices.Marshal.Copy(rgba->pixels + y * rgba->pitch, pixels, y * row, row);
+                _target.UpdateTexture(slot.Handle, w, h, pixels, true);
+            }
+            var (width, height) = _target is ISizedTarget sized ? sized.PixelSize() : (w, h);
+            var s = new FrameSnapshot { Width = width, Height = height, ClearColor = Color.Black };
+            var k = Math.Min(width / (float)w, height / (float)h);
+            float x0 = (width - w * k) / 2, y0 = (height - h * k) / 2, x1 = x0 + w * k, y1 = y0 + h * k;
+            s.Add(new SnapshotQuad(slot, w, h, new RectF(0, 0, w, h), new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), Color.White,
+                new RectF(0, 0, width, height)));
+            s.OverlayStart = s.Count;
+            _target.Draw(s);
+            _target.Present();
+            Interlocked.Increment(ref _presented);
+            Log.Info($"splash presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
+        }
+        finally
+        {
+            SDL3.SDL_DestroySurface(rgba);
+            Free(slot);
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Doremi.Engine;
+using VantrelLib;
+
+namespace music;
+
+/// <summary>
+/// The notes page: the sky backdrop, a staff across the middle with the seven big notes standing on it in a rising
+/// line (do lowest), each with its name below; the learn or find title at the top (the find title shows the asked
+/// note's name), the naming switch at the top right, the hint bulb at the bottom right and the back button.
+/// </summary>
+public static class NotesPageScene
+{
+    /// <summary>Where everything stands, in reference pixels (x right, y down from the top-left corner).</summary>
+    public static class Layout
+    {
+        public static readonly Spot Back = Spot.Square(150, 150, 200);
+        public static readonly Spot Toggle = new(1700, 130, 320, 140);
+        public static readonly Spot Hint = Spot.Square(1780, 940, 200);
+
+        /// <summary>The find title and, below it, the asked note's name.</summary>
+        public static readonly Spot TitleFind = new(960, 170, 1000, 300);
+        public static readonly Spot TitleFindText = new(500, 75, 1000, 150);
+        public static readonly Spot AskedNoteCard = new(500, 230, 300, 160);
+        public static readonly Spot AskedNote = new(500, 225, 220, 110);
+        /// <summary>The titles' Russian text, which stands in for their pictures' English words.</summary>
+        public const float TitleSize = 84f;
+
+        public static readonly Color TitleInk = new(0.25f, 0.45f, 0.85f, 1f);
+
+        public static readonly Spot TitleLearn = new(960, 110, 1000, 150);
+
+        public static readonly Spot Staff = new(960, 570, 1700, 420);
+
+        /// <summary>A note's whole button: the note with its name below; it catches touches over both.</summary>
+        public const float NoteWidth = 230;
+        public const float NoteHeight = 330;
+        public const float NoteSpacing = 235;
+        public const float FirstNoteX = 960 - 3 * NoteSpacing;
+
+        /// <summary>Do's note stands this low; each next note one step higher.</summary>
+        public const float LowestFaceY = 630;
+        public const float RiseStep = 25;
+
+        /// <summary>Inside a note's button (from its top-left corner).</summary>
+        public static readonly Spot Face = Spot.Square(NoteWidth / 2, 110, 220);
+        public static readonly Spot Glow = Spot.Square(NoteWidth / 2, 110, 400);
+        public static readonly Spot Name = new(NoteWidth / 2, 265, 220, 110);
+
+        /// <summary>The centre of the note's round face where the page was built (play mode moves the notes along the staff).</summary>
+        public static Vector2 FaceCentre(int index) => new(FirstNoteX + index * NoteSpacing, LowestFaceY - index * RiseStep);
+
+        /// <summary>The note's whole button where the page was built.</summary>
+        public static Spot NoteSpot(int index)
+        {
+            var face = FaceCentre(index);
+            return new Spot(face.X, face.Y - Face.Y + NoteHeight / 2, NoteWidth, NoteHeight);
+        }
+    }
+
+    /// <summary>Locked notes (while a voice or the jingle plays) dim a little, still bright enough to see.</summary>
+    private static readonly Color LockedTint = new(0.82f, 0.82f, 0.82f, 1f);
+
+    public static void Build(Scene scene) => Build(scene, null);
+
+    /// <summary>The scene, with a hook that adjusts the page before it wakes (tests give it other buttons or a manager).</summary>
+    public static void Build(Scene _, Action<NotesPage>? configure) => Kit.Page<NotesPage>("Notes Page", PageCatalogue.Notes, (page, t) =>
+    {
+        t.Backdrop("Background", "Pages/Notes/bg", hit: true);
+        PagePictures.Add(page, ("Background", "Pages/Notes/bg.png"));
+        t.Picture("Staff", Layout.Staff, "Pages/Notes/staff");
+
+        var find = t.Node("Title Find", Layout.TitleFind);
+        find.Transform.Picture("Title", Layout.TitleFindText, "Pages/Notes/title_find").Localize(GameTexts.PageTitles["Find the note!"], Layout.TitleSize, Layout.TitleInk);
+        find.Transform.Picture("Asked Note Card", Layout.AskedNoteCard, "Pages/Shared/answer_card");
+        page.TitleNoteNameImage = find.Transform.Picture("Asked Note", Layout.AskedNote, null);
+        page.TitleFind = find;
+        page.TitleLearn = t.Picture("Title Learn", Layout.TitleLearn, "Pages/Notes/title_learn").Localize(GameTexts.PageTitles["Touch a note!"], Layout.TitleSize, Layout.TitleInk).SceneObject;
+
+        var notes = t.Node("Notes", Spot.FullScreen);
+        page.NoteButtons = Enum.GetValues<NotesPage.NotesDoReMi>().Select(note => NoteButton(notes.Transform, note)).ToArray();
+
+        var toggle = t.CornerButton<Button>("Naming Toggle", Layout.Toggle, "Pages/Notes/toggle_abc_normal");
+        toggle.Transition = SelectionTransition.SpriteSwap;
+        page.NamingStyleToggle = toggle.SceneObject.AddComponent(new ToggleController
+        {
+            Sprite1_normal = Kit.Sprite("Pages/Notes/toggle_abc_normal"),
+            Sprite1_pressed = Kit.Sprite("Pages/Notes/toggle_abc_pressed"),
+            Sprite2_normal = Kit.Sprite("Pages/Notes/toggle_doremi_normal"),
+            Sprite2_pressed = Kit.Sprite("Pages/Notes/toggle_doremi_pressed"),
+        });
+
+        page.HintButton = t.CornerButton<Button>("Hint", Layout.Hint, "Pages/Shared/btn_hint");
+        page.BackButton = t.CornerButton<UIButtonGoBack>("Back", Layout.Back, "Pages/Shared/btn_back").SceneObject;
+        page.WinClip = Kit.Sound(NoteSoundsPath + "win");
+        WinsProgressBar.Add(t, page, () => !page.IsLearnMode);
+        page.LearnHint = IdleTapHint.Add(t, page.NoteButtons.Select(b => b.Transform.Find("Face")!.SceneObject));
+        configure?.Invoke(page);
+    });
+
+    private const string NoteSoundsPath = "Sounds/Notes/Sounds/";
+
+    private static NoteButton NoteButton(Transform parent, NotesPage.NotesDoReMi note)
+    {
+        var index = (int)note;
+        var o = parent.HitArea("Note " + note, Layout.NoteSpot(index)).SceneObject;
+        var t = o.Transform;
+        var hint = t.Picture("Hint Glow", Layout.Glow, "Pages/Notes/overlay_hint");
+        var fail = t.Picture("Fail Glow", Layout.Glow, "Pages/Notes/overlay_fail");
+        var victory = t.Picture("Victory Glow", Layout.Glow, "Pages/Notes/overlay_victory");
+        var face = t.Picture("Face", Layout.Face, $"Pages/Notes/note_{note}");
+        var doReMi = t.Picture("Name DoReMi", Layout.Name, $"Pages/Notes/label_doremi_{note}");
+        var abc = t.Picture("Name ABC", Layout.Name, $"Pages/Notes/label_abc_{(NotesPage.NotesABC)index}");
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.DisabledColor = LockedTint;
+        // The note's own pulse scales it; a hover lift on the same transform would leave it enlarged.
+        button.HoverLift = button.PressLift = 1f;
+        return o.AddComponent(new NoteButton
+        {
+            Button = button,
+            NoteName = note,
+            NoteSound = Kit.Sound(NoteSoundsPath + note),
+            DoReMiLabel = doReMi,
+            ABCLabel = abc,
+            BackHint = hint,
+            BackFail = fail,
+            BackVictory = victory,
+        });
+    }
+}
