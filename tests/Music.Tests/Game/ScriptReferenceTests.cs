@@ -1,6 +1,7 @@
 using Doremi.Engine;
 using Doremi.Tests;
 using music;
+using VantrelLib;
 
 namespace Music.Tests;
 
@@ -29,5 +30,49 @@ public class ScriptReferenceTests
         var error = new StringWriter();
         Assert.Equal(ScriptRunner.ExitExpectationFailed, ScriptRunner.Run(host, ["wait 0.1", "expect playing " + name], TextWriter.Null, error));
         Assert.StartsWith($"line 2: expect playing {name}: {wording}", error.ToString());
+    }
+    [Fact]
+    public void The_script_help_gives_every_command_and_expectation_of_the_game_a_line_of_its_own()
+    {
+        var commands = EngineBootstrap.CommandsFor(DoremiGame.Definition);
+        var help = commands.HelpText();
+        foreach (var c in commands.Commands.Concat(commands.Expectations))
+        {
+            Assert.False(string.IsNullOrWhiteSpace(c.Help), $"{c.Usage} has no help");
+            Assert.Contains(c.Usage.PadRight(1) + " ", help);
+            Assert.Contains(c.Help, help);
+        }
+    }
+
+    /// <summary>The path of each element below the root that has no name.</summary>
+    private static IEnumerable<string> Unnamed(Transform root, string path)
+    {
+        foreach (var child in root.Children.ToArray())
+        {
+            var at = path + "/" + child.SceneObject.Name;
+            if (string.IsNullOrWhiteSpace(child.SceneObject.Name)) yield return at;
+            foreach (var below in Unnamed(child, at)) yield return below;
+        }
+    }
+
+    [Theory]
+    [InlineData("Notes", "")]
+    [InlineData("Notes", "LearnMode")]
+    [InlineData("Instruments", "")]
+    [InlineData("Instruments", "LearnMode")]
+    [InlineData("Genres", "")]
+    [InlineData("Genres", "LearnMode")]
+    [InlineData("Tones", "")]
+    [InlineData("Tones", "LearnMode")]
+    public void Every_element_of_an_activity_page_has_a_name_for_a_scripts_path(string page, string arg)
+    {
+        using var host = HeadlessHost.StartHeadless(DoremiGame.Definition, new HeadlessOptions { Seed = 1 });
+        bool Settled() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false, CurrentPage.IsActiv: true };
+        Assert.True(host.RunUntil(Settled));
+        var row = PageCatalogue.Rows.Single(r => r.SceneName == page);
+        EntryPointBase.NavigationController!.NavitageTo(row.Link, arg);
+        Assert.True(host.RunUntil(() => Settled() && EntryPointBase.NavigationController!.ActivPage()!.SceneObject.Scene?.Name == page));
+        var root = EntryPointBase.NavigationController!.ActivPage()!.Transform;
+        Assert.Empty(Unnamed(root, root.SceneObject.Name));
     }
 }

@@ -70,6 +70,44 @@ public class HostSimulatorTests
         Assert.IsType<TessaroGenresTasksManager>(manager);
         // The page takes answers from the end of the stack.
         Assert.Equal([9, 0, 4], manager.AnswersStack);
+
+        // A name the game does not know is left out, with a warning that lists the names it knows.
+        host.ExpectLog(LogLevel.Warning, "answers stack: 'disco' is not one of blues, chechetka, classical, country, jazz, marsh, polka, reggae, rnr, tango, vals");
+        var other = (GenresTasksManager)ModuleActivities.Find("genres")!.Module!.CreateTasksManager(JsonNode.Parse("""{"answers":["jazz","disco","tango"]}""")!.AsObject());
+        Assert.Equal([9, 4], other.AnswersStack);
+    }
+
+    [Fact]
+    public void The_hosts_buttons_say_what_they_are_over_the_word_host_and_the_module_keeps_the_games_letterbox()
+    {
+        using var host = HeadlessHost.StartHeadless(TessaroHostSimulator.For(ModuleActivities.Find("tones")!, null), new HeadlessOptions { Seed = 1 });
+        Assert.True(host.RunUntil(() => EntryPointBase.NavigationController?.ActivPage() is KeysEntityPage { IsActiv: true }, 30));
+        host.Step();
+        Assert.Equal(DoremiGame.LetterboxColor, host.Engine.Screen.LetterboxColor);
+        var quads = UiSystem.Of(host.Engine).DrawList.Quads;
+        var canvas = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Single(o => o.Name == TessaroHostSimulator.CanvasName).Transform;
+        foreach (var (name, caption) in new[] { (TessaroHostSimulator.HomeButtonName, "Home"), (TessaroHostSimulator.RepeatButtonName, "Repeat") })
+        {
+            var button = canvas.Find(name)!;
+            var box = Assert.Single(quads, q => q.Owner == button.SceneObject.GetComponent<Image>());
+            var labels = button.SceneObject.GetComponentsInChildren<Label>();
+            Assert.Equal([caption, "host"], labels.Select(l => l.Text));
+            Assert.All(labels, l => Assert.False(string.IsNullOrWhiteSpace(l.SceneObject.Name)));
+            var centres = labels.Select(l =>
+            {
+                var letters = quads.Where(q => q.Owner == l).ToArray();
+                Assert.NotEmpty(letters);
+                Assert.All(letters, q => Assert.True(q.TopLeft.X >= box.TopLeft.X && q.BottomRight.X <= box.BottomRight.X
+                    && q.TopLeft.Y >= box.TopLeft.Y && q.BottomRight.Y <= box.BottomRight.Y, $"{l.Text} leaves its button"));
+                return new System.Numerics.Vector2((letters.Min(q => q.TopLeft.X) + letters.Max(q => q.BottomRight.X)) / 2,
+                    (letters.Min(q => q.TopLeft.Y) + letters.Max(q => q.BottomRight.Y)) / 2);
+            }).ToArray();
+            var middle = (box.TopLeft.X + box.BottomRight.X) / 2;
+            // The caption a little above the middle, the small word along the bottom edge.
+            Assert.All(centres, c => Assert.InRange(c.X, middle - 4, middle + 4));
+            Assert.InRange(centres[0].Y - box.TopLeft.Y, 80, 100);
+            Assert.InRange(centres[1].Y - box.TopLeft.Y, 150, 170);
+        }
     }
     [Theory]
     [InlineData("instruments")]

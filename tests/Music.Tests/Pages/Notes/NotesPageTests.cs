@@ -223,6 +223,7 @@ public class NotesPageTests
         Assert.NotEqual(asked, rig.Asked);
         Assert.True(rig.Playing(rig.Page.CurrentQuestionSound!));
         Assert.NotEqual(order, rig.Order);
+        Assert.NotEqual(DoReMi, rig.Order);
     }
 
     [Fact]
@@ -248,6 +249,7 @@ public class NotesPageTests
     public void In_play_no_note_is_asked_again_within_three_questions_over_many_games()
     {
         var asked = new HashSet<N>();
+        var backAfterThree = 0;
         for (var seed = 1; seed <= 6; seed++)
         {
             // With a full board the game goes on past its target.
@@ -271,8 +273,11 @@ public class NotesPageTests
                 if (i >= 2) Assert.NotEqual(questions[i - 2], questions[i]);
             }
             asked.UnionWith(questions);
+            backAfterThree += Enumerable.Range(3, questions.Count - 3).Count(i => questions[i] == questions[i - 3]);
         }
         Assert.Equal(Scale, asked.Order());
+        // Only the last two are kept out: the one before them may come again.
+        Assert.True(backAfterThree > 0, "no note was ever asked again three questions later");
     }
 
     [Fact]
@@ -329,7 +334,10 @@ public class NotesPageTests
         rig.Host.RunFor(NoteButton.AnimationHalfSeconds);
         foreach (var button in rig.Page.NoteButtons)
             Assert.Equal(button.NoteName == asked ? 1f : 0f, button.BackHint!.Color.A, 2);
-        rig.Host.RunFor(NoteButton.AnimationHalfSeconds + 0.1);
+        // It fades back as slowly as it came, not out at once.
+        rig.Host.RunFor(NoteButton.AnimationHalfSeconds / 2);
+        Assert.InRange(rig.Button(asked).BackHint!.Color.A, 0.3f, 0.7f);
+        rig.Host.RunFor(NoteButton.AnimationHalfSeconds / 2 + 0.1);
         Assert.Equal(0f, rig.Button(asked).BackHint!.Color.A);
         Assert.False(rig.Button(asked).IsAnimationRun);
         // A hint asks for nothing: no count, no voice of a wrong note.
@@ -405,5 +413,117 @@ public class NotesPageTests
         rig.Tap(canvas.Find(TessaroHostSimulator.HomeButtonName)!.SceneObject);
         Assert.Equal("home pressed; the module ends", rig.HostLines[^1]);
         Assert.True(rig.Host.QuitRequested);
+    }
+    [Fact]
+    public void Each_notes_glows_and_name_stand_on_its_face_and_the_find_title_shows_the_asked_name_on_its_card()
+    {
+        using var rig = NotesRig.Open(Application.LearnModeArg);
+        rig.ThroughIntro();
+        rig.Host.Step();
+        foreach (var note in Scale)
+        {
+            var button = rig.Button(note);
+            var face = Centre(Assert.Single(Drawn(rig, button.Transform.Find("Face")!.SceneObject.GetComponent<Image>()!)));
+            // A script's note command taps where the face is drawn.
+            var tapped = NotesScriptCommands.FaceCentre(button);
+            Assert.Equal(face.X, tapped.X, 1);
+            Assert.Equal(face.Y, tapped.Y, 1);
+            // The glows are clear at rest: where they would light, round the face.
+            var faceAt = button.Transform.Find("Face")!.Position;
+            foreach (var glow in new[] { button.BackHint!, button.BackFail!, button.BackVictory! })
+                Assert.Equal((faceAt.X, faceAt.Y), (glow.Transform.Position.X, glow.Transform.Position.Y));
+            var name = Assert.Single(Drawn(rig, button.ABCLabel!));
+            Assert.Equal(face.X, Centre(name).X, 1);
+            Assert.True(name.TopLeft.Y > face.Y, $"{note}'s name is not under its face");
+        }
+
+        // Play: the asked note's name at its own picture's size, on the card of the find title.
+        rig.Enter("");
+        rig.ThroughIntro();
+        rig.Host.Step();
+        var asked = rig.Page.TitleNoteNameImage!;
+        Assert.Same(rig.Button(rig.Asked).ABCLabel!.Sprite, asked.Sprite);
+        var drawn = Assert.Single(Drawn(rig, asked));
+        Assert.Equal(asked.Sprite!.Rect.Width, drawn.BottomRight.X - drawn.TopLeft.X, 1);
+        Assert.Equal(asked.Sprite.Rect.Height, drawn.BottomRight.Y - drawn.TopLeft.Y, 1);
+        var card = Assert.Single(Drawn(rig, rig.Page.TitleFind!.Transform.Find("Asked Note Card")!.SceneObject.GetComponent<Image>()!));
+        Assert.Same(Resources.Load<Sprite>("Pages/Shared/answer_card")!.Texture, card.Texture);
+        Assert.InRange(Centre(drawn).X, card.TopLeft.X, card.BottomRight.X);
+        Assert.InRange(Centre(drawn).Y, card.TopLeft.Y, card.BottomRight.Y);
+    }
+
+    [Fact]
+    public void Switched_to_do_re_mi_each_note_shows_one_name_the_switch_shows_its_other_side_and_each_note_is_asked_by_its_own_voice()
+    {
+        using var rig = NotesRig.Module();
+        rig.ThroughIntro();
+        var toggle = rig.Page.NamingStyleToggle!;
+        var picture = toggle.GetComponent<Image>()!;
+        Assert.Same(toggle.Sprite1_normal, picture.Sprite);
+        Assert.Same(Resources.Load<Sprite>("Pages/Notes/toggle_abc_normal"), picture.Sprite);
+        rig.Tap(toggle.SceneObject);
+        Assert.Same(Resources.Load<Sprite>("Pages/Notes/toggle_doremi_normal"), picture.Sprite);
+        Assert.Same(Resources.Load<Sprite>("Pages/Notes/toggle_doremi_pressed"), toggle.GetComponent<Button>()!.PressedSprite);
+        rig.Host.Step();
+        foreach (var note in Scale)
+        {
+            var button = rig.Button(note);
+            Assert.Equal((true, false), (button.DoReMiLabel!.Enabled, button.ABCLabel!.Enabled));
+            Assert.Single(Drawn(rig, button.DoReMiLabel));
+            Assert.Empty(Drawn(rig, button.ABCLabel));
+        }
+        foreach (var note in Scale)
+        {
+            Assert.Equal(note, rig.Asked);
+            Assert.Equal(SoundNames.NotesDoReMiSoundsPath + note + "_find", rig.Page.CurrentQuestionSound);
+            Assert.True(rig.Playing(rig.Page.CurrentQuestionSound!), $"{note} is not asked aloud: {string.Join(", ", rig.Sounding)}");
+            rig.Tap(note);
+            rig.UntilInteractable();
+        }
+    }
+
+    [Fact]
+    public void A_wrong_tap_glows_red_and_after_the_third_the_asked_note_is_named_once_unless_the_child_taps_first()
+    {
+        using var rig = NotesRig.Open(seed: 5);
+        rig.ThroughIntro();
+        var asked = rig.Asked;
+        var wrong = rig.Wrong;
+        var tryAgain = "try_again_" + LetterOf(asked);
+        rig.Tap(wrong);
+        rig.Host.RunFor(NoteButton.AnimationHalfSeconds);
+        Assert.Equal(1f, rig.Button(wrong).BackFail!.Color.A, 2);
+        Assert.Equal((0f, 0f), (rig.Button(wrong).BackVictory!.Color.A, rig.Button(asked).BackFail!.Color.A));
+        rig.UntilInteractable();
+        for (var tap = 2; tap <= 3; tap++)
+        {
+            rig.Tap(wrong);
+            rig.UntilInteractable();
+        }
+        Assert.True(rig.Host.RunUntil(() => rig.Playing(tryAgain), 2), "no try-again voice");
+        Assert.True(rig.Host.RunUntil(() => !rig.Playing(tryAgain), 5));
+        rig.Host.RunFor(3);
+        Assert.False(rig.Playing(tryAgain), "the asked note was named twice");
+
+        // A fourth wrong tap, then the right one in the second before the try-again voice: that voice never comes.
+        rig.Tap(wrong);
+        rig.UntilInteractable();
+        rig.Host.RunFor(0.3);
+        rig.Tap(asked);
+        Assert.False(rig.Host.RunUntil(() => rig.Playing("try_again_"), 3), "the try-again voice came after the right tap");
+    }
+
+    [Fact]
+    public void In_learn_mode_a_second_tap_during_the_pulse_leaves_the_note_its_own_size()
+    {
+        using var rig = NotesRig.Open(Application.LearnModeArg);
+        rig.ThroughIntro();
+        var sol = rig.Button(N.sol);
+        rig.Tap(N.sol);
+        rig.Host.RunFor(0.3);
+        rig.Tap(N.sol);
+        rig.Host.RunFor(2 * NoteButton.AnimationHalfSeconds + 0.2);
+        Assert.Equal(1f, sol.Transform.LocalScale.X, 3);
+        Assert.False(sol.IsAnimationRun);
     }
 }

@@ -49,6 +49,9 @@ public class NotesScriptTests
         Assert.True(rig.Playing("sol"));
         rig.Tap(rig.Page.NamingStyleToggle!.SceneObject);
         Assert.Equal((0, ""), Run(rig, "expect label sol sol", "expect label c do"));
+        var (code, error) = Run(rig, "expect naming abc");
+        Assert.Equal(ScriptRunner.ExitExpectationFailed, code);
+        Assert.Contains("the notes are named do-re-mi", error);
     }
 
     [Theory]

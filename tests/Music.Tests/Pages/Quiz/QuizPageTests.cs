@@ -102,11 +102,16 @@ public class QuizPageTests
         Assert.Same(wrong.FailLightning, wrong.LightningImage!.Sprite);
         Assert.All(page.EntityButtons, b => Assert.False(b.Button!.Interactable));
 
-        rig.Host.RunFor(1.05);
+        rig.Host.RunFor(EntityButton.FlashHalfSeconds);
+        Assert.Equal(1f, wrong.LightningImage.Color.A, 2);
+        rig.Host.RunFor(1.05 - EntityButton.FlashHalfSeconds);
         Assert.True(rig.IsPlaying(question) && !rig.IsLooping(question), "the question is not replayed once");
         Assert.All(page.EntityButtons, b => Assert.True(b.Button!.Interactable));
+        // The flash fades back as slowly as it came.
+        Assert.InRange(wrong.LightningImage.Color.A, 0.3f, 0.7f);
         rig.Host.RunFor(Player(rig).GetSoundDuration(question).TotalSeconds);
         Assert.Empty(rig.Playing);
+        Assert.Equal((0f, false), (wrong.LightningImage.Color.A, wrong.IsAnimationRun));
 
         var right = page.EntityButtons[rig.RightCard];
         rig.AnswerRight();

@@ -249,12 +249,12 @@ public class TonesPageTests
         var learn = new[]
         {
             "expect pictures none", "expect question none", "tap \"Tones Page/Major\"", "expect pictures major", "tone minor", "expect pictures minor",
-            "expect playing " + SoundNames.KeysLearnMinorSound, "wait 2.1", "expect pictures minor",
+            "expect playing " + SoundNames.KeysLearnMinorSound, "wait 2.1", "expect pictures minor", "tone major", "expect pictures major",
         };
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(rig.Host, learn, TextWriter.Null, error));
         Assert.Equal("", error.ToString());
         Assert.Equal(ScriptRunner.ExitExpectationFailed, ScriptRunner.Run(rig.Host, ["expect pictures both"], TextWriter.Null, error));
-        Assert.Contains("expected pictures both; shown: minor", error.ToString());
+        Assert.Contains("expected pictures both; shown: major", error.ToString());
     }
 
     [Fact]
@@ -318,6 +318,22 @@ public class TonesPageTests
             var error = new StringWriter();
             Assert.Equal(ScriptRunner.ExitExpectationFailed, ScriptRunner.Run(rig.Host, [line], TextWriter.Null, error));
             Assert.Contains("the major and minor page is not shown", error.ToString());
+        }
+    }
+
+    [Fact]
+    public void In_learn_mode_each_card_shows_a_question_mark_where_its_picture_will_be_until_it_is_tapped()
+    {
+        using var rig = TonesRig.Start(learn: true);
+        rig.Host.Step();
+        var quads = UiSystem.Of(rig.Host.Engine).DrawList.Quads;
+        foreach (var card in new[] { rig.Major, rig.Minor })
+        {
+            var mark = card.Transform.Find("Question Mark")!.SceneObject.GetComponent<Label>()!;
+            Assert.Equal("?", mark.Text);
+            Assert.Contains(quads, q => q.Owner == mark);
+            Assert.DoesNotContain(quads, q => q.Owner == card.Image);
+            Assert.Equal(card.Image!.Transform.Position, mark.Transform.Position);
         }
     }
 
