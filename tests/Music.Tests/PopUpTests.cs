@@ -182,4 +182,63 @@ public class PopUpTests
         Assert.True(code == 0, output.ToString());
         Assert.Contains("TextPopUp \"Hello\"\nImagePopUp \"icon\"", output.ToString().Replace("\r", ""));
     }
+
+    [Theory]
+    // the lines, the exit code, and what the error says or, for a run that passes, what it prints
+    [InlineData("popup", ScriptRunner.ExitBadScript, "expected: popup text TITLE MESSAGE|image PICTURE BUTTONS|input TITLE")]
+    [InlineData("popup text a b c", ScriptRunner.ExitBadScript, "expected: popup text TITLE MESSAGE|image PICTURE BUTTONS|input TITLE")]
+    [InlineData("popup video clip", ScriptRunner.ExitBadScript, "a pop-up is text, image or input, not 'video'")]
+    [InlineData("popup image Pages/Shared/icon many", ScriptRunner.ExitBadScript, "a count of buttons must be a whole number, got 'many'")]
+    [InlineData("popup image Pages/Shared/nothing 1", ScriptRunner.ExitExpectationFailed, "no packaged picture Pages/Shared/nothing")]
+    [InlineData("popups now", ScriptRunner.ExitBadScript, "expected: popups")]
+    [InlineData("expect popup", ScriptRunner.ExitBadScript, "expected: expect popup none|COUNT|TITLE")]
+    [InlineData("expect popup 1", ScriptRunner.ExitExpectationFailed, "expected popup 1, found 0")]
+    [InlineData("expect popup Hello", ScriptRunner.ExitExpectationFailed, "expected popup Hello, found none")]
+    [InlineData("popup text Hello World\nwait 1\nexpect popup Bye", ScriptRunner.ExitExpectationFailed, "expected popup Bye, found Hello")]
+    [InlineData("popup text Hello World\nwait 1\nexpect popup none", ScriptRunner.ExitExpectationFailed, "expected popup none, found 1")]
+    [InlineData("popups", ScriptRunner.ExitOk, "no popups")]
+    [InlineData("popup input Name\nwait 1\npopups\nexpect popup Name", ScriptRunner.ExitOk, "InputPopUp \"Name\"")]
+    [InlineData("popup image Pages/Shared/icon\nwait 1\npopups", ScriptRunner.ExitOk, "ImagePopUp \"icon\"")]
+    [InlineData("popup text Hello World\nwait 1\nback\npopups", ScriptRunner.ExitOk, "no popups")] // one closing is gone
+    public void A_bad_pop_up_line_or_a_failed_check_says_why_and_the_list_leaves_out_closing_ones(string lines, int code, string message)
+    {
+        using var host = Menu();
+        if (lines.Contains("nothing")) host.ExpectLog(LogLevel.Warning, "nothing at 'Pages/Shared/nothing'");
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.Equal(code, ScriptRunner.Run(host, lines.Split('\n'), output, error));
+        if (code == ScriptRunner.ExitOk) Assert.Equal(message, output.ToString().Trim());
+        else Assert.Contains(message, error.ToString());
+    }
+
+    [Theory]
+    [InlineData("popup text Hello World", "OK")]
+    [InlineData("popup text Hello World", "Cancel")]
+    [InlineData("popup image Pages/Shared/icon 3", "Yes")]
+    [InlineData("popup image Pages/Shared/icon 3", "Cancel")]
+    [InlineData("popup image Pages/Shared/icon 3", "Later")]
+    [InlineData("popup image Pages/Shared/icon 3", "Close")]
+    public void Each_button_of_a_scripted_pop_up_closes_it_and_a_text_one_reads_its_words(string line, string button)
+    {
+        using var host = Menu();
+        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, [line, "wait 1"], TextWriter.Null, TextWriter.Null));
+        var popUp = Assert.Single(Page.PopUps);
+        if (popUp is TextPopUp text)
+            Assert.Equal(("Hello", "World", "OK", "Cancel"), (text.Title!.Text, text.Message!.Text, text.OkButtonLable!.Text, text.CancelButtonLable!.Text));
+        var target = (popUp, button) switch
+        {
+            (TextPopUp t, "OK") => t.OkButton,
+            (TextPopUp t, _) => t.CancelButton,
+            (ImagePopUp i, "Yes") => i.YesButton,
+            (ImagePopUp i, "Cancel") => i.CancelButton,
+            (ImagePopUp i, "Later") => i.LaterButton,
+            (ImagePopUp i, _) => i.CloseButton,
+            _ => null,
+        };
+        Assert.True(target is { ActiveInHierarchy: true }, $"no {button} button shown");
+        var spot = NotifyRig.SpotOf(target!);
+        host.Tap(spot.X, spot.Y);
+        host.RunFor(1);
+        Assert.DoesNotContain(Page.PopUps, p => p && !p.IsClosing);
+        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, ["expect popup none", "expect page MainMenu"], TextWriter.Null, TextWriter.Null));
+    }
 }
