@@ -235,8 +235,11 @@ public class PopUpTests
             _ => null,
         };
         Assert.True(target is { ActiveInHierarchy: true }, $"no {button} button shown");
+        // The dump tells an open pop-up from a closing one, and a text one by its words.
+        Assert.Equal(popUp is TextPopUp ? "open, text \"Hello\" \"World\"" : "open", popUp.DescribeState());
         var spot = NotifyRig.SpotOf(target!);
         host.Tap(spot.X, spot.Y);
+        Assert.StartsWith("closing", popUp.DescribeState());
         host.RunFor(1);
         Assert.DoesNotContain(Page.PopUps, p => p && !p.IsClosing);
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, ["expect popup none", "expect page MainMenu"], TextWriter.Null, TextWriter.Null));

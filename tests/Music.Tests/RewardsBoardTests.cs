@@ -473,10 +473,12 @@ public class RewardsBoardTests
         Assert.Contains("owl OnBoard at 200,100", states["BoardItem"]);
         Assert.Contains(states["BoardItem"], s => s.StartsWith($"{name} OnShelve new shaking at ", StringComparison.Ordinal));
         Assert.Equal(27, states["BoardItem"].Count(s => s.EndsWith(" Empty", StringComparison.Ordinal)));
+        Assert.Equal(["playing"], states["DragHandHint"]); // the hand shows the way
 
         rig.Hold(offered, Enumerable.Repeat(new Vector2(20, 0), 10).ToArray());
         var at = offered.Transform.Position;
         Assert.Contains(FormattableString.Invariant($"{name} OnShelve new held at {at.X:0},{at.Y:0}"), rig.States()["BoardItem"]);
+        Assert.Equal(["idle"], rig.States()["DragHandHint"]); // and keeps away from the finger
         rig.Host.PointerUp(0);
         rig.Host.Step();
         Assert.Contains(rig.States()["BoardItem"], s => s.StartsWith($"{name} OnShelve new turning back at ", StringComparison.Ordinal));
