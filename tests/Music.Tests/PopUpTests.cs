@@ -108,14 +108,17 @@ public class PopUpTests
 
     [Theory]
     // The margin, 5 % of the width a side, leaves 1728 × 888: a wide picture's width decides, a tall one's height.
+    // A window of another size shows the same canvas, pop-up and margin included, scaled.
     [InlineData(1000, 500, 1, "Yes", 0.5f, 1728f, 864f)]
     [InlineData(1000, 500, 2, "Yes Cancel", 0.5f, 1728f, 864f)]
     [InlineData(1000, 500, 3, "Yes Cancel Later", 1 / 3f, 1728f, 864f)]
     [InlineData(500, 1000, 3, "Yes Cancel Later", 1 / 3f, 444f, 888f)]
+    [InlineData(1000, 500, 2, "Yes Cancel", 0.5f, 1728f, 864f, 960, 540)]
+    [InlineData(500, 1000, 3, "Yes Cancel Later", 1 / 3f, 444f, 888f, 3840, 2160)]
     public void An_image_pop_up_fits_its_picture_with_a_margin_and_lays_out_its_buttons_by_priority(
-        int pictureWidth, int pictureHeight, int count, string shown, float share, float width, float height)
+        int pictureWidth, int pictureHeight, int count, string shown, float share, float width, float height, int windowWidth = 1920, int windowHeight = 1080)
     {
-        using var host = Menu();
+        using var host = Menu(windowWidth, windowHeight);
         var popUp = (ImagePopUp)Page.CreateImagePopUp()!;
         popUp.Init(Texture2D.CreateSolid(pictureWidth, pictureHeight, name: "picture"), count);
         var picture = popUp.Message!.RectTransform!;
@@ -137,6 +140,28 @@ public class PopUpTests
             else Assert.Equal(frame.XMin + i * buttonWidth * frame.Width / width, rect.XMin, 1);
         }
         Assert.Equal(height * 0.2f, popUp.CloseButton!.RectTransform!.Size.X, 2); // the close button is square and not truncated
+    }
+
+    [Fact]
+    public void An_image_pop_ups_veil_lies_behind_its_picture_and_fades_in_as_it_opens_and_out_as_it_closes()
+    {
+        using var host = Menu();
+        var popUp = (ImagePopUp)Page.CreateImagePopUp()!;
+        popUp.Init(Texture2D.CreateSolid(1000, 500, name: "picture"), 2);
+        var veil = popUp.BackgroundTransform!.SceneObject.GetComponent<Image>()!;
+        host.Step();
+        var alphas = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            alphas.Add(veil.Color.A);
+            host.Step();
+        }
+        Assert.True(alphas[0] < 0.1f, $"the veil starts clear, at {alphas[0]}");
+        Assert.Equal(0.5f, veil.Color.A, 3);
+        Assert.Equal(0, popUp.BackgroundTransform.GetSiblingIndex());
+        host.PressKey(Key.Escape);
+        host.RunFor(0.5);
+        Assert.InRange(veil.Color.A, 0.01f, 0.45f);
     }
 
     [Fact]
