@@ -83,6 +83,7 @@ public class PopUpTests
         Assert.Equal(ScriptRunner.ExitOk, run);
         var popUp = (TextPopUp)Assert.Single(Page.PopUps);
         Assert.Equal((titleFont, messageFont, cancelFont), (popUp.Title!.FontSize, popUp.Message!.FontSize, popUp.CancelButtonLable!.FontSize));
+        Assert.Equal((titleFont, titleFont), (popUp.OkButtonLable!.FontSize, popUp.LaterButtonLabel!.FontSize)); // OK and Later as the title
         Assert.Equal(panelWidth, popUp.PopUp!.Width, 0);
         Assert.Equal(panelHeight, popUp.PopUp.Height, 0);
         // Inside the reference screen, whatever the window.
@@ -248,7 +249,11 @@ public class PopUpTests
         Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, [line, "wait 1"], TextWriter.Null, TextWriter.Null));
         var popUp = Assert.Single(Page.PopUps);
         if (popUp is TextPopUp text)
+        {
             Assert.Equal(("Hello", "World", "OK", "Cancel"), (text.Title!.Text, text.Message!.Text, text.OkButtonLable!.Text, text.CancelButtonLable!.Text));
+            // Two buttons: no Later between them, and no cross.
+            Assert.Equal((false, false), (text.LaterButton!.ActiveInHierarchy, text.CrossCancel!.ActiveInHierarchy));
+        }
         var target = (popUp, button) switch
         {
             (TextPopUp t, "OK") => t.OkButton,
