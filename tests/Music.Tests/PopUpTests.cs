@@ -144,25 +144,31 @@ public class PopUpTests
     }
 
     [Fact]
-    public void An_image_pop_ups_veil_lies_behind_its_picture_and_fades_in_as_it_opens_and_out_as_it_closes()
+    public void An_image_pop_ups_picture_slides_in_from_above_the_screen_over_its_veil_that_fades_in_and_out_again_as_it_closes()
     {
-        using var host = Menu();
+        using var host = Menu(960, 540); // half the reference screen: above it is still above the canvas's 1080
         var popUp = (ImagePopUp)Page.CreateImagePopUp()!;
         popUp.Init(Texture2D.CreateSolid(1000, 500, name: "picture"), 2);
         var veil = popUp.BackgroundTransform!.SceneObject.GetComponent<Image>()!;
+        var picture = popUp.Message!.Transform;
         host.Step();
-        var alphas = new List<float>();
+        var (alphas, heights) = (new List<float>(), new List<float>());
         for (var i = 0; i < 40; i++)
         {
             alphas.Add(veil.Color.A);
+            heights.Add(picture.LocalPosition.Y);
             host.Step();
         }
+        Assert.True(heights[0] > 900, $"starts above the screen, at {heights[0]}");
+        Assert.Equal(0f, picture.LocalPosition.Y, 3);
         Assert.True(alphas[0] < 0.1f, $"the veil starts clear, at {alphas[0]}");
         Assert.Equal(0.5f, veil.Color.A, 3);
         Assert.Equal(0, popUp.BackgroundTransform.GetSiblingIndex());
         host.PressKey(Key.Escape);
+        Assert.False(popUp.Container!.BlocksRaycasts); // closing, it takes no touches
         host.RunFor(0.5);
         Assert.InRange(veil.Color.A, 0.01f, 0.45f);
+        Assert.True(picture.LocalPosition.Y < -100, $"slides down, at {picture.LocalPosition.Y}");
     }
 
     [Fact]
