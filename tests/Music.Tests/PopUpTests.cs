@@ -190,6 +190,26 @@ public class PopUpTests
     }
 
     [Fact]
+    public void A_scripted_input_pop_up_asks_with_a_placeholder_and_its_OK_closes_it_only_once_something_is_typed()
+    {
+        using var host = Menu();
+        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, ["popup input Name", "wait 1"], TextWriter.Null, TextWriter.Null));
+        var popUp = (InputPopUp)Assert.Single(Page.PopUps);
+        var okWord = popUp.OkButton!.GetComponentsInChildren<Label>().Single();
+        Assert.Equal(("Name", "…", "OK"), (popUp.Title!.Text, ((Label)popUp.Input!.Placeholder!).Text, okWord.Text));
+        Assert.False(popUp.OkButton.GetComponent<Image>()!.RaycastTarget); // nothing typed: OK takes no touch
+        var ok = NotifyRig.SpotOf(popUp.OkButton);
+        host.Tap(ok.X, ok.Y);
+        host.RunFor(1);
+        Assert.Single(Page.PopUps);
+        popUp.Input.Text = "Sam";
+        host.Step();
+        host.Tap(ok.X, ok.Y);
+        host.RunFor(1);
+        Assert.Empty(Page.PopUps);
+    }
+
+    [Fact]
     public void A_script_opens_lists_and_checks_pop_ups_and_back_closes_them()
     {
         using var host = Menu();
