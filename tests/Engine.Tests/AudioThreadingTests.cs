@@ -85,4 +85,83 @@ public class AudioThreadingTests
         Assert.Equal(expected, heard.Take(expected.Length));
         Assert.Equal(VoiceState.Stopped, voice.ObservedState);
     }
+
+    /// <summary>
+    /// The mixer asks the feeder for a seek only where the voice jumps. Through a loop's wrap, at the top again after the
+    /// clip played to its end or was stopped, and at the top of a new clip, it plays on from what the feeder decoded
+    /// ahead, so no block falls silent while the decoder starts over; after a jump one block waits for the decoder and
+    /// the clip goes on from the new place (each block below is rendered once the feeder has decoded it).
+    /// </summary>
+    [Theory]
+    [InlineData("loop")]
+    [InlineData("end")]
+    [InlineData("stop")]
+    [InlineData("new clip")]
+    [InlineData("jump")]
+    public void A_streamed_clip_plays_on_from_what_the_feeder_decoded_ahead(string path)
+    {
+        const int Block = 256;
+        const int Rate = AudioMixer.SampleRate;
+        byte[] Tone(double hz) => AudioTestSignals.Wav(AudioTestSignals.Sine(hz, Rate, Block * 40.0 / Rate, 1), 1, Rate, 16, false);
+        var bytes = Tone(300);
+        var decoded = AudioClip.Decode("a", bytes, stream: false)!;
+        int frames = (int)decoded.MixFrames;
+        var mixer = new AudioMixer(offline: false) { Headroom = 1f };
+        var voice = mixer.CreateVoice("a");
+        mixer.SetClip(voice, AudioClip.Decode("a", bytes, stream: true)!);
+        mixer.SetLoop(voice, path == "loop");
+        mixer.Render(new float[Block * 2]); // the voice takes its stream
+        mixer.Play(voice, 0, 0);
+
+        long from = 0, silentFrames = 0;
+        int heardFrames = 10 * Block;
+        switch (path)
+        {
+            case "loop":
+                heardFrames = 2 * frames + 3 * Block;
+                break;
+            case "end":
+                RenderOnceDecoded(mixer, voice, frames, Block);
+                Assert.Equal(VoiceState.Stopped, voice.ObservedState);
+                mixer.Play(voice, 0, 0);
+                break;
+            case "stop":
+                RenderOnceDecoded(mixer, voice, 10 * Block, Block);
+                mixer.Stop(voice);
+                mixer.Render(new float[Block * 2]);
+                mixer.Play(voice, 0, 0);
+                break;
+            case "new clip":
+                RenderOnceDecoded(mixer, voice, 10 * Block, Block);
+                bytes = Tone(440);
+                decoded = AudioClip.Decode("b", bytes, stream: false)!;
+                mixer.SetClip(voice, AudioClip.Decode("b", bytes, stream: true)!);
+                mixer.Render(new float[Block * 2]);
+                mixer.Play(voice, 0, 0);
+                break;
+            case "jump":
+                RenderOnceDecoded(mixer, voice, 10 * Block, Block);
+                from = frames / 2;
+                silentFrames = Block;
+                mixer.Seek(voice, from);
+                break;
+        }
+        var heard = RenderOnceDecoded(mixer, voice, heardFrames, Block);
+        for (int f = 0; f < silentFrames; f++) Assert.Equal(0f, heard[f * 2]);
+        for (long f = silentFrames; f < heardFrames; f++) Assert.Equal(decoded.SampleAt((from + f - silentFrames) % frames), heard[f * 2]);
+    }
+
+    /// <summary>Renders device blocks, each once the voice's stream holds it decoded (or after two seconds).</summary>
+    private static float[] RenderOnceDecoded(AudioMixer mixer, MixerVoice voice, int frames, int block)
+    {
+        var output = new float[frames * 2];
+        for (int done = 0; done < frames; done += block)
+        {
+            int n = Math.Min(block, frames - done);
+            var deadline = DateTime.UtcNow.AddSeconds(2);
+            while (voice.Stream!.Ahead < n && DateTime.UtcNow < deadline) Thread.Sleep(1);
+            mixer.Render(output.AsSpan(done * 2, n * 2));
+        }
+        return output;
+    }
 }

@@ -77,33 +77,24 @@ public class ButtonLockTests
         Assert.Null(Pressed);
     }
 
-    [Fact]
-    public void A_release_just_before_the_hold_time_clicks_nothing_and_lets_the_banner_finish()
+    [Theory]
+    // where the finger lets go of the press on A, and after how long
+    [InlineData(400, 300, 1.9)] // on the button, just before the hold time
+    [InlineData(800, 700, 1.0)] // slid off the button first
+    public void A_hold_let_go_before_its_time_or_slid_off_clicks_nothing_and_lets_the_banner_finish(int x, int y, double heldFor)
     {
         using var rig = TwoLocked();
         var host = rig.Host;
         host.PointerDown(0, 400, 300);
-        host.RunFor(1.9);
-        host.PointerUp(0, 400, 300);
+        host.Step();
+        host.PointerMove(0, x, y);
+        host.RunFor(heldFor);
+        host.PointerUp(0, x, y);
         host.Step();
         host.RunFor(5);
         Assert.Equal(new[] { "BannerX show A", "BannerX finish" }, rig.Journal);
         Assert.Null(Pressed);
         Assert.NotNull(Banner); // winding down is the banner's own business
-    }
-
-    [Fact]
-    public void A_press_slid_off_the_button_ends_the_hold_at_its_release()
-    {
-        using var rig = TwoLocked();
-        var host = rig.Host;
-        host.PointerDown(0, 400, 300);
-        host.Step();
-        host.PointerMove(0, 800, 700);
-        host.RunFor(1);
-        host.PointerUp(0, 800, 700);
-        host.RunFor(3);
-        Assert.Equal(new[] { "BannerX show A", "BannerX finish" }, rig.Journal);
     }
 
     [Fact]

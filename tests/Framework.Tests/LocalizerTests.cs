@@ -166,6 +166,7 @@ public class LocalizerTests
     [InlineData("Klingon")]
     [InlineData("russian")] // a chosen name is the language's own spelling
     [InlineData("2")] // a number another tool stored
+    [InlineData("+2")] // with a sign
     [InlineData("1, 2")]
     [InlineData("")]
     public void A_chosen_name_that_is_not_a_language_is_refused(string selected) =>

@@ -17,6 +17,9 @@ public class ProgressBarTests
         }
     }
 
+    private static readonly Sprite Unreached = new(new Texture2D(2, 2), new RectF(0, 0, 2, 2), Vector2.Zero, name: "unreached");
+    private static readonly Sprite LastUnreached = new(new Texture2D(2, 2), new RectF(0, 0, 2, 2), Vector2.Zero, name: "last unreached");
+
     private static readonly Prefab Star = new("Star", () =>
     {
         var o = SceneObject.CreateUI("Star");
@@ -24,7 +27,7 @@ public class ProgressBarTests
         var back = SceneObject.CreateUI("Back", o.Transform).AddComponent<Image>();
         back.Rect.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), new Vector2(100, 100));
         var front = SceneObject.CreateUI("Front", o.Transform).AddComponent<Image>();
-        o.AddComponent(new CountingStar { Background = back, Foreground = front });
+        o.AddComponent(new CountingStar { Background = back, Foreground = front, UnmarkedStarSprite = Unreached, LastUnmarkedStarSprite = LastUnreached });
         return o;
     });
 
@@ -145,5 +148,28 @@ public class ProgressBarTests
         rig.Host.RunFor(0.6);
         Assert.Equal([64f, 0f, 0f, 0f], Fills(bar));
         Assert.Equal(1, bar.ItemsAlreadyMarked);
+    }
+
+    [Fact]
+    public void An_unreached_star_shows_its_picture_the_last_one_its_own_a_reached_one_hides_it_and_a_new_bar_replaces_the_old()
+    {
+        var (rig, bar) = Start(4);
+        using var _ = rig;
+        var stars = bar.ProgressItems!.Cast<ProgressStar>().ToList();
+        (string?, bool)[] Backs() => stars.Select(s => (s.Background!.Enabled ? s.Background.Sprite?.Name : null, s.IsFilled)).ToArray();
+        Assert.Equal([(null, true), ("unreached", false), ("unreached", false), ("unreached", false), ("last unreached", false)], Backs());
+        Assert.Equal(["reached", "unreached", "unreached", "unreached", "unreached"], stars.Select(s => s.DescribeState()));
+        Assert.Equal("0/4", bar.DescribeState());
+
+        bar.FillProgress(1f, false);
+        rig.Host.Step(2);
+        Assert.All(Backs(), b => Assert.Equal((null, true), b));
+        Assert.Equal("4/4", bar.DescribeState());
+
+        bar.ItemsCount = 2;
+        bar.DrawProgressItems();
+        rig.Host.Step();
+        Assert.Equal(3 + 2, bar.Container!.ChildCount); // three stars and two segments, none of the old bar's
+        Assert.Equal("0/2", bar.DescribeState());
     }
 }

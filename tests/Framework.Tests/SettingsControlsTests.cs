@@ -219,6 +219,24 @@ public class SettingsControlsTests
     }
 
     [Fact]
+    public void A_row_missing_its_label_or_its_slider_reads_empty_and_a_fraction_is_told_to_three_places()
+    {
+        var (rig, helper) = Start();
+        using var _ = rig;
+        T Bare<T>(T control) where T : Component => SceneObject.CreateUI(typeof(T).Name).AddComponent(control);
+        var (checkbox, slider, title, redirect, radio) = (Bare(new SettingsCheckbox()), Bare(new SettingsSlider()), Bare(new SettingsTitle()),
+            Bare(new SettingsRedirect()), Bare(new SettingsRadioButtonGroup()));
+        (checkbox.Label, slider.Label, title.Label, redirect.Label, radio.Title) = ("Sound", "Music", "Heading", "More", "Language");
+        (slider.Min, slider.Max) = (2, 9);
+        Assert.Equal(["", "", "", "", ""], [checkbox.Label, slider.Label, title.Label, redirect.Label, radio.Title]);
+        Assert.Equal((0, 0), (slider.Min, slider.Max));
+
+        var music = helper.AddControl<SettingsSlider>()!;
+        music.InitValue(1f / 3);
+        Assert.Equal("value 0.333", music.DescribeState());
+    }
+
+    [Fact]
     public void A_radio_group_keeps_exactly_one_button_on_and_moves_the_selection_when_another_is_picked()
     {
         var (rig, helper) = Start();

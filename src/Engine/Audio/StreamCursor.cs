@@ -96,6 +96,9 @@ internal sealed class StreamCursor
         return n;
     }
 
+    /// <summary>Decoded frames the mixer can read now without waiting: none while a seek is not yet taken up.</summary>
+    public long Ahead => Volatile.Read(ref _ackGen) == _seekGen ? Volatile.Read(ref _produced) - _read : 0;
+
     // ---- producer side ----
 
     /// <summary>Decodes into free ring space. Returns true when it did any work.</summary>

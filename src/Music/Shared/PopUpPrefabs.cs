@@ -81,7 +81,7 @@ public static class PopUpPrefabs
             var inputField = field.AddComponent<InputField>();
             inputField.TextComponent = typed;
             inputField.Placeholder = placeholder;
-            var inputPopUp = root.AddComponent(new InputPopUp { Background = veil, Input = inputField, Message = message, Title = title });
+            var inputPopUp = root.AddComponent(new InputPopUp { Background = veil, Input = inputField, Message = message, Title = title, OkButtonLable = ok.Label });
             popUp = inputPopUp;
         }
         else

@@ -82,6 +82,7 @@ public class PopUpTests
         Assert.Equal(ScriptRunner.ExitOk, run);
         var popUp = (TextPopUp)Assert.Single(Page.PopUps);
         Assert.Equal((titleFont, messageFont, cancelFont), (popUp.Title!.FontSize, popUp.Message!.FontSize, popUp.CancelButtonLable!.FontSize));
+        Assert.Equal((titleFont, titleFont), (popUp.OkButtonLable!.FontSize, popUp.LaterButtonLabel!.FontSize)); // OK and Later as the title
         Assert.Equal(panelWidth, popUp.PopUp!.Width, 0);
         Assert.Equal(panelHeight, popUp.PopUp.Height, 0);
         // Inside the reference screen, whatever the window.
@@ -107,14 +108,17 @@ public class PopUpTests
 
     [Theory]
     // The margin, 5 % of the width a side, leaves 1728 × 888: a wide picture's width decides, a tall one's height.
+    // A window of another size shows the same canvas, pop-up and margin included, scaled.
     [InlineData(1000, 500, 1, "Yes", 0.5f, 1728f, 864f)]
     [InlineData(1000, 500, 2, "Yes Cancel", 0.5f, 1728f, 864f)]
     [InlineData(1000, 500, 3, "Yes Cancel Later", 1 / 3f, 1728f, 864f)]
     [InlineData(500, 1000, 3, "Yes Cancel Later", 1 / 3f, 444f, 888f)]
+    [InlineData(1000, 500, 2, "Yes Cancel", 0.5f, 1728f, 864f, 960, 540)]
+    [InlineData(500, 1000, 3, "Yes Cancel Later", 1 / 3f, 444f, 888f, 3840, 2160)]
     public void An_image_pop_up_fits_its_picture_with_a_margin_and_lays_out_its_buttons_by_priority(
-        int pictureWidth, int pictureHeight, int count, string shown, float share, float width, float height)
+        int pictureWidth, int pictureHeight, int count, string shown, float share, float width, float height, int windowWidth = 1920, int windowHeight = 1080)
     {
-        using var host = Menu();
+        using var host = Menu(windowWidth, windowHeight);
         var popUp = (ImagePopUp)Page.CreateImagePopUp()!;
         popUp.Init(Texture2D.CreateSolid(pictureWidth, pictureHeight, name: "picture"), count);
         var picture = popUp.Message!.RectTransform!;
@@ -139,6 +143,34 @@ public class PopUpTests
     }
 
     [Fact]
+    public void An_image_pop_ups_picture_slides_in_from_above_the_screen_over_its_veil_that_fades_in_and_out_again_as_it_closes()
+    {
+        using var host = Menu(960, 540); // half the reference screen: above it is still above the canvas's 1080
+        var popUp = (ImagePopUp)Page.CreateImagePopUp()!;
+        popUp.Init(Texture2D.CreateSolid(1000, 500, name: "picture"), 2);
+        var veil = popUp.BackgroundTransform!.SceneObject.GetComponent<Image>()!;
+        var picture = popUp.Message!.Transform;
+        host.Step();
+        var (alphas, heights) = (new List<float>(), new List<float>());
+        for (var i = 0; i < 40; i++)
+        {
+            alphas.Add(veil.Color.A);
+            heights.Add(picture.LocalPosition.Y);
+            host.Step();
+        }
+        Assert.True(heights[0] > 900, $"starts above the screen, at {heights[0]}");
+        Assert.Equal(0f, picture.LocalPosition.Y, 3);
+        Assert.True(alphas[0] < 0.1f, $"the veil starts clear, at {alphas[0]}");
+        Assert.Equal(0.5f, veil.Color.A, 3);
+        Assert.Equal(0, popUp.BackgroundTransform.GetSiblingIndex());
+        host.PressKey(Key.Escape);
+        Assert.False(popUp.Container!.BlocksRaycasts); // closing, it takes no touches
+        host.RunFor(0.5);
+        Assert.InRange(veil.Color.A, 0.01f, 0.45f);
+        Assert.True(picture.LocalPosition.Y < -100, $"slides down, at {picture.LocalPosition.Y}");
+    }
+
+    [Fact]
     public void An_input_pop_up_that_blocks_an_empty_ok_lets_it_be_pressed_only_while_something_is_typed()
     {
         using var host = Menu();
@@ -154,6 +186,26 @@ public class PopUpTests
         popUp.Input.Text = "";
         host.Step();
         Assert.False(ok.RaycastTarget);
+    }
+
+    [Fact]
+    public void A_scripted_input_pop_up_asks_with_a_placeholder_and_its_OK_closes_it_only_once_something_is_typed()
+    {
+        using var host = Menu();
+        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, ["popup input Name", "wait 1"], TextWriter.Null, TextWriter.Null));
+        var popUp = (InputPopUp)Assert.Single(Page.PopUps);
+        var okWord = popUp.OkButton!.GetComponentsInChildren<Label>().Single();
+        Assert.Equal(("Name", "…", "OK"), (popUp.Title!.Text, ((Label)popUp.Input!.Placeholder!).Text, okWord.Text));
+        Assert.False(popUp.OkButton.GetComponent<Image>()!.RaycastTarget); // nothing typed: OK takes no touch
+        var ok = NotifyRig.SpotOf(popUp.OkButton);
+        host.Tap(ok.X, ok.Y);
+        host.RunFor(1);
+        Assert.Single(Page.PopUps);
+        popUp.Input.Text = "Sam";
+        host.Step();
+        host.Tap(ok.X, ok.Y);
+        host.RunFor(1);
+        Assert.Empty(Page.PopUps);
     }
 
     [Fact]
@@ -180,5 +232,71 @@ public class PopUpTests
         ], output, output);
         Assert.True(code == 0, output.ToString());
         Assert.Contains("TextPopUp \"Hello\"\nImagePopUp \"icon\"", output.ToString().Replace("\r", ""));
+    }
+
+    [Theory]
+    // the lines, the exit code, and what the error says or, for a run that passes, what it prints
+    [InlineData("popup", ScriptRunner.ExitBadScript, "expected: popup text TITLE MESSAGE|image PICTURE BUTTONS|input TITLE")]
+    [InlineData("popup text a b c", ScriptRunner.ExitBadScript, "expected: popup text TITLE MESSAGE|image PICTURE BUTTONS|input TITLE")]
+    [InlineData("popup video clip", ScriptRunner.ExitBadScript, "a pop-up is text, image or input, not 'video'")]
+    [InlineData("popup image Pages/Shared/icon many", ScriptRunner.ExitBadScript, "a count of buttons must be a whole number, got 'many'")]
+    [InlineData("popup image Pages/Shared/nothing 1", ScriptRunner.ExitExpectationFailed, "no packaged picture Pages/Shared/nothing")]
+    [InlineData("popups now", ScriptRunner.ExitBadScript, "expected: popups")]
+    [InlineData("expect popup", ScriptRunner.ExitBadScript, "expected: expect popup none|COUNT|TITLE")]
+    [InlineData("expect popup 1", ScriptRunner.ExitExpectationFailed, "expected popup 1, found 0")]
+    [InlineData("expect popup Hello", ScriptRunner.ExitExpectationFailed, "expected popup Hello, found none")]
+    [InlineData("popup text Hello World\nwait 1\nexpect popup Bye", ScriptRunner.ExitExpectationFailed, "expected popup Bye, found Hello")]
+    [InlineData("popup text Hello World\nwait 1\nexpect popup none", ScriptRunner.ExitExpectationFailed, "expected popup none, found 1")]
+    [InlineData("popups", ScriptRunner.ExitOk, "no popups")]
+    [InlineData("popup input Name\nwait 1\npopups\nexpect popup Name", ScriptRunner.ExitOk, "InputPopUp \"Name\"")]
+    [InlineData("popup image Pages/Shared/icon\nwait 1\npopups", ScriptRunner.ExitOk, "ImagePopUp \"icon\"")]
+    [InlineData("popup text Hello World\nwait 1\nback\npopups", ScriptRunner.ExitOk, "no popups")] // one closing is gone
+    public void A_bad_pop_up_line_or_a_failed_check_says_why_and_the_list_leaves_out_closing_ones(string lines, int code, string message)
+    {
+        using var host = Menu();
+        if (lines.Contains("nothing")) host.ExpectLog(LogLevel.Warning, "nothing at 'Pages/Shared/nothing'");
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.Equal(code, ScriptRunner.Run(host, lines.Split('\n'), output, error));
+        if (code == ScriptRunner.ExitOk) Assert.Equal(message, output.ToString().Trim());
+        else Assert.Contains(message, error.ToString());
+    }
+
+    [Theory]
+    [InlineData("popup text Hello World", "OK")]
+    [InlineData("popup text Hello World", "Cancel")]
+    [InlineData("popup image Pages/Shared/icon 3", "Yes")]
+    [InlineData("popup image Pages/Shared/icon 3", "Cancel")]
+    [InlineData("popup image Pages/Shared/icon 3", "Later")]
+    [InlineData("popup image Pages/Shared/icon 3", "Close")]
+    public void Each_button_of_a_scripted_pop_up_closes_it_and_a_text_one_reads_its_words(string line, string button)
+    {
+        using var host = Menu();
+        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, [line, "wait 1"], TextWriter.Null, TextWriter.Null));
+        var popUp = Assert.Single(Page.PopUps);
+        if (popUp is TextPopUp text)
+        {
+            Assert.Equal(("Hello", "World", "OK", "Cancel"), (text.Title!.Text, text.Message!.Text, text.OkButtonLable!.Text, text.CancelButtonLable!.Text));
+            // Two buttons: no Later between them, and no cross.
+            Assert.Equal((false, false), (text.LaterButton!.ActiveInHierarchy, text.CrossCancel!.ActiveInHierarchy));
+        }
+        var target = (popUp, button) switch
+        {
+            (TextPopUp t, "OK") => t.OkButton,
+            (TextPopUp t, _) => t.CancelButton,
+            (ImagePopUp i, "Yes") => i.YesButton,
+            (ImagePopUp i, "Cancel") => i.CancelButton,
+            (ImagePopUp i, "Later") => i.LaterButton,
+            (ImagePopUp i, _) => i.CloseButton,
+            _ => null,
+        };
+        Assert.True(target is { ActiveInHierarchy: true }, $"no {button} button shown");
+        // The dump tells an open pop-up from a closing one, and a text one by its words.
+        Assert.Equal(popUp is TextPopUp ? "open, text \"Hello\" \"World\"" : "open", popUp.DescribeState());
+        var spot = NotifyRig.SpotOf(target!);
+        host.Tap(spot.X, spot.Y);
+        Assert.StartsWith("closing", popUp.DescribeState());
+        host.RunFor(1);
+        Assert.DoesNotContain(Page.PopUps, p => p && !p.IsClosing);
+        Assert.Equal(ScriptRunner.ExitOk, ScriptRunner.Run(host, ["expect popup none", "expect page MainMenu"], TextWriter.Null, TextWriter.Null));
     }
 }

@@ -49,11 +49,11 @@ public class ImagePopUp : ImagePopUpBase
         Message.Sprite = new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f, name: texture.Name);
         Message.Color = Color.White;
         Message.SetNativeSize();
-        var screen = Stretch.ScreenSize;
         var s = SceneObject.GetComponentInParent<Canvas>() != null ? Stretch.CanvasScaleFactor : 1f;
-        // The margin is a share of the screen's width, on all four sides.
+        // The screen in the pop-up's own units; the margin is a share of its width, on all four sides.
+        var screen = Stretch.ScreenSize / s;
         var margin = 2 * (screen.X / 100f * MarginPercent);
-        var available = screen / s - new Vector2(margin, margin);
+        var available = screen - new Vector2(margin, margin);
         var factor = MathF.Min(available.X / texture.Width, available.Y / texture.Height);
         if (Message.RectTransform is { } rect) rect.SetSize(rect.Size * factor);
     }

@@ -10,6 +10,9 @@ public class InputPopUp : InputPopUpBase
     public Label? Message;
     public Label? Title;
 
+    /// <summary>The word on OK.</summary>
+    public Label? OkButtonLable;
+
     public override string InputText => Input?.Text ?? string.Empty;
 
     protected override void OnCreated()
@@ -27,6 +30,11 @@ public class InputPopUp : InputPopUpBase
     public override void SetTitle(string text)
     {
         if (Title != null) Title.Text = text;
+    }
+
+    public override void SetOkButtonLable(string text)
+    {
+        if (OkButtonLable != null) OkButtonLable.Text = text;
     }
 
     public override void SetMessage(string text)

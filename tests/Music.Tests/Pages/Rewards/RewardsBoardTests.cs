@@ -178,7 +178,8 @@ public class RewardsBoardTests
     /// <summary>A sticker at the screen's centre dragged to a point: past the edges' bounds it is refused and flies back.</summary>
     [Theory]
     [InlineData(960, 45, false)] // world y 495
-    [InlineData(960, 35, true)] // world y 505: the top keeps 40 pixels
+    [InlineData(960, 40, true)] // world y 500: the top keeps 40 pixels
+    [InlineData(960, 35, true)] // world y 505
     [InlineData(960, 1075, false)] // world y −535
     [InlineData(960, 1080, true)] // world y −540
     [InlineData(65, 540, false)] // world x −895
@@ -364,6 +365,83 @@ public class RewardsBoardTests
         Assert.Contains("expected 3 stickers on the board; board: ", error.ToString());
     }
 
+    [Theory]
+    // how the board is opened (new: as a won game does; menu: left again for the menu), the lines, the exit code, and
+    // what the error says or, for a run that passes, what it prints (OFFERED: the sticker on the shelf)
+    [InlineData("new", "rewards old", ScriptRunner.ExitBadScript, "usage: rewards [new]")]
+    [InlineData("new", "rewards new new", ScriptRunner.ExitBadScript, "expected: rewards [new]")]
+    [InlineData("new", "sticker owl 700 400", ScriptRunner.ExitBadScript, "expected: sticker NAME|new to X Y")]
+    [InlineData("new", "sticker owl at 700 400", ScriptRunner.ExitBadScript, "usage: sticker NAME|new to X Y")]
+    [InlineData("new", "sticker owl to left 400", ScriptRunner.ExitBadScript, "X must be a number, got 'left'")]
+    [InlineData("new", "sticker owl to 700 top", ScriptRunner.ExitBadScript, "Y must be a number, got 'top'")]
+    [InlineData("new", "stickers all", ScriptRunner.ExitBadScript, "expected: stickers")]
+    [InlineData("new", "expect sticker owl", ScriptRunner.ExitBadScript, "expected: expect sticker NAME|new board|shelf|none")]
+    [InlineData("new", "expect sticker owl wall", ScriptRunner.ExitBadScript, "a sticker is on the board, shelf or none, not 'wall'")]
+    [InlineData("new", "expect board", ScriptRunner.ExitBadScript, "expected: expect board N")]
+    [InlineData("new", "expect board two", ScriptRunner.ExitBadScript, "N must be a whole number, got 'two'")]
+    [InlineData("new", "expect sticker new none", ScriptRunner.ExitExpectationFailed, "expected sticker new none; it is shelf")]
+    [InlineData("new", "sticker kiwi to 700 400", ScriptRunner.ExitExpectationFailed, "no sticker is named kiwi")]
+    [InlineData("board", "sticker new to 700 400", ScriptRunner.ExitExpectationFailed, "no sticker is offered on the shelf")]
+    [InlineData("menu", "stickers", ScriptRunner.ExitExpectationFailed, "the rewards board is not shown")]
+    [InlineData("menu", "expect board 0", ScriptRunner.ExitExpectationFailed, "the rewards board is not shown")]
+    [InlineData("new", "stickers", ScriptRunner.ExitOk, "board: none; shelf: OFFERED")]
+    [InlineData("menu", "rewards\nstickers", ScriptRunner.ExitOk, "board: none; shelf: none")]
+    public void A_bad_board_line_or_a_failed_check_says_why_and_the_board_prints_what_it_holds(string opened, string lines, int code, string message)
+    {
+        using var rig = RewardsRig.Start(argument: opened == "new" ? RewardsPage.ShowNewParameter : null);
+        var offered = rig.Board.OfferedItem?.Name ?? "none";
+        if (opened == "menu") rig.Script("back", "wait 1.5");
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.Equal(code, ScriptRunner.Run(rig.Host, lines.Split('\n'), output, error));
+        if (code == ScriptRunner.ExitOk) Assert.Equal(message.Replace("OFFERED", offered), output.ToString().Trim());
+        else Assert.Contains(message, error.ToString());
+    }
+
+    [Fact]
+    public void Help_tells_what_each_board_command_does()
+    {
+        var commands = EngineBootstrap.CommandsFor(DoremiGame.Definition);
+        string[] board = ["rewards [new]", "sticker NAME|new to X Y", "stickers", "expect sticker NAME|new board|shelf|none", "expect board N"];
+        foreach (var usage in board)
+        {
+            var command = commands.Commands.Concat(commands.Expectations).Single(c => c.Usage == usage);
+            Assert.True(command.Help.Length > 20, $"'{usage}' has no help: '{command.Help}'");
+        }
+    }
+
+    [Fact]
+    public void Every_picture_of_the_board_is_shown_each_sticker_centred_on_its_square_and_only_the_earned_ones()
+    {
+        using var rig = RewardsRig.Start(argument: null, prepare: () => Options().RewardsData = RewardsRig.BoardText(("owl", 200, 100)));
+        var page = rig.Page;
+        foreach (var path in new[] { "Background", "Board", "Shelf", "Empty Title" })
+            Assert.True(page.Transform.Find(path)?.SceneObject.GetComponent<Image>()?.ActiveSprite != null, $"{path} shows no picture");
+        var back = Assert.Single(page.SceneObject.GetComponentsInChildren<UIButtonGoBack>());
+        Assert.NotNull(back.SceneObject.GetComponent<Image>()!.ActiveSprite);
+        foreach (var sticker in rig.Board.BoardItemsTemplates)
+        {
+            Assert.Equal(sticker.Name == "owl", sticker.SceneObject.ActiveInHierarchy);
+            var square = sticker.Transform;
+            var picture = square.Find("Picture")!.SceneObject.GetComponent<Image>()!;
+            Assert.Equal(sticker.Name, picture.ActiveSprite?.Name);
+            Assert.Equal(square.Position, picture.Transform.Position, new Vector3Comparer(0.01f));
+            Assert.Equal(square.Position, sticker.Lightning!.Transform.Position, new Vector3Comparer(0.01f));
+        }
+    }
+
+    [Fact]
+    public void A_refused_sticker_flies_home_over_the_other_stickers_and_lands_among_them()
+    {
+        using var rig = RewardsRig.Start(argument: null, prepare: () => Options().RewardsData = RewardsRig.BoardText(("owl", 200, 100), ("bear", 0, 0)));
+        var owl = rig.Sticker("owl");
+        rig.Drag(owl, new Vector2(160, 950));
+        Assert.True(owl.IsTurningBack);
+        Assert.Same(rig.Page.Transform.Find(RewardsPageScene.ForegroundLayer), owl.Transform.Parent);
+        rig.Host.RunFor(BoardItem.TurnBackSeconds + 0.1);
+        Assert.False(owl.IsTurningBack);
+        Assert.Same(rig.Page.Transform.Find(RewardsPageScene.StickersLayer), owl.Transform.Parent);
+    }
+
     [Fact]
     public void The_board_holds_every_packaged_sticker_enough_to_fill_it()
     {
@@ -395,10 +473,12 @@ public class RewardsBoardTests
         Assert.Contains("owl OnBoard at 200,100", states["BoardItem"]);
         Assert.Contains(states["BoardItem"], s => s.StartsWith($"{name} OnShelve new shaking at ", StringComparison.Ordinal));
         Assert.Equal(27, states["BoardItem"].Count(s => s.EndsWith(" Empty", StringComparison.Ordinal)));
+        Assert.Equal(["playing"], states["DragHandHint"]); // the hand shows the way
 
         rig.Hold(offered, Enumerable.Repeat(new Vector2(20, 0), 10).ToArray());
         var at = offered.Transform.Position;
         Assert.Contains(FormattableString.Invariant($"{name} OnShelve new held at {at.X:0},{at.Y:0}"), rig.States()["BoardItem"]);
+        Assert.Equal(["idle"], rig.States()["DragHandHint"]); // and keeps away from the finger
         rig.Host.PointerUp(0);
         rig.Host.Step();
         Assert.Contains(rig.States()["BoardItem"], s => s.StartsWith($"{name} OnShelve new turning back at ", StringComparison.Ordinal));
