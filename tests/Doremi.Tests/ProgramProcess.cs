@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine.Desktop.Tests;
+namespace Doremi.Tests;
 
 /// <summary>How the tests start the built program in a process of its own, its three streams redirected.</summary>
 internal static class ProgramProcess

@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Doremi;
-using Doremi.Tests;
 
-namespace Engine.Desktop.Tests;
+namespace Doremi.Tests;
 
 public sealed class CommandLineTests
 {

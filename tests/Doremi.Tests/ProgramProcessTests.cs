@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
-namespace Engine.Desktop.Tests;
+namespace Doremi.Tests;
 
 /// <summary>The built program as a user or a desktop starts it: its terminal, its version, and the signals that end it.</summary>
 public sealed partial class ProgramProcessTests : IDisposable
