@@ -168,6 +168,24 @@ public static class OwnDrawings
         $"<rect x=\"{F(cx + s * 0.05)}\" y=\"{F(cy - s * 0.4)}\" width=\"{F(s * 0.07)}\" height=\"{F(s * 0.68)}\" rx=\"{F(s * 0.03)}\" fill=\"{colour}\"/>" +
         $"<path d=\"M {F(cx + s * 0.1)} {F(cy - s * 0.4)} C {F(cx + s * 0.3)} {F(cy - s * 0.3)}, {F(cx + s * 0.36)} {F(cy - s * 0.18)}, {F(cx + s * 0.26)} {F(cy - s * 0.02)}\" fill=\"none\" stroke=\"{colour}\" stroke-width=\"{F(s * 0.07)}\" stroke-linecap=\"round\"/>";
 
+    /// <summary>
+    /// A treble clef drawn as one thick stroke: from the hook under the staff up the stem to the loop above it, down
+    /// across the stem and round the body, curling in to end on the second line (at <paramref name="gy"/>), with the
+    /// dot on the hook. <paramref name="gap"/> is the distance between staff lines.
+    /// </summary>
+    public static string TrebleClef(double cx, double gy, double gap, string colour)
+    {
+        string P(double x, double y) => $"{F(cx + x * gap)} {F(gy + y * gap)}";
+        var d = $"M {P(-0.45, 1.95)} C {P(-0.1, 2.35)}, {P(0.4, 2.1)}, {P(0.32, 1.5)} " +
+                $"L {P(0.08, -2.35)} C {P(0.02, -3.1)}, {P(0.6, -3.6)}, {P(0.65, -3.0)} " +
+                $"C {P(0.7, -2.4)}, {P(-0.95, -1.85)}, {P(-0.9, -0.45)} " +
+                $"C {P(-0.85, 0.65)}, {P(0.85, 1.15)}, {P(0.95, 0.15)} " +
+                $"C {P(1.0, -0.7)}, {P(-0.35, -0.8)}, {P(-0.3, -0.05)} " +
+                $"C {P(-0.28, 0.35)}, {P(0.25, 0.4)}, {P(0.22, 0.02)}";
+        return $"<path d=\"{d}\" fill=\"none\" stroke=\"{colour}\" stroke-width=\"{F(gap * 0.2)}\" stroke-linecap=\"round\" stroke-linejoin=\"round\" opacity=\"0.85\"/>" +
+               $"<circle cx=\"{F(cx - 0.35 * gap)}\" cy=\"{F(gy + 1.7 * gap)}\" r=\"{F(gap * 0.26)}\" fill=\"{colour}\" opacity=\"0.85\"/>";
+    }
+
     private static (double x, double y) Bezier(double t, (double x, double y) p0, (double x, double y) p1, (double x, double y) p2, (double x, double y) p3)
     {
         double u = 1 - t;

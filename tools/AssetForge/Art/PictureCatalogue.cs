@@ -101,7 +101,8 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         }
         foreach (var (name, colour) in new[] { ("hint", Palette.Sun), ("fail", Palette.Coral), ("victory", Palette.Mint) })
             Add("Pages/Notes/overlay_" + name, 280, 280, () => Doc(280, 280, "<circle cx=\"140\" cy=\"140\" r=\"138\" fill=\"url(#g)\"/>", RadialGlow("g", colour)), Own);
-        Add("Pages/Notes/staff", 1700, 420, Staff, Own);
+        Add("Pages/Notes/staff", (int)StaffLayout.Staff.Width, (int)StaffLayout.Staff.Height, Staff, Own);
+        Add("Pages/Notes/ledger", (int)StaffLayout.LedgerWidth, 16, () => Doc((int)StaffLayout.LedgerWidth, 16, $"<rect x=\"0\" y=\"4\" width=\"{F(StaffLayout.LedgerWidth)}\" height=\"8\" rx=\"4\" fill=\"{Palette.Ink}\" opacity=\"0.75\"/>"), Own);
         Add("Pages/Notes/title_find", 1000, 150, () => Doc(1000, 150, Label(500, 72, 100, "Find the note!", "#FFFFFF", Palette.OrangeDeep, 20)), "Nunito ExtraBold (OFL)");
         Add("Pages/Notes/title_learn", 1000, 150, () => Doc(1000, 150, Label(500, 72, 100, "Touch a note!", "#FFFFFF", Palette.SkyDeep, 20)), "Nunito ExtraBold (OFL)");
 
@@ -203,12 +204,28 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
             Label(160, 62 + dy, 58, text, "#FFFFFF", Palette.Ink, 10));
     }
 
+    /// <summary>The game's staff layout: the lines are drawn where the game stands its notes.</summary>
+    private static class StaffLayout
+    {
+        public static global::music.Spot Staff => global::music.NotesPageScene.Layout.Staff;
+        public const float LedgerWidth = global::music.NotesPageScene.Layout.LedgerWidth;
+    }
+
+    /// <summary>The panel, five lines with their end bars and the treble clef, placed from the game's layout.</summary>
     private static string Staff()
     {
-        var sb = new StringBuilder("<rect x=\"10\" y=\"10\" width=\"1680\" height=\"400\" rx=\"60\" fill=\"#FFFFFF\" opacity=\"0.75\"/>");
-        for (int i = 0; i < 5; i++) sb.Append($"<rect x=\"70\" y=\"{110 + i * 50}\" width=\"1560\" height=\"8\" rx=\"4\" fill=\"{Palette.Ink}\" opacity=\"0.55\"/>");
-        sb.Append($"<rect x=\"70\" y=\"110\" width=\"10\" height=\"208\" fill=\"{Palette.Ink}\" opacity=\"0.55\"/><rect x=\"1620\" y=\"110\" width=\"10\" height=\"208\" fill=\"{Palette.Ink}\" opacity=\"0.55\"/>");
-        return Doc(1700, 420, sb.ToString());
+        var layout = StaffLayout.Staff;
+        double top = layout.Y - layout.Height / 2, left = layout.X - layout.Width / 2;
+        double Y(int line) => global::music.NotesPageScene.Layout.LineY(line) - top;
+        double x0 = global::music.NotesPageScene.Layout.LinesLeft - left, x1 = global::music.NotesPageScene.Layout.LinesRight - left;
+        const double thick = 8;
+        var sb = new StringBuilder($"<rect x=\"10\" y=\"10\" width=\"{F(layout.Width - 20)}\" height=\"{F(layout.Height - 20)}\" rx=\"60\" fill=\"#FFFFFF\" opacity=\"0.75\"/>");
+        for (int line = 0; line < 5; line++)
+            sb.Append($"<rect x=\"{F(x0)}\" y=\"{F(Y(line) - thick / 2)}\" width=\"{F(x1 - x0)}\" height=\"{F(thick)}\" rx=\"4\" fill=\"{Palette.Ink}\" opacity=\"0.55\"/>");
+        foreach (var x in new[] { x0, x1 - 10 })
+            sb.Append($"<rect x=\"{F(x)}\" y=\"{F(Y(4) - thick / 2)}\" width=\"10\" height=\"{F(Y(0) - Y(4) + thick)}\" fill=\"{Palette.Ink}\" opacity=\"0.55\"/>");
+        sb.Append(OwnDrawings.TrebleClef(global::music.NotesPageScene.Layout.ClefX - left, Y(1), global::music.NotesPageScene.Layout.LineGap, Palette.Ink));
+        return Doc((int)layout.Width, (int)layout.Height, sb.ToString());
     }
 
     private string LockBalloon()
