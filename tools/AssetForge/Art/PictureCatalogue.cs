@@ -107,26 +107,30 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         Add("Pages/Notes/title_learn", 1000, 150, () => Doc(1000, 150, Label(500, 72, 100, "Touch a note!", "#FFFFFF", Palette.SkyDeep, 20)), "Nunito ExtraBold (OFL)");
 
         // Instruments: Fluent where it has them, our own harp, trombone, drum kit and cello.
-        foreach (var (name, em) in new[] { ("fleita", "flute"), ("guitar", "guitar"), ("piano", "musical-keyboard"), ("saksofon", "saxophone"), ("skripka", "violin"), ("truba", "trumpet") })
+        foreach (var (name, em) in new[] { ("fleita", "flute"), ("guitar", "guitar"), ("piano", "musical-keyboard"), ("saksofon", "saxophone") })
             Add("Pages/Instruments/" + name, 400, 400, () => Doc(400, 400, emoji.Place(em, 20, 20, 360)), Fluent + em);
+        Add("Pages/Instruments/truba", 400, 400, () => Doc(400, 400, emoji.Place("trumpet", 20, 20, 360, 0, CopperTrumpet)), Fluent + "trumpet (copper)");
+        // The violin and the cello, each beside a grown-up for scale: the violin small at the shoulder, the cello standing
+        // on its endpin, up to the player's chest.
+        Add("Pages/Instruments/skripka", 400, 400, () => Doc(400, 400, emoji.Place("person-standing-default", -70, 20, 380) + emoji.Place("violin", 130, 50, 170, 10)), Fluent + "person standing, violin");
+        Add("Pages/Instruments/violonchel", 400, 400, () => Doc(400, 400, emoji.Place("person-standing-default", -90, 12, 390) + $"<g transform=\"translate(128 90) scale(0.78)\">{OwnDrawings.Cello()}</g>"), Own + " + " + Fluent + "person standing");
         Add("Pages/Instruments/arfa", 400, 400, () => Doc(400, 400, OwnDrawings.Harp()), Own);
         Add("Pages/Instruments/trombon", 400, 400, () => Doc(400, 400, OwnDrawings.Trombone()), Own);
         Add("Pages/Instruments/ustanovka", 400, 400, () => Doc(400, 400, OwnDrawings.DrumKit()), Own);
-        Add("Pages/Instruments/violonchel", 400, 400, () => Doc(400, 400, OwnDrawings.Cello()), Own);
 
         // Genres: a coloured badge each, with the genre's emblem.
         var genres = new (string Name, string Face, string Deep, (string, double, double, double, double)[] Parts)[]
         {
             ("blues", "#5B7BE8", "#3A55C0", [("guitar", 60, 80, 250, -15), ("crescent-moon", 230, 50, 120, 0)]),
-            ("chechetka", Palette.Orange, Palette.OrangeDeep, [("mans-shoe", 40, 130, 200, -10), ("mans-shoe", 170, 170, 200, 10), ("sparkles", 250, 50, 110, 0)]),
+            ("chechetka", Palette.Orange, Palette.OrangeDeep, [("man-dancing-default", 50, 40, 250, 0), ("mans-shoe", 200, 200, 150, -10), ("sparkles", 260, 50, 100, 0)]),
             ("classical", Palette.Grape, Palette.GrapeDeep, [("violin", 50, 90, 240, 0), ("musical-score", 230, 170, 130, 10)]),
             ("country", "#E9A23B", "#C47E1C", [("cowboy-hat-face", 40, 60, 200, 0), ("banjo", 190, 130, 200, 15)]),
             ("jazz", "#4E4A8C", "#322F66", [("saxophone", 70, 70, 250, 0), ("musical-notes", 250, 60, 110, 0)]),
             ("marsh", Palette.CoralDeep, "#B8343F", [("drum", 50, 150, 190, 0), ("trumpet", 170, 60, 200, -10)]),
             ("polka", "#4CC38A", "#2E9E68", [("accordion", 60, 70, 280, 0)]),
-            ("reggae", "#2FA84F", "#1E7F39", [("palm-tree", 50, 50, 220, 0), ("long-drum", 200, 160, 170, 0)]),
-            ("rnr", "#2D2A5A", "#16143A", [("smiling-face-with-sunglasses", 50, 80, 220, -8), ("microphone", 200, 130, 170, 15), ("high-voltage", 250, 40, 110, 0)]),
-            ("tango", "#D6336C", "#A61E4D", [("rose", 50, 60, 220, -15), ("high-heeled-shoe", 190, 170, 170, 0)]),
+            ("reggae", "#2FA84F", "#1E7F39", [("long-drum", 50, 70, 230, 0), ("musical-keyboard", 200, 170, 150, 0)]),
+            ("rnr", "#2D2A5A", "#16143A", [("guitar", 50, 70, 260, 20), ("high-voltage", 250, 40, 110, 0), ("smiling-face-with-sunglasses", 240, 200, 110, 0)]),
+            ("tango", "#D6336C", "#A61E4D", [("man-dancing-default", 30, 80, 220, 0), ("woman-dancing-default", 160, 80, 220, 0), ("rose", 150, 40, 90, -15)]),
             ("vals", Palette.Sky, Palette.SkyDeep, [("man-in-tuxedo-default", 40, 80, 210, 0), ("woman-dancing-default", 170, 80, 210, 0)]),
         };
         foreach (var (name, face, deep, parts) in genres)
@@ -154,12 +158,17 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         return Doc(560, 560, sb.ToString());
     }
 
+    /// <summary>The trumpet in copper wherever the game shows it as an instrument, so that it is not the saxophone's gold.</summary>
+    private static readonly (string, string)[] CopperTrumpet = [("#ffb02e", "#EE7F3B"), ("#e19747", "#B5521E")];
+
+    private static (string, string)[] Tints(string emoji) => emoji == "trumpet" ? CopperTrumpet : [];
+
     private string Badge(string face, string deep, (string Emoji, double X, double Y, double Size, double Rot)[] parts, int size = 400)
     {
         double k = size / 400.0;
         var sb = new StringBuilder(Disc(200, 190, 180, face, deep, 14));
         sb.Append("<circle cx=\"200\" cy=\"190\" r=\"150\" fill=\"#FFFFFF\" opacity=\"0.22\"/>");
-        foreach (var (e, x, y, s, rot) in parts) sb.Append(emoji.Place(e, x, y, s, rot));
+        foreach (var (e, x, y, s, rot) in parts) sb.Append(emoji.Place(e, x, y, s, rot, Tints(e)));
         return Doc(size, size, $"<g transform=\"scale({F(k)})\">{sb}</g>");
     }
 
