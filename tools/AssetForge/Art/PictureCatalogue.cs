@@ -91,7 +91,7 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         {
             int n = i;
             Add("Pages/Notes/note_" + doremi[i], 220, 220, () => NoteButton(Palette.Notes[n].Face, Palette.Notes[n].Deep), Own);
-            Add("Pages/Notes/label_doremi_" + doremi[i], 220, 110, () => Doc(220, 110, Label(110, 52, 78, doremi[n], "#FFFFFF", Palette.Ink, 14)), "Nunito ExtraBold (OFL)");
+            Add("Pages/Notes/label_doremi_" + doremi[i], 220, 110, () => Doc(220, 110, Label(110, 52, 96, doremi[n], "#FFFFFF", Palette.Ink, 16)), "Nunito ExtraBold (OFL)");
             Add("Pages/Notes/label_abc_" + letters[i], 220, 110, () => Doc(220, 110, Label(110, 52, 84, letters[n].ToUpperInvariant(), "#FFFFFF", Palette.Ink, 14)), "Nunito ExtraBold (OFL)");
         }
         foreach (var (name, text) in new[] { ("doremi", "do re mi"), ("abc", "C D E") })
@@ -144,7 +144,7 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         Add("Pages/Rewards/board", 1400, 820, Board, Own);
         Add("Pages/Rewards/shelf", 640, 120, () => Doc(640, 120, "<rect x=\"10\" y=\"40\" width=\"620\" height=\"70\" rx=\"12\" fill=\"#9A6324\"/><rect x=\"0\" y=\"20\" width=\"640\" height=\"44\" rx=\"14\" fill=\"#C98A3A\"/><rect x=\"20\" y=\"28\" width=\"600\" height=\"10\" rx=\"5\" fill=\"#E0A656\"/>"), Own);
         Add("Pages/Rewards/glow", 320, 320, () => Doc(320, 320, "<circle cx=\"160\" cy=\"160\" r=\"158\" fill=\"url(#g)\"/>", RadialGlow("g", "#FFE066")), Own);
-        Add("Pages/Rewards/title_empty", 1100, 150, () => Doc(1100, 150, Label(550, 72, 72, "Win a game to get a sticker!", "#FFFFFF", Palette.MintDeep, 18)), "Nunito ExtraBold (OFL)");
+        Add("Pages/Rewards/title_empty", 1100, 150, () => Doc(1100, 150, Label(550, 72, 72, global::music.GameTexts.EmptyBoardTitle.English, "#FFFFFF", Palette.MintDeep, 18)), "Nunito ExtraBold (OFL)");
         foreach (var s in Stickers)
             Add("Pages/Rewards/Stickers/" + s, 240, 240, () => Sticker(s), Fluent + s);
         return p;

@@ -26,7 +26,9 @@ public static class NotesPageScene
         /// <summary>The titles' Russian text, which stands in for their pictures' English words.</summary>
         public const float TitleSize = 84f;
 
-        public static readonly Color TitleInk = new(0.25f, 0.45f, 0.85f, 1f);
+        /// <summary>The rings round the titles' letters, as in their pictures.</summary>
+        public static readonly Color TitleFindOutline = Color.FromBytes(0xF0, 0x83, 0x2A);
+        public static readonly Color TitleLearnOutline = Color.FromBytes(0x3C, 0x9E, 0xEB);
 
         public static readonly Spot TitleLearn = new(960, 110, 1000, 150);
 
@@ -99,11 +101,11 @@ public static class NotesPageScene
         t.Picture("Staff", Layout.Staff, "Pages/Notes/staff");
 
         var find = t.Node("Title Find", Layout.TitleFind);
-        find.Transform.Picture("Title", Layout.TitleFindText, "Pages/Notes/title_find").Localize(GameTexts.PageTitles["Find the note!"], Layout.TitleSize, Layout.TitleInk);
+        find.Transform.Picture("Title", Layout.TitleFindText, "Pages/Notes/title_find").LocalizeLettered(GameTexts.PageTitles["Find the note!"], Layout.TitleSize, Layout.TitleFindOutline);
         find.Transform.Picture("Asked Note Card", Layout.AskedNoteCard, "Pages/Shared/answer_card");
         page.TitleNoteNameImage = find.Transform.Picture("Asked Note", Layout.AskedNote, null);
         page.TitleFind = find;
-        page.TitleLearn = t.Picture("Title Learn", Layout.TitleLearn, "Pages/Notes/title_learn").Localize(GameTexts.PageTitles["Touch a note!"], Layout.TitleSize, Layout.TitleInk).SceneObject;
+        page.TitleLearn = t.Picture("Title Learn", Layout.TitleLearn, "Pages/Notes/title_learn").LocalizeLettered(GameTexts.PageTitles["Touch a note!"], Layout.TitleSize, Layout.TitleLearnOutline).SceneObject;
 
         var notes = t.Node("Notes", Spot.FullScreen);
         page.NoteButtons = Enum.GetValues<NotesPage.NotesDoReMi>().Select(note => NoteButton(notes.Transform, note)).ToArray();
