@@ -34,6 +34,17 @@ public sealed class Label : Graphic, IAssetUser
 
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// The width of a ring drawn round every letter under the text, in the same units as <see cref="FontSize"/>; 0 for
+    /// none. The ring is the text itself drawn in <see cref="OutlineColor"/>, moved round a circle of that radius.
+    /// </summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>How many copies of the text make the outline's ring.</summary>
+    public const int OutlineCopies = 16;
+
     /// <summary>The font the label draws with: its own or the default.</summary>
     public Font? ResolvedFont => Font ?? DefaultFont.Resolve(SceneObject.Engine.Resources);
 
@@ -107,10 +118,25 @@ public sealed class Label : Graphic, IAssetUser
         ctx.UsedAtlas(atlas);
         var unit = FontSize / pixelSize; // local units per atlas pixel
         var color = DrawColor;
+        if (OutlineWidth > 0)
+        {
+            // The ring first, all of it, so that no letter's ring covers its neighbour's fill.
+            var outline = OutlineColor * Tint;
+            for (var k = 0; k < OutlineCopies; k++)
+            {
+                var angle = k * 2 * MathF.PI / OutlineCopies;
+                AddGlyphs(ctx, atlas, layout, unit, outline, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * OutlineWidth);
+            }
+        }
+        AddGlyphs(ctx, atlas, layout, unit, color, Vector2.Zero);
+    }
+
+    private void AddGlyphs(UiDrawContext ctx, GlyphAtlas atlas, TextLayout layout, float unit, Color color, Vector2 offset)
+    {
         for (var li = 0; li < layout.Lines.Count; li++)
         {
             var line = layout.Lines[li];
-            var origin = LineOrigin(li);
+            var origin = LineOrigin(li) + offset;
             for (var i = line.Start; i < line.Start + line.Count; i++)
             {
                 var g = layout.Glyphs[i];

@@ -33,6 +33,9 @@ public static class GameTexts
         ["Minor"] = "Минор",
     };
 
+    /// <summary>The empty sticker board's title (its English words are drawn in its picture).</summary>
+    public static readonly (string English, string Russian) EmptyBoardTitle = ("Win a game to get a sticker!", "Выиграй — получи наклейку!");
+
     public static readonly (string English, string Russian) ParentsButton = ("Parents", "Родителям");
     public static readonly (string English, string Russian) CornerTitle = ("Parents' corner", "Уголок для родителей");
     public static readonly (string English, string Russian) Sound = ("Sound", "Звук");
@@ -76,7 +79,22 @@ public static class GameTexts
     /// A picture with its English text drawn in: in Russian the picture hides and a label over it, in the picture's own
     /// place and size, shows <paramref name="russian"/>.
     /// </summary>
-    public static Image Localize(this Image picture, string russian, float fontSize, Color colour)
+    public static Image Localize(this Image picture, string russian, float fontSize, Color colour) => picture.Localize(russian, fontSize, colour, null);
+
+    /// <summary>The lettering of the pictures' words: white, with a ring this share of the letters' size round them.</summary>
+    public const float PictureOutlineShare = 0.1f;
+
+    /// <summary>The pictures' words are set in this face; the game's other text in its default one.</summary>
+    public const string PictureFont = "Fonts/Nunito-ExtraBold";
+
+    /// <summary>
+    /// As <see cref="Localize(Image, string, float, Color)"/>, lettered as the picture's own words are: white letters
+    /// with a ring of <paramref name="outline"/> round them.
+    /// </summary>
+    public static Image LocalizeLettered(this Image picture, string russian, float fontSize, Color outline) =>
+        picture.Localize(russian, fontSize, Color.White, outline);
+
+    private static Image Localize(this Image picture, string russian, float fontSize, Color colour, Color? outline)
     {
         picture.SceneObject.AddComponent(new ComponentLockalizer
         {
@@ -90,6 +108,12 @@ public static class GameTexts
         label.Color = colour;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
+        if (outline is { } ring)
+        {
+            label.Font = Resources.TryLoad<Font>(PictureFont);
+            label.OutlineColor = ring;
+            label.OutlineWidth = fontSize * PictureOutlineShare;
+        }
         label.Text = string.Empty;
         label.Localize(russian);
         return picture;

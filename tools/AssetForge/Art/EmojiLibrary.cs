@@ -10,7 +10,10 @@ public sealed partial class EmojiLibrary(string folder)
 {
     private int _placements;
 
-    public string Place(string emoji, double x, double y, double size, double rotate = 0)
+    public string Place(string emoji, double x, double y, double size, double rotate = 0) => Place(emoji, x, y, size, rotate, []);
+
+    /// <summary>The emoji with some of its colours swapped (each pair: its own colour, case-insensitive, and ours).</summary>
+    public string Place(string emoji, double x, double y, double size, double rotate, (string From, string To)[] colours)
     {
         string path = Path.Combine(folder, emoji + ".svg");
         if (!File.Exists(path)) throw new FileNotFoundException($"emoji not found: {emoji}", path);
@@ -18,6 +21,7 @@ public sealed partial class EmojiLibrary(string folder)
         var open = OpenTag().Match(svg);
         string viewBox = ViewBox().Match(open.Value).Groups[1].Value;
         string inner = svg[(open.Index + open.Length)..svg.LastIndexOf("</svg>", StringComparison.Ordinal)];
+        foreach (var (from, to) in colours) inner = Regex.Replace(inner, Regex.Escape(from), to, RegexOptions.IgnoreCase);
         string prefix = $"e{Interlocked.Increment(ref _placements)}_";
         inner = IdAttr().Replace(inner, m => $"id=\"{prefix}{m.Groups[1].Value}\"");
         inner = UrlRef().Replace(inner, m => $"url(#{prefix}{m.Groups[1].Value})");

@@ -11,6 +11,7 @@ public static class OwnDrawings
 {
     private const string Wood = "#C98A3A", WoodLight = "#E0A656", WoodDark = "#9A6324";
     private const string Brass = "#F5B83D", BrassLight = "#FFD777", BrassDark = "#D48F1E";
+    private const string Silver = "#C3CDD8", SilverLight = "#EEF2F7", SilverDark = "#8896A8", SilverDeep = "#5E6B7D";
 
     public static string Harp()
     {
@@ -37,8 +38,10 @@ public static class OwnDrawings
         return sb.ToString();
     }
 
+    /// <summary>A nickel-silver trombone, so that it is not one more gold horn beside the trumpet and the saxophone.</summary>
     public static string Trombone()
     {
+        const string Brass = Silver, BrassLight = SilverLight, BrassDark = SilverDark;
         var sb = new StringBuilder("<g transform=\"rotate(-16 200 210)\">");
         string Tube(string d, double w = 13) =>
             $"<path d=\"{d}\" stroke=\"{BrassDark}\" stroke-width=\"{F(w + 5)}\" fill=\"none\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/>" +
@@ -53,7 +56,7 @@ public static class OwnDrawings
         sb.Append($"<path d=\"M 318 296 L 352 290 L 352 302 Z\" fill=\"{BrassDark}\"/><circle cx=\"356\" cy=\"296\" r=\"8\" fill=\"{Brass}\"/>");
         sb.Append($"<path d=\"M 196 195 C 150 195, 118 178, 96 128 L 96 276 C 118 226, 150 209, 196 209 Z\" fill=\"{Brass}\"/>");
         sb.Append($"<path d=\"M 196 195 C 150 195, 118 178, 96 128 L 104 150 C 124 186, 156 199, 196 199 Z\" fill=\"{BrassLight}\"/>");
-        sb.Append($"<ellipse cx=\"96\" cy=\"202\" rx=\"18\" ry=\"74\" fill=\"{BrassDark}\"/><ellipse cx=\"100\" cy=\"202\" rx=\"10\" ry=\"60\" fill=\"#B87414\"/>");
+        sb.Append($"<ellipse cx=\"96\" cy=\"202\" rx=\"18\" ry=\"74\" fill=\"{BrassDark}\"/><ellipse cx=\"100\" cy=\"202\" rx=\"10\" ry=\"60\" fill=\"{SilverDeep}\"/>");
         sb.Append("</g>");
         return sb.ToString();
     }
@@ -95,7 +98,8 @@ public static class OwnDrawings
         const string Body = "#C8702F", BodyDark = "#8E4A1C", BodyLight = "#E08C45";
         string outline = "M 200 128 C 150 128, 122 140, 124 182 C 126 210, 148 222, 150 240 C 152 258, 112 272, 114 318 C 116 362, 160 372, 200 372 " +
                          "C 240 372, 284 362, 286 318 C 288 272, 248 258, 250 240 C 252 222, 274 210, 276 182 C 278 140, 250 128, 200 128 Z";
-        sb.Append($"<line x1=\"200\" y1=\"360\" x2=\"200\" y2=\"396\" stroke=\"#8A94A6\" stroke-width=\"7\" stroke-linecap=\"round\"/>");
+        // The endpin it stands on: what a violin never has.
+        sb.Append($"<line x1=\"200\" y1=\"360\" x2=\"200\" y2=\"392\" stroke=\"#8A94A6\" stroke-width=\"9\" stroke-linecap=\"round\"/><circle cx=\"200\" cy=\"393\" r=\"6\" fill=\"{Palette.Ink}\"/>");
         sb.Append($"<path d=\"{outline}\" fill=\"{BodyDark}\" transform=\"translate(0 6)\"/>");
         sb.Append($"<path d=\"{outline}\" fill=\"{Body}\"/>");
         sb.Append($"<path d=\"M 150 150 C 136 160, 134 190, 150 208\" stroke=\"{BodyLight}\" stroke-width=\"10\" fill=\"none\" stroke-linecap=\"round\"/>");
@@ -167,6 +171,24 @@ public static class OwnDrawings
         $"<ellipse cx=\"{F(cx - s * 0.12)}\" cy=\"{F(cy + s * 0.28)}\" rx=\"{F(s * 0.22)}\" ry=\"{F(s * 0.16)}\" fill=\"{colour}\" transform=\"rotate(-20 {F(cx - s * 0.12)} {F(cy + s * 0.28)})\"/>" +
         $"<rect x=\"{F(cx + s * 0.05)}\" y=\"{F(cy - s * 0.4)}\" width=\"{F(s * 0.07)}\" height=\"{F(s * 0.68)}\" rx=\"{F(s * 0.03)}\" fill=\"{colour}\"/>" +
         $"<path d=\"M {F(cx + s * 0.1)} {F(cy - s * 0.4)} C {F(cx + s * 0.3)} {F(cy - s * 0.3)}, {F(cx + s * 0.36)} {F(cy - s * 0.18)}, {F(cx + s * 0.26)} {F(cy - s * 0.02)}\" fill=\"none\" stroke=\"{colour}\" stroke-width=\"{F(s * 0.07)}\" stroke-linecap=\"round\"/>";
+
+    /// <summary>
+    /// A treble clef drawn as one thick stroke: from the hook under the staff up the stem to the loop above it, down
+    /// across the stem and round the body, curling in to end on the second line (at <paramref name="gy"/>), with the
+    /// dot on the hook. <paramref name="gap"/> is the distance between staff lines.
+    /// </summary>
+    public static string TrebleClef(double cx, double gy, double gap, string colour)
+    {
+        string P(double x, double y) => $"{F(cx + x * gap)} {F(gy + y * gap)}";
+        var d = $"M {P(-0.45, 1.95)} C {P(-0.1, 2.35)}, {P(0.4, 2.1)}, {P(0.32, 1.5)} " +
+                $"L {P(0.08, -2.35)} C {P(0.02, -3.1)}, {P(0.6, -3.6)}, {P(0.65, -3.0)} " +
+                $"C {P(0.7, -2.4)}, {P(-0.95, -1.85)}, {P(-0.9, -0.45)} " +
+                $"C {P(-0.85, 0.65)}, {P(0.85, 1.15)}, {P(0.95, 0.15)} " +
+                $"C {P(1.0, -0.7)}, {P(-0.35, -0.8)}, {P(-0.3, -0.05)} " +
+                $"C {P(-0.28, 0.35)}, {P(0.25, 0.4)}, {P(0.22, 0.02)}";
+        return $"<path d=\"{d}\" fill=\"none\" stroke=\"{colour}\" stroke-width=\"{F(gap * 0.2)}\" stroke-linecap=\"round\" stroke-linejoin=\"round\" opacity=\"0.85\"/>" +
+               $"<circle cx=\"{F(cx - 0.35 * gap)}\" cy=\"{F(gy + 1.7 * gap)}\" r=\"{F(gap * 0.26)}\" fill=\"{colour}\" opacity=\"0.85\"/>";
+    }
 
     private static (double x, double y) Bezier(double t, (double x, double y) p0, (double x, double y) p1, (double x, double y) p2, (double x, double y) p3)
     {

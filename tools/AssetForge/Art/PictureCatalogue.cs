@@ -91,7 +91,7 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         {
             int n = i;
             Add("Pages/Notes/note_" + doremi[i], 220, 220, () => NoteButton(Palette.Notes[n].Face, Palette.Notes[n].Deep), Own);
-            Add("Pages/Notes/label_doremi_" + doremi[i], 220, 110, () => Doc(220, 110, Label(110, 52, 78, doremi[n], "#FFFFFF", Palette.Ink, 14)), "Nunito ExtraBold (OFL)");
+            Add("Pages/Notes/label_doremi_" + doremi[i], 220, 110, () => Doc(220, 110, Label(110, 52, 96, doremi[n], "#FFFFFF", Palette.Ink, 16)), "Nunito ExtraBold (OFL)");
             Add("Pages/Notes/label_abc_" + letters[i], 220, 110, () => Doc(220, 110, Label(110, 52, 84, letters[n].ToUpperInvariant(), "#FFFFFF", Palette.Ink, 14)), "Nunito ExtraBold (OFL)");
         }
         foreach (var (name, text) in new[] { ("doremi", "do re mi"), ("abc", "C D E") })
@@ -101,31 +101,36 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         }
         foreach (var (name, colour) in new[] { ("hint", Palette.Sun), ("fail", Palette.Coral), ("victory", Palette.Mint) })
             Add("Pages/Notes/overlay_" + name, 280, 280, () => Doc(280, 280, "<circle cx=\"140\" cy=\"140\" r=\"138\" fill=\"url(#g)\"/>", RadialGlow("g", colour)), Own);
-        Add("Pages/Notes/staff", 1700, 420, Staff, Own);
+        Add("Pages/Notes/staff", (int)StaffLayout.Staff.Width, (int)StaffLayout.Staff.Height, Staff, Own);
+        Add("Pages/Notes/ledger", (int)StaffLayout.LedgerWidth, 16, () => Doc((int)StaffLayout.LedgerWidth, 16, $"<rect x=\"0\" y=\"4\" width=\"{F(StaffLayout.LedgerWidth)}\" height=\"8\" rx=\"4\" fill=\"{Palette.Ink}\" opacity=\"0.75\"/>"), Own);
         Add("Pages/Notes/title_find", 1000, 150, () => Doc(1000, 150, Label(500, 72, 100, "Find the note!", "#FFFFFF", Palette.OrangeDeep, 20)), "Nunito ExtraBold (OFL)");
         Add("Pages/Notes/title_learn", 1000, 150, () => Doc(1000, 150, Label(500, 72, 100, "Touch a note!", "#FFFFFF", Palette.SkyDeep, 20)), "Nunito ExtraBold (OFL)");
 
         // Instruments: Fluent where it has them, our own harp, trombone, drum kit and cello.
-        foreach (var (name, em) in new[] { ("fleita", "flute"), ("guitar", "guitar"), ("piano", "musical-keyboard"), ("saksofon", "saxophone"), ("skripka", "violin"), ("truba", "trumpet") })
+        foreach (var (name, em) in new[] { ("fleita", "flute"), ("guitar", "guitar"), ("piano", "musical-keyboard"), ("saksofon", "saxophone") })
             Add("Pages/Instruments/" + name, 400, 400, () => Doc(400, 400, emoji.Place(em, 20, 20, 360)), Fluent + em);
+        Add("Pages/Instruments/truba", 400, 400, () => Doc(400, 400, emoji.Place("trumpet", 20, 20, 360, 0, CopperTrumpet)), Fluent + "trumpet (copper)");
+        // The violin and the cello, each beside a grown-up for scale: the violin small at the shoulder, the cello standing
+        // on its endpin, up to the player's chest.
+        Add("Pages/Instruments/skripka", 400, 400, () => Doc(400, 400, emoji.Place("person-standing-default", -70, 20, 380) + emoji.Place("violin", 130, 50, 170, 10)), Fluent + "person standing, violin");
+        Add("Pages/Instruments/violonchel", 400, 400, () => Doc(400, 400, emoji.Place("person-standing-default", -90, 12, 390) + $"<g transform=\"translate(128 90) scale(0.78)\">{OwnDrawings.Cello()}</g>"), Own + " + " + Fluent + "person standing");
         Add("Pages/Instruments/arfa", 400, 400, () => Doc(400, 400, OwnDrawings.Harp()), Own);
         Add("Pages/Instruments/trombon", 400, 400, () => Doc(400, 400, OwnDrawings.Trombone()), Own);
         Add("Pages/Instruments/ustanovka", 400, 400, () => Doc(400, 400, OwnDrawings.DrumKit()), Own);
-        Add("Pages/Instruments/violonchel", 400, 400, () => Doc(400, 400, OwnDrawings.Cello()), Own);
 
         // Genres: a coloured badge each, with the genre's emblem.
         var genres = new (string Name, string Face, string Deep, (string, double, double, double, double)[] Parts)[]
         {
             ("blues", "#5B7BE8", "#3A55C0", [("guitar", 60, 80, 250, -15), ("crescent-moon", 230, 50, 120, 0)]),
-            ("chechetka", Palette.Orange, Palette.OrangeDeep, [("mans-shoe", 40, 130, 200, -10), ("mans-shoe", 170, 170, 200, 10), ("sparkles", 250, 50, 110, 0)]),
+            ("chechetka", Palette.Orange, Palette.OrangeDeep, [("man-dancing-default", 50, 40, 250, 0), ("mans-shoe", 200, 200, 150, -10), ("sparkles", 260, 50, 100, 0)]),
             ("classical", Palette.Grape, Palette.GrapeDeep, [("violin", 50, 90, 240, 0), ("musical-score", 230, 170, 130, 10)]),
             ("country", "#E9A23B", "#C47E1C", [("cowboy-hat-face", 40, 60, 200, 0), ("banjo", 190, 130, 200, 15)]),
             ("jazz", "#4E4A8C", "#322F66", [("saxophone", 70, 70, 250, 0), ("musical-notes", 250, 60, 110, 0)]),
             ("marsh", Palette.CoralDeep, "#B8343F", [("drum", 50, 150, 190, 0), ("trumpet", 170, 60, 200, -10)]),
             ("polka", "#4CC38A", "#2E9E68", [("accordion", 60, 70, 280, 0)]),
-            ("reggae", "#2FA84F", "#1E7F39", [("palm-tree", 50, 50, 220, 0), ("long-drum", 200, 160, 170, 0)]),
-            ("rnr", "#2D2A5A", "#16143A", [("smiling-face-with-sunglasses", 50, 80, 220, -8), ("microphone", 200, 130, 170, 15), ("high-voltage", 250, 40, 110, 0)]),
-            ("tango", "#D6336C", "#A61E4D", [("rose", 50, 60, 220, -15), ("high-heeled-shoe", 190, 170, 170, 0)]),
+            ("reggae", "#2FA84F", "#1E7F39", [("long-drum", 50, 70, 230, 0), ("musical-keyboard", 200, 170, 150, 0)]),
+            ("rnr", "#2D2A5A", "#16143A", [("guitar", 50, 70, 260, 20), ("high-voltage", 250, 40, 110, 0), ("smiling-face-with-sunglasses", 240, 200, 110, 0)]),
+            ("tango", "#D6336C", "#A61E4D", [("man-dancing-default", 30, 80, 220, 0), ("woman-dancing-default", 160, 80, 220, 0), ("rose", 150, 40, 90, -15)]),
             ("vals", Palette.Sky, Palette.SkyDeep, [("man-in-tuxedo-default", 40, 80, 210, 0), ("woman-dancing-default", 170, 80, 210, 0)]),
         };
         foreach (var (name, face, deep, parts) in genres)
@@ -139,7 +144,7 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         Add("Pages/Rewards/board", 1400, 820, Board, Own);
         Add("Pages/Rewards/shelf", 640, 120, () => Doc(640, 120, "<rect x=\"10\" y=\"40\" width=\"620\" height=\"70\" rx=\"12\" fill=\"#9A6324\"/><rect x=\"0\" y=\"20\" width=\"640\" height=\"44\" rx=\"14\" fill=\"#C98A3A\"/><rect x=\"20\" y=\"28\" width=\"600\" height=\"10\" rx=\"5\" fill=\"#E0A656\"/>"), Own);
         Add("Pages/Rewards/glow", 320, 320, () => Doc(320, 320, "<circle cx=\"160\" cy=\"160\" r=\"158\" fill=\"url(#g)\"/>", RadialGlow("g", "#FFE066")), Own);
-        Add("Pages/Rewards/title_empty", 1100, 150, () => Doc(1100, 150, Label(550, 72, 72, "Win a game to get a sticker!", "#FFFFFF", Palette.MintDeep, 18)), "Nunito ExtraBold (OFL)");
+        Add("Pages/Rewards/title_empty", 1100, 150, () => Doc(1100, 150, Label(550, 72, 72, global::music.GameTexts.EmptyBoardTitle.English, "#FFFFFF", Palette.MintDeep, 18)), "Nunito ExtraBold (OFL)");
         foreach (var s in Stickers)
             Add("Pages/Rewards/Stickers/" + s, 240, 240, () => Sticker(s), Fluent + s);
         return p;
@@ -153,12 +158,17 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         return Doc(560, 560, sb.ToString());
     }
 
+    /// <summary>The trumpet in copper wherever the game shows it as an instrument, so that it is not the saxophone's gold.</summary>
+    private static readonly (string, string)[] CopperTrumpet = [("#ffb02e", "#EE7F3B"), ("#e19747", "#B5521E")];
+
+    private static (string, string)[] Tints(string emoji) => emoji == "trumpet" ? CopperTrumpet : [];
+
     private string Badge(string face, string deep, (string Emoji, double X, double Y, double Size, double Rot)[] parts, int size = 400)
     {
         double k = size / 400.0;
         var sb = new StringBuilder(Disc(200, 190, 180, face, deep, 14));
         sb.Append("<circle cx=\"200\" cy=\"190\" r=\"150\" fill=\"#FFFFFF\" opacity=\"0.22\"/>");
-        foreach (var (e, x, y, s, rot) in parts) sb.Append(emoji.Place(e, x, y, s, rot));
+        foreach (var (e, x, y, s, rot) in parts) sb.Append(emoji.Place(e, x, y, s, rot, Tints(e)));
         return Doc(size, size, $"<g transform=\"scale({F(k)})\">{sb}</g>");
     }
 
@@ -203,12 +213,28 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
             Label(160, 62 + dy, 58, text, "#FFFFFF", Palette.Ink, 10));
     }
 
+    /// <summary>The game's staff layout: the lines are drawn where the game stands its notes.</summary>
+    private static class StaffLayout
+    {
+        public static global::music.Spot Staff => global::music.NotesPageScene.Layout.Staff;
+        public const float LedgerWidth = global::music.NotesPageScene.Layout.LedgerWidth;
+    }
+
+    /// <summary>The panel, five lines with their end bars and the treble clef, placed from the game's layout.</summary>
     private static string Staff()
     {
-        var sb = new StringBuilder("<rect x=\"10\" y=\"10\" width=\"1680\" height=\"400\" rx=\"60\" fill=\"#FFFFFF\" opacity=\"0.75\"/>");
-        for (int i = 0; i < 5; i++) sb.Append($"<rect x=\"70\" y=\"{110 + i * 50}\" width=\"1560\" height=\"8\" rx=\"4\" fill=\"{Palette.Ink}\" opacity=\"0.55\"/>");
-        sb.Append($"<rect x=\"70\" y=\"110\" width=\"10\" height=\"208\" fill=\"{Palette.Ink}\" opacity=\"0.55\"/><rect x=\"1620\" y=\"110\" width=\"10\" height=\"208\" fill=\"{Palette.Ink}\" opacity=\"0.55\"/>");
-        return Doc(1700, 420, sb.ToString());
+        var layout = StaffLayout.Staff;
+        double top = layout.Y - layout.Height / 2, left = layout.X - layout.Width / 2;
+        double Y(int line) => global::music.NotesPageScene.Layout.LineY(line) - top;
+        double x0 = global::music.NotesPageScene.Layout.LinesLeft - left, x1 = global::music.NotesPageScene.Layout.LinesRight - left;
+        const double thick = 8;
+        var sb = new StringBuilder($"<rect x=\"10\" y=\"10\" width=\"{F(layout.Width - 20)}\" height=\"{F(layout.Height - 20)}\" rx=\"60\" fill=\"#FFFFFF\" opacity=\"0.75\"/>");
+        for (int line = 0; line < 5; line++)
+            sb.Append($"<rect x=\"{F(x0)}\" y=\"{F(Y(line) - thick / 2)}\" width=\"{F(x1 - x0)}\" height=\"{F(thick)}\" rx=\"4\" fill=\"{Palette.Ink}\" opacity=\"0.55\"/>");
+        foreach (var x in new[] { x0, x1 - 10 })
+            sb.Append($"<rect x=\"{F(x)}\" y=\"{F(Y(4) - thick / 2)}\" width=\"10\" height=\"{F(Y(0) - Y(4) + thick)}\" fill=\"{Palette.Ink}\" opacity=\"0.55\"/>");
+        sb.Append(OwnDrawings.TrebleClef(global::music.NotesPageScene.Layout.ClefX - left, Y(1), global::music.NotesPageScene.Layout.LineGap, Palette.Ink));
+        return Doc((int)layout.Width, (int)layout.Height, sb.ToString());
     }
 
     private string LockBalloon()

@@ -157,6 +157,16 @@ public static class MainMenuScene
     }
 
     /// <summary>One item of the strip: its picture on the strip's line, and its name among the labels.</summary>
+    /// <summary>The ring round each activity name's letters, as in its picture.</summary>
+    public static readonly IReadOnlyDictionary<string, Color> LabelOutlines = new Dictionary<string, Color>
+    {
+        ["piano"] = Color.FromBytes(0xF5, 0xB6, 0x23),
+        ["notes"] = Color.FromBytes(0x3C, 0x9E, 0xEB),
+        ["instruments"] = Color.FromBytes(0x2F, 0xB8, 0x86),
+        ["genres"] = Color.FromBytes(0xF2, 0x5F, 0xA8),
+        ["tones"] = Color.FromBytes(0x8A, 0x5C, 0xF0),
+    };
+
     private static MenuStripItemBase Item(Transform strip, Transform labels, PageRow row, int index)
     {
         var menu = row.Menu!;
@@ -167,7 +177,7 @@ public static class MainMenuScene
         picture.Transform.LocalScale = new Vector3(1f / Zoom, 1f / Zoom, 1f);
         picture.AddComponent(new SpriteRenderer { Sprite = Kit.Sprite("Pages/Menu/act_" + name), SortingOrder = Layout.StripSortingOrder });
 
-        var label = labels.Backdrop(name, "Pages/Menu/label_" + name).Localize(GameTexts.Activities[name].Russian, ParentsCornerButton.LabelSize, ParentsCornerButton.LabelColour);
+        var label = labels.Backdrop(name, "Pages/Menu/label_" + name).LocalizeLettered(GameTexts.Activities[name].Russian, ParentsCornerButton.LabelSize, LabelOutlines[name]);
         return itemObject.AddComponent(new MenuStripItem
         {
             LabelSprite = label.SceneObject,

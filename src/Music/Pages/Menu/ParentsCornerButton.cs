@@ -11,7 +11,6 @@ public static class ParentsCornerButton
 
     /// <summary>The menu's activity names when they are written in text (in a language the pictures do not show).</summary>
     public const float LabelSize = 96f;
-    public static readonly Color LabelColour = new(0.95f, 0.66f, 0.1f, 1f);
 
     /// <summary>The card in the page's corner nearest to <paramref name="spot"/>.</summary>
     public static UIButtonNavigateTo Add(Transform page, Spot spot)

@@ -5,8 +5,8 @@ using VantrelLib;
 namespace music;
 
 /// <summary>
-/// The notes page: the sky backdrop, a staff across the middle with the seven big notes standing on it in a rising
-/// line (do lowest), each with its name below; the learn or find title at the top (the find title shows the asked
+/// The notes page: the sky backdrop, a staff with a treble clef across the middle and the seven notes on its lines
+/// and spaces (do on a ledger line below it, up to si on the middle line), their names in a row under it; the learn or find title at the top (the find title shows the asked
 /// note's name), the naming switch at the top right, the hint bulb at the bottom right and the back button.
 /// </summary>
 public static class NotesPageScene
@@ -26,36 +26,66 @@ public static class NotesPageScene
         /// <summary>The titles' Russian text, which stands in for their pictures' English words.</summary>
         public const float TitleSize = 84f;
 
-        public static readonly Color TitleInk = new(0.25f, 0.45f, 0.85f, 1f);
+        /// <summary>The rings round the titles' letters, as in their pictures.</summary>
+        public static readonly Color TitleFindOutline = Color.FromBytes(0xF0, 0x83, 0x2A);
+        public static readonly Color TitleLearnOutline = Color.FromBytes(0x3C, 0x9E, 0xEB);
 
         public static readonly Spot TitleLearn = new(960, 110, 1000, 150);
 
-        public static readonly Spot Staff = new(960, 570, 1700, 420);
+        /// <summary>
+        /// The staff's panel: five lines <see cref="LineGap"/> apart with a treble clef at their left end. The notes
+        /// stand where music writes them: do on a ledger line below the staff, re under the bottom line, mi on it, fa
+        /// in the first space and so on up to si on the middle line.
+        /// </summary>
+        public static readonly Spot Staff = new(960, 585, 1700, 590);
 
-        /// <summary>A note's whole button: the note with its name below; it catches touches over both.</summary>
-        public const float NoteWidth = 230;
-        public const float NoteHeight = 330;
-        public const float NoteSpacing = 235;
-        public const float FirstNoteX = 960 - 3 * NoteSpacing;
+        /// <summary>From one staff line to the next; a note's step is half of it (a line to the space above).</summary>
+        public const float LineGap = 85;
 
-        /// <summary>Do's note stands this low; each next note one step higher.</summary>
-        public const float LowestFaceY = 630;
-        public const float RiseStep = 25;
+        /// <summary>The middle line, where si stands.</summary>
+        public const float MiddleLineY = 540;
 
-        /// <summary>Inside a note's button (from its top-left corner).</summary>
-        public static readonly Spot Face = Spot.Square(NoteWidth / 2, 110, 220);
-        public static readonly Spot Glow = Spot.Square(NoteWidth / 2, 110, 400);
-        public static readonly Spot Name = new(NoteWidth / 2, 265, 220, 110);
+        /// <summary>The height of a staff line, from the bottom one (0) to the top one (4); -1 is do's ledger line.</summary>
+        public static float LineY(int line) => MiddleLineY + (2 - line) * LineGap;
 
-        /// <summary>The centre of the note's round face where the page was built (play mode moves the notes along the staff).</summary>
+        /// <summary>Where the lines start and end across the panel, and where the clef's curl turns round the second line.</summary>
+        public const float LinesLeft = 170;
+        public const float LinesRight = 1750;
+        public const float ClefX = 262;
+
+        /// <summary>A note's whole button: a column of the staff with the note in it and its name below; it catches touches over both.</summary>
+        public const float NoteWidth = 195;
+        public const float NoteSpacing = 200;
+        public const float FirstNoteX = 1040 - 3 * NoteSpacing;
+        public const float ColumnTop = 300;
+        public const float ColumnBottom = 975;
+
+        /// <summary>Do's note stands on the ledger line; each next note one step higher.</summary>
+        public const float LowestFaceY = MiddleLineY + 3 * LineGap;
+        public const float RiseStep = LineGap / 2;
+
+        /// <summary>The round note as seen (the picture holds it with its shadow, a little below the picture's middle).</summary>
+        public const float HeadDiameter = 120;
+        public const float FacePictureSize = HeadDiameter * 220 / 192;
+        /// <summary>How far the picture's middle lies below the round note's middle.</summary>
+        public const float FacePictureDrop = 8 * FacePictureSize / 220;
+
+        /// <summary>The names stand in one row under the staff, each under its note.</summary>
+        public const float NameRowY = 920;
+        public const float LedgerWidth = 170;
+
+        /// <summary>Inside a note's button (from its top-left corner), for the note at this index.</summary>
+        public static Spot Face(int index) => Spot.Square(NoteWidth / 2, FaceCentre(index).Y - ColumnTop + FacePictureDrop, FacePictureSize);
+        public static Spot Glow(int index) => Spot.Square(NoteWidth / 2, FaceCentre(index).Y - ColumnTop, HeadDiameter * 400 / 192);
+        public static Spot Ledger(int index) => new(NoteWidth / 2, FaceCentre(index).Y - ColumnTop, LedgerWidth, 16);
+        public static readonly Spot Name = new(NoteWidth / 2, NameRowY - ColumnTop, 180, 90);
+
+        /// <summary>The centre of the round note where the page was built (play mode moves the notes along the staff only).</summary>
         public static Vector2 FaceCentre(int index) => new(FirstNoteX + index * NoteSpacing, LowestFaceY - index * RiseStep);
 
         /// <summary>The note's whole button where the page was built.</summary>
-        public static Spot NoteSpot(int index)
-        {
-            var face = FaceCentre(index);
-            return new Spot(face.X, face.Y - Face.Y + NoteHeight / 2, NoteWidth, NoteHeight);
-        }
+        public static Spot NoteSpot(int index) =>
+            new(FaceCentre(index).X, (ColumnTop + ColumnBottom) / 2, NoteWidth, ColumnBottom - ColumnTop);
     }
 
     /// <summary>Locked notes (while a voice or the jingle plays) dim a little, still bright enough to see.</summary>
@@ -71,11 +101,11 @@ public static class NotesPageScene
         t.Picture("Staff", Layout.Staff, "Pages/Notes/staff");
 
         var find = t.Node("Title Find", Layout.TitleFind);
-        find.Transform.Picture("Title", Layout.TitleFindText, "Pages/Notes/title_find").Localize(GameTexts.PageTitles["Find the note!"], Layout.TitleSize, Layout.TitleInk);
+        find.Transform.Picture("Title", Layout.TitleFindText, "Pages/Notes/title_find").LocalizeLettered(GameTexts.PageTitles["Find the note!"], Layout.TitleSize, Layout.TitleFindOutline);
         find.Transform.Picture("Asked Note Card", Layout.AskedNoteCard, "Pages/Shared/answer_card");
         page.TitleNoteNameImage = find.Transform.Picture("Asked Note", Layout.AskedNote, null);
         page.TitleFind = find;
-        page.TitleLearn = t.Picture("Title Learn", Layout.TitleLearn, "Pages/Notes/title_learn").Localize(GameTexts.PageTitles["Touch a note!"], Layout.TitleSize, Layout.TitleInk).SceneObject;
+        page.TitleLearn = t.Picture("Title Learn", Layout.TitleLearn, "Pages/Notes/title_learn").LocalizeLettered(GameTexts.PageTitles["Touch a note!"], Layout.TitleSize, Layout.TitleLearnOutline).SceneObject;
 
         var notes = t.Node("Notes", Spot.FullScreen);
         page.NoteButtons = Enum.GetValues<NotesPage.NotesDoReMi>().Select(note => NoteButton(notes.Transform, note)).ToArray();
@@ -105,10 +135,12 @@ public static class NotesPageScene
         var index = (int)note;
         var o = parent.HitArea("Note " + note, Layout.NoteSpot(index)).SceneObject;
         var t = o.Transform;
-        var hint = t.Picture("Hint Glow", Layout.Glow, "Pages/Notes/overlay_hint");
-        var fail = t.Picture("Fail Glow", Layout.Glow, "Pages/Notes/overlay_fail");
-        var victory = t.Picture("Victory Glow", Layout.Glow, "Pages/Notes/overlay_victory");
-        var face = t.Picture("Face", Layout.Face, $"Pages/Notes/note_{note}");
+        var hint = t.Picture("Hint Glow", Layout.Glow(index), "Pages/Notes/overlay_hint");
+        var fail = t.Picture("Fail Glow", Layout.Glow(index), "Pages/Notes/overlay_fail");
+        var victory = t.Picture("Victory Glow", Layout.Glow(index), "Pages/Notes/overlay_victory");
+        // Do stands below the staff, on a short line of its own that goes where it goes.
+        if (note == NotesPage.NotesDoReMi.@do) t.Picture("Ledger", Layout.Ledger(index), "Pages/Notes/ledger");
+        var face = t.Picture("Face", Layout.Face(index), $"Pages/Notes/note_{note}");
         var doReMi = t.Picture("Name DoReMi", Layout.Name, $"Pages/Notes/label_doremi_{note}");
         var abc = t.Picture("Name ABC", Layout.Name, $"Pages/Notes/label_abc_{(NotesPage.NotesABC)index}");
         var button = o.AddComponent<Button>();

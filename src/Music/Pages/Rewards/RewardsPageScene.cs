@@ -28,6 +28,11 @@ public static class RewardsPageScene
     {
         public static readonly Spot Board = new(960, 420, 1300, 760);
         public static readonly Spot EmptyTitle = new(960, 420, 1100, 150);
+
+        /// <summary>The empty board's title in Russian, lettered as its picture is (its English words are 72 high).</summary>
+        public const float EmptyTitleSize = 64f;
+
+        public static readonly Color EmptyTitleOutline = Color.FromBytes(0x2F, 0xB8, 0x86);
         public static readonly Spot Shelf = new(960, 1000, 640, 120);
 
         /// <summary>Where an offered sticker stands: on the shelf, clear of the board.</summary>
@@ -49,7 +54,8 @@ public static class RewardsPageScene
         PagePictures.Add(page, ("Background", "Pages/Rewards/bg.png"), ("Board", "Pages/Rewards/board.png"));
         var board = boardPicture.SceneObject.AddComponent<BoardController>();
         board.BoardArea = boardPicture.SceneObject.Rect();
-        board.TitleEmptyBoard = t.Picture("Empty Title", Layout.EmptyTitle, "Pages/Rewards/title_empty").SceneObject;
+        board.TitleEmptyBoard = t.Picture("Empty Title", Layout.EmptyTitle, "Pages/Rewards/title_empty")
+            .LocalizeLettered(GameTexts.EmptyBoardTitle.Russian, Layout.EmptyTitleSize, Layout.EmptyTitleOutline).SceneObject;
         t.Picture("Shelf", Layout.Shelf, "Pages/Rewards/shelf");
         board.ShelveItemPosition = t.Node("Shelf Place", Layout.ShelfPlace).Transform;
 

@@ -32,8 +32,8 @@ public static class Kit
 
     /// <summary>
     /// Every page's backdrop also reaches the window's edges: in a window of another shape than the reference screen the
-    /// bars beside it show the backdrop continued by mirrored copies of it (<see cref="MirroredSurround"/>) instead of
-    /// black. The page's own layout stays on the reference screen, so nothing is cut off and every target keeps its place
+    /// bars beside it show the backdrop continued (<see cref="MirroredSurround"/>: mirrored copies beside it, its sky and
+    /// ground above and below) instead of black. The page's own layout stays on the reference screen, so nothing is cut off and every target keeps its place
     /// on its scenery. A page without a backdrop (a picture over the whole page) gets none.
     /// </summary>
     private static void Surround(Transform page)

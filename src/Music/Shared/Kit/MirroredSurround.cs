@@ -5,10 +5,12 @@ using VantrelLib;
 namespace music;
 
 /// <summary>
-/// The bars beside a page in a window of another shape than the reference screen, filled with copies of the page's
-/// backdrop at the page's own scale, each turned over towards its neighbour: the copy beside the right edge mirrored left
-/// to right, the one above the top mirrored top to bottom, a corner both ways, and further copies alternating. Every
-/// edge meets its own reflection, so the scenery runs on without a seam while the page's layout keeps its place on it.
+/// The bars beside a page in a window of another shape than the reference screen, filled with the page's backdrop at the
+/// page's own scale. Beside the page: copies of it, each turned over towards its neighbour (the copy beside the right
+/// edge mirrored left to right, further copies alternating), so every edge meets its own reflection. Above and below:
+/// the backdrop's own sky and ground run on, its top row of texels drawn up to the window's top and its bottom row down
+/// to the bottom (a hill or a stage turned upside down would be a second scene). The scenery runs on without a seam
+/// while the page's layout keeps its place on it.
 /// The copies are drawn from the backdrop as it is in each frame (a picture loaded after the page was built, a window
 /// that changed shape); they catch no touches, and a backdrop that is switched off has none.
 /// </summary>
@@ -18,6 +20,9 @@ public sealed class MirroredSurround : Graphic
     public Image? Backdrop;
 
     public MirroredSurround() => RaycastTarget = false;
+
+    /// <summary>How deep a strip of the backdrop's top or bottom edge the band above or below it stretches.</summary>
+    public const float EdgeTexels = 1f;
 
     /// <summary>
     /// How many copies reach out on each side of the page, across and up or down, to cover a window of
@@ -44,7 +49,9 @@ public sealed class MirroredSurround : Graphic
                 if (row == 0 && column == 0) continue; // the page's own backdrop
                 var source = sprite.Rect;
                 if (column % 2 != 0) source = new RectF(source.XMax, source.Y, -source.Width, source.Height);
-                if (row % 2 != 0) source = new RectF(source.X, source.YMax, source.Width, -source.Height);
+                // Rows count upwards; the picture's rows (texels) from its top down.
+                if (row > 0) source = new RectF(source.X, source.Y, source.Width, EdgeTexels);
+                else if (row < 0) source = new RectF(source.X, source.YMax - EdgeTexels, source.Width, EdgeTexels);
                 var place = new RectF(page.X + column * page.Width, page.Y + row * page.Height, page.Width, page.Height);
                 ctx.AddQuad(texture, source, place, color);
             }

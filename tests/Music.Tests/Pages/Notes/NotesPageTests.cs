@@ -55,17 +55,17 @@ public class NotesPageTests
         Assert.Equal((1920, 1080), (rig.Host.Engine.Screen.Width, rig.Host.Engine.Screen.Height));
         var staff = Assert.Single(Drawn(rig, rig.Page.Transform.Find("Staff")!.SceneObject.GetComponent<Image>()!));
         Assert.Same(Resources.Load<Sprite>("Pages/Notes/staff")!.Texture, staff.Texture);
-        Assert.Equal((110f, 360f, 1810f, 780f), (staff.TopLeft.X, staff.TopLeft.Y, staff.BottomRight.X, staff.BottomRight.Y));
+        Assert.Equal((110f, 290f, 1810f, 880f), (staff.TopLeft.X, staff.TopLeft.Y, staff.BottomRight.X, staff.BottomRight.Y));
 
         // Each note's face a step higher than the one before, do lowest; in play they stand shuffled along the staff.
-        var faces = Scale.Select(n => Centre(Assert.Single(Drawn(rig, rig.Button(n).Transform.Find("Face")!.SceneObject.GetComponent<Image>()!)))).ToArray();
+        var faces = Scale.Select(n => Centre(Assert.Single(Drawn(rig, rig.Button(n).Transform.Find("Face")!.SceneObject.GetComponent<Image>()!))) - new Vector2(0, NotesPageScene.Layout.FacePictureDrop)).ToArray();
         for (var i = 0; i < faces.Length; i++)
         {
             Assert.Equal(NotesPageScene.Layout.LowestFaceY - i * NotesPageScene.Layout.RiseStep, faces[i].Y, 2);
             Assert.InRange(faces[i].Y, staff.TopLeft.Y, staff.BottomRight.Y);
         }
         var xs = faces.Select(f => f.X).ToArray();
-        Assert.Equal(Enumerable.Range(0, 7).Select(i => 255f + i * 235f), arg == "" ? xs.Order() : xs);
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => 440f + i * 200f), arg == "" ? xs.Order() : xs);
 
         // The stars of the game at the bottom edge: three to win in play, none while learning.
         var stars = rig.Page.GetComponentInChildren<WinsProgress>(includeInactive: true)!.Bar!;
