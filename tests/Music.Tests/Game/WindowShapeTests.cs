@@ -116,11 +116,12 @@ public class WindowShapeTests
         var pageSize = own.BottomRight - own.TopLeft;
         foreach (var copy in copies)
         {
-            // Whole pages away from the page itself, never over it; a copy an odd number of pages away is turned over.
+            // Whole pages away from the page itself, never over it; a copy an odd number of pages across is turned over
+            // left to right; above and below, the page's own sky and ground carry on, never upside down.
             var steps = (copy.TopLeft - own.TopLeft) / pageSize;
             var (column, row) = ((int)MathF.Round(steps.X), (int)MathF.Round(steps.Y));
             Assert.True(Vector2.Distance(steps, new Vector2(column, row)) < 0.01f && (column, row) != (0, 0), $"a copy stands {steps} pages off");
-            Assert.Equal((column % 2 != 0, row % 2 != 0), (copy.Source.Width < 0, copy.Source.Height < 0));
+            Assert.Equal((column % 2 != 0, false), (copy.Source.Width < 0, copy.Source.Height < 0));
         }
     }
 

@@ -428,10 +428,11 @@ public class NotesPageTests
             var tapped = NotesScriptCommands.FaceCentre(button);
             Assert.Equal(face.X, tapped.X, 1);
             Assert.Equal(face.Y, tapped.Y, 1);
-            // The glows are clear at rest: where they would light, round the face.
+            // The glows are clear at rest: where they would light, round the note's head (the face's picture stands a
+            // little lower than the head it draws, so that the head sits on its line).
             var faceAt = button.Transform.Find("Face")!.Position;
             foreach (var glow in new[] { button.BackHint!, button.BackFail!, button.BackVictory! })
-                Assert.Equal((faceAt.X, faceAt.Y), (glow.Transform.Position.X, glow.Transform.Position.Y));
+                Assert.Equal((faceAt.X, faceAt.Y + NotesPageScene.Layout.FacePictureDrop), (glow.Transform.Position.X, glow.Transform.Position.Y));
             var name = Assert.Single(Drawn(rig, button.ABCLabel!));
             Assert.Equal(face.X, Centre(name).X, 1);
             Assert.True(name.TopLeft.Y > face.Y, $"{note}'s name is not under its face");
