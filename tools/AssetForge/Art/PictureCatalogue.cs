@@ -78,12 +78,18 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
             Add("Pages/Piano/key_black_" + state, 96, 340, () => BlackKey(face, deep), Own);
         foreach (var (song, em, face, deep) in new[] { ("star", "glowing-star", Palette.Grape, Palette.GrapeDeep), ("lamb", "ewe", Palette.Mint, Palette.MintDeep),
                      ("happy", "grinning-face", Palette.Sun, Palette.SunDeep), ("bus", "bus", Palette.Orange, Palette.OrangeDeep),
-                     ("farm", "cow-face", Palette.Sky, Palette.SkyDeep), ("boat", "canoe", Palette.Pink, Palette.PinkDeep) })
+                     ("farm", "cow-face", Palette.Sky, Palette.SkyDeep), ("boat", "canoe", Palette.Pink, Palette.PinkDeep),
+                     // A child's own tune, and a song a parent added from a file.
+                     ("mytune", "musical-notes", Palette.Coral, Palette.CoralDeep), ("midi", "musical-score", Palette.Sky, Palette.SkyDeep) })
         {
             Add($"Pages/Piano/song_{song}_normal", 260, 260, () => SongButton(em, face, deep, false), Fluent + em);
             Add($"Pages/Piano/song_{song}_pressed", 260, 260, () => SongButton(em, face, deep, true), Fluent + em);
         }
         Add("Pages/Piano/speaker", 220, 300, Speaker, Own);
+        // The record button: a red dot to start, a red square to stop, and the ring that pulses round it while it records.
+        Add("Pages/Piano/record", 260, 260, () => RecordButton(false), Own);
+        Add("Pages/Piano/record_stop", 260, 260, () => RecordButton(true), Own);
+        Add("Pages/Piano/record_ring", 260, 260, () => Doc(260, 260, $"<circle cx=\"130\" cy=\"130\" r=\"116\" fill=\"none\" stroke=\"{Palette.CoralDeep}\" stroke-width=\"20\"/>"), Own);
 
         // Notes: coloured note buttons, name labels, the naming toggle, flashes, staff and titles.
         string[] doremi = ["do", "re", "mi", "fa", "sol", "la", "si"], letters = ["c", "d", "e", "f", "g", "a", "b"];
@@ -198,6 +204,14 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         sb.Append(Disc(130, 122 + dy, 110, face, deep, pressed ? 4 : 12));
         sb.Append(emoji.Place(em, 55, 47 + dy, 150));
         return Doc(260, 260, sb.ToString());
+    }
+
+    private static string RecordButton(bool recording)
+    {
+        var mark = recording
+            ? $"<rect x=\"88\" y=\"80\" width=\"84\" height=\"84\" rx=\"16\" fill=\"{Palette.CoralDeep}\"/>"
+            : $"<circle cx=\"130\" cy=\"122\" r=\"56\" fill=\"{Palette.CoralDeep}\"/><circle cx=\"112\" cy=\"104\" r=\"14\" fill=\"#FFFFFF\" opacity=\"0.45\"/>";
+        return Doc(260, 260, Disc(130, 122, 104, "#FFFFFF", "#D5D9E6", 12) + mark);
     }
 
     private static string NoteButton(string face, string deep) => Doc(220, 220,
