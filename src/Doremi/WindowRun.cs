@@ -37,7 +37,7 @@ internal static class WindowRun
         {
             return WindowHost.Run(
                 GameChoice.For(options),
-                new EngineOptions { DataPath = dataDir, Seed = options.Seed },
+                new EngineOptions { DataPath = dataDir, Seed = options.Seed, HostModules = [new SdlFileDialog()] },
                 new WindowOptions
                 {
                     // The desktop matches the window to its menu entry (doremi-den.desktop) by this identifier.

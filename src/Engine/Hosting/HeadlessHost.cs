@@ -38,6 +38,9 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessPlatformServices? Platform => Engine.Platform as HeadlessPlatformServices;
 
+    /// <summary>The file dialog that answers with given paths (null when the host was given another kind).</summary>
+    public ScriptedFileDialog? FileDialog => Engine.Services.TryGet<FileDialog>() as ScriptedFileDialog;
+
     /// <summary>Boots the game headless. Without a data folder a fresh temporary one is made (and removed on dispose).</summary>
     public static HeadlessHost StartHeadless(GameDefinition game, HeadlessOptions? options = null)
     {
@@ -47,7 +50,9 @@ public sealed class HeadlessHost : IDisposable
         GameEngine engine;
         try
         {
-            engine = EngineBootstrap.Start(game, options with { Clock = clock, Headless = true, Seed = options.Seed ?? 1 });
+            // No system dialog without a window: file dialogs are answered with the paths a test or script gives.
+            var modules = options.HostModules.Any(m => m is FileDialog) ? options.HostModules : [.. options.HostModules, new ScriptedFileDialog()];
+            engine = EngineBootstrap.Start(game, options with { Clock = clock, Headless = true, Seed = options.Seed ?? 1, HostModules = modules });
         }
         catch
         {

@@ -71,6 +71,8 @@ public partial class PianoManager
     /// <summary>A song button was pressed: the selected one again stops its song, another one starts its song.</summary>
     public void OnTutorialButtonClick(TutorialButton button)
     {
+        // A recording under way is kept first: choosing a song is the end of playing one's own.
+        if (_isRecording) StopRecording();
         _practising = false;
         _yourTurnPending = false;
         _mediaPlayer?.StopAllSounds();
@@ -84,10 +86,11 @@ public partial class PianoManager
             OnSoundTutorialFinished();
             return;
         }
-        TutorialsController?.UpdateButtons(button.TutorialSound);
+        if (button.Tune != null) TutorialsController?.UpdateButtons(button);
+        else TutorialsController?.UpdateButtons(button.TutorialSound);
         UpdateParticlesState(true);
         _tutorialId++;
-        StartRoutine(Tutorial(button.TutorialSound));
+        StartRoutine(button.Tune != null ? TuneTutorial(button.Tune) : Tutorial(button.TutorialSound));
     }
 
     private IEnumerator Tutorial(PianoTutorialSoundType tutorial)
@@ -105,6 +108,7 @@ public partial class PianoManager
         UpdatePianoState(false);
         _currentTutorialIndex = (int)tutorial;
         _curCourId = _tutorialId;
+        _currentTune = null;
         var title = SoundNames.PianoTutorialsDictionary[tutorial];
         var clip = TutorialMusic.FirstOrDefault(c => c != null && c.Name == title);
         // Without its recording a song gets a silent source: the keys then run through in a frame each and practice
@@ -127,9 +131,19 @@ public partial class PianoManager
     {
         var timings = _musicsTimings[_currentTutorialIndex];
         var (name, start, end) = PianoMusicData.Split(timings[_currentNoteIndex]);
-        var source = _currentTutorialSource;
-        var time = source ? source!.Time : 0f;
-        var playing = source && source!.IsPlaying;
+        float time;
+        bool playing;
+        // A kept tune has no recording: its own clock stands in for the recording's position.
+        if (_currentTune != null)
+        {
+            (time, playing) = TuneClock(_currentTune);
+        }
+        else
+        {
+            var source = _currentTutorialSource;
+            time = source ? source!.Time : 0f;
+            playing = source && source!.IsPlaying;
+        }
 
         _previousTime2 = start - _previousTime2;
         _minus1 = _previousTime2 > 0.05f;
@@ -155,6 +169,7 @@ public partial class PianoManager
         if (_curCourId == _tutorialId && !_breakTutorial) return;
 
         _currentTutorialSource = null;
+        _currentTune = null;
         _isTutorialRun = false;
         _currentNoteIndex = 0;
         _previousTime2 = 0;
@@ -165,7 +180,7 @@ public partial class PianoManager
     /// <summary>The end of a demonstration (its last note, or the speaker button): practice begins.</summary>
     private void OnSoundTutorialFinished()
     {
-        if (!_currentTutorialSource) return;
+        if (!_currentTutorialSource && _currentTune == null) return;
         _mediaPlayer?.StopAllSounds();
         StartRoutine(DelayNormalizeSleepTime());
         _previousNote = null;
@@ -174,6 +189,7 @@ public partial class PianoManager
         _previousTime2 = 0;
         UpdatePianoState(true);
         _currentTutorialSource = null;
+        _currentTune = null;
         UpdateParticlesState(false);
         InitPracticeTutorial();
     }

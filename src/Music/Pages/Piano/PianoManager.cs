@@ -91,6 +91,7 @@ public partial class PianoManager : MusicPageBase
         TutorialEnabled = true;
         _previousNote = null;
         UpdatePianoState(true);
+        ShowRecording();
     }
 
     /// <summary>The key of a note, or none.</summary>
@@ -117,6 +118,7 @@ public partial class PianoManager : MusicPageBase
         // The key sounds are read now, under the loading screen, so that no key's first press waits for its clip.
         MediaPlayer?.LoadSounds(SoundNames.PianoNotesPath, PianoButtons.Select(k => k.Note.ToString()).ToArray());
         if (DynamicsButton != null) DynamicsButton.Click += _ => OnSoundTutorialFinished();
+        if (RecordButton != null) RecordButton.Click += _ => OnRecordButtonClick();
     }
 
     private void WireKey(PianoButton key)
@@ -179,6 +181,7 @@ public partial class PianoManager : MusicPageBase
                 }
             }
         }
+        UpdateRecording();
         if (_isTutorialRun) UpdateButtonsTutorial();
     }
 
@@ -193,6 +196,8 @@ public partial class PianoManager : MusicPageBase
 
     protected override void OnDisabled()
     {
+        // Leaving the page mid-recording keeps what was played.
+        StopRecording();
         base.OnDisabled();
         NormalizeSleepTime();
     }
@@ -241,6 +246,7 @@ public partial class PianoManager : MusicPageBase
     private void OnPianoButtonPress(PianoButton button)
     {
         if (_isTutorialRun) return;
+        RecordPress(button);
         if (TutorialEnabled && button.Note == _currentNote) GetNextNote(true);
         // Without stopping the others: earlier notes ring on, and the key's own sound restarts from its beginning.
         _mediaPlayer?.PlaySound(SoundNames.PianoNotesPath + button.Note, false, false);

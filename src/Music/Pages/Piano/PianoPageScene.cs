@@ -38,6 +38,16 @@ public static class PianoPageScene
 
         public static readonly Spot Back = Spot.Square(110, 110, 160);
 
+        /// <summary>The record button, in the top-right corner above the right speaker: as big as the song buttons.</summary>
+        public static readonly Spot Record = Spot.Square(1800, 120, 190);
+
+        /// <summary>The ring round it while it records, from the button's middle.</summary>
+        public static readonly Spot RecordRing = Spot.Square(0, 0, 230, Anchor.Middle);
+
+        /// <summary>The number on a tune's button: over its lower right, from the button's bottom-right corner.</summary>
+        public static readonly Spot TuneNumber = Spot.Square(-45, -45, 100, Anchor.BottomRight);
+        public const float TuneNumberSize = 84f;
+
         /// <summary>The song icon of module mode, and its picture inside it.</summary>
         public static readonly Spot ModuleSong = Spot.Square(960, 220, 300);
         public static readonly Spot ModuleSongIcon = Spot.Square(150, 150, 260);
@@ -69,6 +79,9 @@ public static class PianoPageScene
         public static readonly Color WhiteKeyPressedGlow = new(0.45f, 0.68f, 1f, 0.5f);
         public static readonly Color BlackKeyPressedGlow = new(0.72f, 0.82f, 1f, 0.55f);
     }
+
+    /// <summary>The ring round a tune's number: the ink of the game's lettering.</summary>
+    private static readonly Color TuneNumberRing = new(0.18f, 0.16f, 0.35f, 1f);
 
     private static readonly PianoNotes[] WhiteKeys =
         [PianoNotes.@do, PianoNotes.re, PianoNotes.mi, PianoNotes.fa, PianoNotes.sol, PianoNotes.la, PianoNotes.si, PianoNotes.do2];
@@ -151,6 +164,16 @@ public static class PianoPageScene
         });
 
         manager.TutorialsController = SongStrip(t, manager);
+
+        var record = t.CornerButton<Button>("Record Button", Layout.Record, "Pages/Piano/record");
+        var recordLooks = record.Add<Selectable>();
+        recordLooks.HoverLift = recordLooks.PressLift = Button.DefaultLift;
+        manager.RecordButton = record;
+        manager.RecordIcon = record.SceneObject.GetComponent<Image>();
+        manager.RecordSprite = manager.RecordIcon?.Sprite;
+        manager.StopSprite = Kit.Sprite("Pages/Piano/record_stop");
+        manager.RecordRing = record.Transform.Picture("Ring", Layout.RecordRing, "Pages/Piano/record_ring");
+        manager.RecordRing.Enabled = false;
 
         var back = t.CornerButton<UIButtonGoBack>("Back Button", Layout.Back, "Pages/Shared/btn_back");
         var backLooks = back.Add<Selectable>();
@@ -246,6 +269,23 @@ public static class PianoPageScene
         controller.ScrollView = scroll;
         controller.TutorialButtons = buttons.ToArray();
         controller.PianoManager = manager;
+        controller.Spacing = Layout.SongSpacing;
+        controller.ButtonSpot = Layout.SongButton;
+        controller.RecordedNormalSprite = Kit.Sprite("Pages/Piano/song_mytune_normal");
+        controller.RecordedPressedSprite = Kit.Sprite("Pages/Piano/song_mytune_pressed");
+        controller.FromFileNormalSprite = Kit.Sprite("Pages/Piano/song_midi_normal");
+        controller.FromFilePressedSprite = Kit.Sprite("Pages/Piano/song_midi_pressed");
+        controller.TuneButtonTemplate = new Prefab("Tune Button", () =>
+        {
+            var holder = Kit.Element("Tune", Layout.SongButton(0));
+            var face = holder.Transform.Fill("Face");
+            face.AddComponent<Image>();
+            face.AddComponent<Button>();
+            var number = face.Transform.Text("Number", Layout.TuneNumber, "", Layout.TuneNumberSize, Color.White);
+            number.OutlineWidth = 6f;
+            number.OutlineColor = TuneNumberRing;
+            return holder;
+        });
         return controller;
     }
 }

@@ -40,6 +40,8 @@ public class PlayPianoPage : MusicPageBase, IModule
         {
             SetTessaroNavigationButtons(PianoTasksManager);
             TessaroTutorialObject?.SetActive(true);
+            // The host assigns the song: a module records nothing of its own.
+            PianoManager?.RecordButton?.SceneObject.SetActive(false);
             return;
         }
         PianoManager?.TutorialsController?.InitAllTutorialButtons();

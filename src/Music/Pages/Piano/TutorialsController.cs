@@ -2,7 +2,10 @@ using Doremi.Engine;
 
 namespace music;
 
-/// <summary>The piano's song strip: a horizontal scroll view of song buttons between two arrows.</summary>
+/// <summary>
+/// The piano's song strip: a horizontal scroll view of song buttons between two arrows; after the six songs, a button
+/// for each kept tune (the child's own and the songs added from files), in the order they were kept.
+/// </summary>
 public class TutorialsController : Behaviour
 {
     public Button? LeftScrollArrow;
@@ -10,6 +13,18 @@ public class TutorialsController : Behaviour
     public ScrollView? ScrollView;
     public TutorialButton[] TutorialButtons = Array.Empty<TutorialButton>();
     public PianoManager? PianoManager;
+
+    /// <summary>Makes a tune's button (a face with its picture and button, and the number over it).</summary>
+    public Prefab? TuneButtonTemplate;
+
+    /// <summary>The pictures of a child's tune and of a song from a file.</summary>
+    public Sprite? RecordedNormalSprite, RecordedPressedSprite, FromFileNormalSprite, FromFilePressedSprite;
+
+    /// <summary>How far apart the buttons stand on the strip's content, and where a button's spot is.</summary>
+    public float Spacing = 1f;
+    public Func<int, Spot>? ButtonSpot;
+
+    private bool _tunesAdded;
 
     protected override void OnCreated()
     {
@@ -25,11 +40,16 @@ public class TutorialsController : Behaviour
     }
 
     /// <summary>Selects the target song's button (which also stops any practice); every other button shows normal.</summary>
-    public void UpdateButtons(PianoTutorialSoundType targetTutorial)
+    public void UpdateButtons(PianoTutorialSoundType targetTutorial) => UpdateButtons(b => b.Tune == null && b.TutorialSound == targetTutorial);
+
+    /// <summary>Selects one button (a tune's, or a song's); none: every button normal.</summary>
+    public void UpdateButtons(TutorialButton? target) => UpdateButtons(b => b == target);
+
+    private void UpdateButtons(Func<TutorialButton, bool> isTarget)
     {
         foreach (var button in TutorialButtons)
         {
-            if (button.TutorialSound == targetTutorial)
+            if (isTarget(button))
             {
                 if (PianoManager != null)
                 {
@@ -52,6 +72,51 @@ public class TutorialsController : Behaviour
             button.Init();
             if (PianoManager != null) button.OnItemClickAction += PianoManager.OnTutorialButtonClick;
         }
+        if (_tunesAdded) return;
+        _tunesAdded = true;
+        foreach (var tune in TuneStore.Current.Tunes) AddTuneButton(tune);
+    }
+
+    /// <summary>The buttons of the kept tunes, in strip order.</summary>
+    public IEnumerable<TutorialButton> TuneButtons => TutorialButtons.Where(b => b.Tune != null);
+
+    /// <summary>Adds a kept tune's button at the strip's end, wired like the songs'; the strip grows to hold it.</summary>
+    public TutorialButton? AddTuneButton(StoredTune tune)
+    {
+        var content = ScrollView?.Content;
+        if (TuneButtonTemplate == null || content == null || ButtonSpot == null) return null;
+        var index = TutorialButtons.Length;
+        var holder = SceneObject.Instantiate(TuneButtonTemplate, content.Transform);
+        holder.Name = "Tune " + tune.Title;
+        holder.Place(ButtonSpot(index));
+        var recorded = tune.Origin == TuneOrigin.Recorded;
+        var button = holder.AddComponent(new TutorialButton
+        {
+            Tune = tune,
+            NormalSprite = recorded ? RecordedNormalSprite : FromFileNormalSprite,
+            PressedSprite = recorded ? RecordedPressedSprite : FromFilePressedSprite,
+        });
+        button.Reset();
+        button.NumberLabel = holder.GetComponentInChildren<Label>(includeInactive: true);
+        // A child's tune shows its own number; songs from files are counted among themselves.
+        var number = recorded ? tune.Number : TuneButtons.Count(b => b.Tune!.Origin == TuneOrigin.MidiFile) + 1;
+        if (button.NumberLabel != null) button.NumberLabel.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        button.SetNormalState();
+        button.Init();
+        if (PianoManager != null)
+        {
+            button.OnItemClickAction += PianoManager.OnTutorialButtonClick;
+            PianoManager.AddTune(tune);
+        }
+        TutorialButtons = [.. TutorialButtons, button];
+        content.SizeDelta = content.SizeDelta with { X = Spacing * TutorialButtons.Length };
+        return button;
+    }
+
+    /// <summary>Scrolls the strip to its right end, where the newest tune stands.</summary>
+    public void ShowEnd()
+    {
+        if (ScrollView != null) ScrollView.NormalizedPosition = 1f;
     }
 
     /// <summary>For module mode: the strip is hidden and the assigned song's button (the first when none matches) is returned, unwired.</summary>
