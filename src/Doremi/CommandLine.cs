@@ -22,6 +22,9 @@ public sealed class CommandLine
     public bool ListPages { get; private set; }
     public bool Version { get; private set; }
 
+    /// <summary>The MIDI file whose melody is added to the piano's songs (--add-song), none to run the game.</summary>
+    public string? AddSong { get; private set; }
+
     /// <summary>Echo every log line to the terminal, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
 
@@ -116,6 +119,8 @@ public sealed class CommandLine
             c.ModuleTask = json == null ? null : ModuleActivities.ParseParameters(json, out problem);
             return c.ModuleTask == null ? problem ?? "--module-task needs a JSON object" : null;
         }),
+        Text("--add-song", "FILE", "add the melody of the MIDI file FILE to the piano's songs (kept in the data folder)\nand quit: exit 0, or 5 with the reason when it gives no song",
+            "--add-song needs a MIDI file", (c, file) => c.AddSong = file),
         Switch("--verbose", "show every log line on the terminal (without it: warnings and errors only)", c => c.Verbose = true),
         Switch("--version", "print the version and quit", c => c.Version = true),
         Switch("--help", "show this text", c => c.Help = true) with { Alias = "-h" },
@@ -158,6 +163,8 @@ public sealed class CommandLine
         if (PageArg != null && Page == null) return "--arg goes with --page NAME";
         if (Module != null && Page != null) return "--module opens its own page; it does not go with --page";
         if (ModuleTask != null && Module == null) return "--module-task goes with --module ACTIVITY";
+        if (AddSong != null && (Headless || Offscreen || ScreenshotPath != null || Page != null || Module != null))
+            return "--add-song adds a song and quits; it does not go with options that run the game";
         if (Headless && (ScreenshotPath != null || Offscreen))
             return "--screenshot and --offscreen draw the window; they do not go with --headless or --script (scripts have their own screenshot command)";
         return null;
@@ -194,7 +201,7 @@ public sealed class CommandLine
             text.Append("  ").Append(option.Synopsis.PadRight(column)).Append(option.Help.Replace("\n", "\n" + new string(' ', column + 2))).Append('\n');
         text.Append("\nWithout --headless or --script the game opens its window (F11: full screen).\n\n");
         text.Append("exit codes: 0 done, 1 an expectation failed, 2 bad command line, script or screenshot file, 3 no display, ");
-        text.Append("4 the data folder is in use by another game");
+        text.Append("4 the data folder is in use by another game, 5 --add-song's file gave no song");
         return text.ToString();
     }
 }

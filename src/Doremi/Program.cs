@@ -54,6 +54,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
     return 2;
 }
 
+if (options.AddSong != null) return SongImport.Run(options.AddSong, dataDir, Console.Out, Console.Error);
+
 if (!options.Headless) return WindowRun.Run(options, dataDir);
 
 return HeadlessRun.Run(options, dataDir);

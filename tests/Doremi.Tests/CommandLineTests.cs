@@ -103,7 +103,7 @@ public sealed class CommandLineTests
         static List<string> Codes(string text) => Regex.Matches(text, @"(?<=[:;,] )\d(?= )").Select(m => m.Value).ToList();
         var usage = CommandLine.Usage.Split('\n')[^1];
         Assert.StartsWith("exit codes: ", usage);
-        Assert.Equal(["0", "1", "2", "3", "4"], Codes(usage));
+        Assert.Equal(["0", "1", "2", "3", "4", "5"], Codes(usage));
         Assert.Equal(Codes(usage), Codes(ReadmeTables.ExitCodes()));
     }
 

@@ -54,6 +54,17 @@ public static class GameTexts
     /// <summary>The pop-up's clear button, which acts only after the child lock's hold: it says so.</summary>
     public static readonly (string English, string Russian) HoldToClear = ("Hold to clear", "Очистить (держать)");
     public static readonly (string English, string Russian) BoardCleared = ("The sticker board is empty.", "Доска наклеек пуста.");
+    public static readonly (string English, string Russian) TunesAndSongs = ("Tunes and songs", "Мелодии и песни");
+    public static readonly (string English, string Russian) AddSong = ("Add a song from a MIDI file", "Добавить песню из MIDI-файла");
+    public static readonly (string English, string Russian) MidiFiles = ("MIDI files", "Файлы MIDI");
+    public static readonly (string English, string Russian) DeleteOne = ("Hold to delete this one", "Удалить эту (держать)");
+    public static readonly (string English, string Russian) DeleteAll = ("Hold to delete them all", "Удалить все (держать)");
+    public static readonly (string English, string Russian) NoTunes = ("None yet: the child records tunes on the piano.", "Пока нет: ребёнок записывает мелодии на пианино.");
+    public static readonly (string English, string Russian) SongAdded = ("Song added", "Песня добавлена");
+    public static readonly (string English, string Russian) SongNotAdded = ("The song was not added", "Песня не добавлена");
+    public static readonly (string English, string Russian) MovedToFit = ("Some notes were moved to fit the piano's keys.", "Некоторые ноты сдвинуты, чтобы поместиться на клавишах.");
+    public static readonly (string English, string Russian) Shortened = ("It was cut short: a song is kept up to an hour long.", "Песня укорочена: хранится не больше часа.");
+    public static readonly (string English, string Russian) Ok = ("OK", "OK");
     public static readonly (string English, string Russian) Version = ("Version", "Версия");
     public static readonly (string English, string Russian) DataFolder = ("Data", "Данные");
     public static readonly (string English, string Russian) LogFile = ("Log", "Журнал");

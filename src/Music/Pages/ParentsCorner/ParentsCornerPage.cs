@@ -8,8 +8,9 @@ namespace music;
 
 /// <summary>
 /// The parents' corner, behind the menu's child-locked button: sound on or off, the music's and the voices' volume,
-/// the more-games button, the language, clearing the sticker board (after a confirmation), and where the game keeps
-/// its data and log. Every change is stored in the options at once and holds across runs.
+/// the more-games button, the language, clearing the sticker board (after a confirmation), the child's tunes and the
+/// songs added from MIDI files (<see cref="ParentsTunesPanel"/>), and where the game keeps its data and log. Every change
+/// is stored at once and holds across runs.
 /// </summary>
 public class ParentsCornerPage : PageBase
 {
@@ -38,6 +39,15 @@ public class ParentsCornerPage : PageBase
     public SettingsCheckbox? MoreGamesRow;
     public SettingsRadioButtonGroup? LanguageRow;
     public SettingsButtonSimple? ClearRow;
+    public SettingsButtonSimple? TunesRow;
+
+    /// <summary>Makes the tunes and songs panel.</summary>
+    public Prefab? TunesPanelTemplate;
+
+    private ParentsTunesPanel? _tunesPanel;
+
+    /// <summary>The tunes and songs panel, while it is open.</summary>
+    public ParentsTunesPanel? TunesPanel => _tunesPanel is { IsDestroyed: false, IsClosing: false } ? _tunesPanel : null;
 
     private Label? _systemLanguageLabel;
 
@@ -127,6 +137,72 @@ public class ParentsCornerPage : PageBase
             ClearRow.Label?.Localize(GameTexts.ClearBoard.Russian);
             if (ClearRow.UiButtonSimple) ClearRow.UiButtonSimple!.Click += (_, _) => AskToClear();
         }
+        TunesRow = GameList!.AddControl<SettingsButtonSimple>();
+        if (TunesRow)
+        {
+            if (TunesRow!.Label) TunesRow.Label!.Text = GameTexts.TunesAndSongs.English;
+            TunesRow.Label?.Localize(GameTexts.TunesAndSongs.Russian);
+            if (TunesRow.UiButtonSimple) TunesRow.UiButtonSimple!.Click += (_, _) => OpenTunes();
+        }
+    }
+
+    /// <summary>Opens the tunes and songs panel over the corner (Back closes it).</summary>
+    public ParentsTunesPanel? OpenTunes()
+    {
+        if (TunesPanel is { } open) return open;
+        if (TunesPanelTemplate == null) return null;
+        var copy = SceneObject.AddChild(TunesPanelTemplate, worldPositionStays: true);
+        if (!copy) return null;
+        _tunesPanel = copy!.GetComponent<ParentsTunesPanel>();
+        if (_tunesPanel == null) return null;
+        _tunesPanel.Page = this;
+        PopUps.Add(_tunesPanel);
+        return _tunesPanel;
+    }
+
+    /// <summary>The system's file dialog, filtered to MIDI files; the chosen file is read and kept as a song, and a pop-up says how it went.</summary>
+    public void AddSongFromFile()
+    {
+        if (GameEngine.Current.Services.TryGet<FileDialog>() is not { } dialog)
+        {
+            Logger.Warning("no file dialog here: a song is added with --add-song FILE");
+            TunesPanel?.SetNotice("No file dialog here: use --add-song FILE.");
+            return;
+        }
+        dialog.Open(GameTexts.In(GameTexts.AddSong), [new FileFilter(GameTexts.In(GameTexts.MidiFiles), ["mid", "midi"])], path =>
+        {
+            if (path == null) return;
+            var result = TuneStore.Current.AddSong(path);
+            if (result.Succeeded) Logger.Info($"added the song \"{result.Song!.Title}\" from {path}");
+            else Logger.Info($"{path} was not added: {result.Problem}");
+            // The corner may have been left while the dialog was open: the song is kept all the same.
+            if (!this || !SceneObject.ActiveInHierarchy) return;
+            TunesPanel?.ShowLast();
+            ShowAddResult(result);
+        });
+    }
+
+    /// <summary>What the parent is told after choosing a file: the song's title (and whether notes were moved to fit), or why it was refused.</summary>
+    public static string AddResultMessage(TuneStore.AddResult result)
+    {
+        if (!result.Succeeded) return result.Problem ?? string.Empty;
+        var text = $"\"{result.Song!.Title}\"";
+        if (result.Import is { } import && (import.Transposition != 0 || import.MovedByOctave > 0)) text += " " + GameTexts.In(GameTexts.MovedToFit);
+        if (result.Import is { Shortened: true }) text += " " + GameTexts.In(GameTexts.Shortened);
+        return text;
+    }
+
+    private void ShowAddResult(TuneStore.AddResult result)
+    {
+        var title = GameTexts.In(result.Succeeded ? GameTexts.SongAdded : GameTexts.SongNotAdded);
+        var message = AddResultMessage(result);
+        TunesPanel?.SetNotice(title + ": " + message);
+        if (EntryPointBase.Current is not { PopUpTemplate: not null } app || CreatePopUp() is not { } popUp) return;
+        popUp.SetTitle(title);
+        popUp.SetMessage(message);
+        popUp.SetButtonsCount(1, true);
+        popUp.SetOkButtonLable(GameTexts.In(GameTexts.Ok));
+        if (popUp.OkButton) app.CreateUiButtonSimple(popUp.OkButton!).Click += (_, _) => EntryPointBase.NavigationController?.GoBack();
     }
 
     /// <summary>The language becomes the game's at once: the corner's texts change now, the other pages' when they open.</summary>
@@ -225,5 +301,5 @@ public class ParentsCornerPage : PageBase
         row.Text?.Localize(name.Russian + ": " + value);
     }
 
-    public override string DescribeState() => IsConfirming ? "asking to clear the board" : "open";
+    public override string DescribeState() => TunesPanel != null ? "showing the tunes and songs" : IsConfirming ? "asking to clear the board" : "open";
 }

@@ -69,7 +69,57 @@ public static class ParentsCornerPageScene
             .Localize(GameTexts.ConfirmClear.Russian);
         page.ConfirmClearButton = confirm;
         page.Notice = t.Text("Notice", Layout.Confirm, string.Empty, Layout.ConfirmTextSize, Ink);
+        page.TunesPanelTemplate = TunesPanelTemplate;
     });
+
+    /// <summary>Where the tunes and songs panel's parts stand, in reference pixels from the top-left corner.</summary>
+    public static class TunesLayout
+    {
+        public static readonly Spot Panel = new(960, 560, 1560, 900);
+        public static readonly Spot Close = Spot.Square(290, 200, 140);
+        public static readonly Spot Title = new(960, 190, 1000, 100);
+        public static readonly Spot Counts = new(960, 290, 1300, 70);
+        public static readonly Spot Previous = Spot.Square(380, 430, 150);
+        public static readonly Spot Next = Spot.Square(1540, 430, 150);
+        public static readonly Spot Name = new(960, 410, 1000, 100);
+        public static readonly Spot Detail = new(960, 480, 1000, 60);
+        public static readonly Spot DeleteOne = new(660, 640, 560, 140);
+        public static readonly Spot DeleteAll = new(1260, 640, 560, 140);
+        public static readonly Spot AddSong = new(960, 810, 1000, 150);
+        public static readonly Spot Notice = new(960, 940, 1400, 80);
+        public const float TitleSize = 60f, NameSize = 56f, TextSize = 36f, ButtonTextSize = 44f;
+    }
+
+    /// <summary>The tunes and songs panel: a veil over the corner, a panel with the tune shown between two arrows, its two held deletes and the add.</summary>
+    public static readonly Prefab TunesPanelTemplate = new("Tunes Panel", () =>
+    {
+        var root = Kit.Element("Tunes Panel");
+        var t = root.Transform;
+        t.Picture("Veil", Spot.FullScreen, "Pages/Shared/veil", hit: true);
+        t.Picture("Panel", TunesLayout.Panel, "Pages/Shared/popup_panel");
+        var panel = root.AddComponent(new ParentsTunesPanel
+        {
+            CloseButton = t.Button<Button>("Close", TunesLayout.Close, "Pages/Shared/btn_back"),
+            Counts = t.Text("Counts", TunesLayout.Counts, "", TunesLayout.TextSize, Ink),
+            TuneName = t.Text("Name", TunesLayout.Name, "", TunesLayout.NameSize, Ink),
+            Detail = t.Text("Detail", TunesLayout.Detail, "", TunesLayout.TextSize, Ink),
+            Notice = t.Text("Notice", TunesLayout.Notice, "", TunesLayout.TextSize, Ink),
+            Previous = t.Button<Button>("Previous", TunesLayout.Previous, "Pages/Shared/btn_arrow_left"),
+            Next = t.Button<Button>("Next", TunesLayout.Next, "Pages/Shared/btn_arrow_right"),
+            DeleteOne = Card<UIButtonLockable>(t, "Delete One", TunesLayout.DeleteOne, GameTexts.DeleteOne),
+            DeleteAll = Card<UIButtonLockable>(t, "Delete All", TunesLayout.DeleteAll, GameTexts.DeleteAll),
+            AddSong = Card<UIButtonSimple>(t, "Add Song", TunesLayout.AddSong, GameTexts.AddSong),
+        });
+        t.Text("Title", TunesLayout.Title, GameTexts.TunesAndSongs.English, TunesLayout.TitleSize, Ink).Localize(GameTexts.TunesAndSongs.Russian);
+        return root;
+    });
+
+    private static T Card<T>(Transform parent, string name, Spot spot, (string English, string Russian) text) where T : Component, new()
+    {
+        var button = parent.Button<T>(name, spot, "Pages/Shared/answer_card");
+        button.SceneObject.Transform.Fill("Text").AddComponent(TextOf(text.English, TunesLayout.ButtonTextSize, ButtonInk)).Localize(text.Russian);
+        return button;
+    }
 
     /// <summary>A panel and the settings list in it, with the row templates.</summary>
     private static SettingsHelper Panel(Transform parent, string name, Spot spot)

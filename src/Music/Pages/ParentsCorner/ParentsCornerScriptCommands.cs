@@ -17,6 +17,12 @@ public sealed class ParentsCornerScriptCommands : IScriptCommands
     {
         commands.Add(new ScriptCommand("parents", "parents",
             "on the main menu (once it is open), hold the Parents button until the child lock lets go, and run until the parents' corner is shown", _ => context => OpenCorner(context.Host)));
+        commands.Add(new ScriptCommand("addsong", "addsong FILE",
+            "in the parents' corner (once it is shown), open its tunes and songs, press \"Add a song from a MIDI file\" and choose FILE in the file dialog; runs until the answer's pop-up is shown", args =>
+            {
+                var file = args[0];
+                return context => AddSong(context.Host, file);
+            }));
         commands.AddExpectation("setting", "expect setting NAME VALUE",
             "the parents' corner's stored setting NAME has VALUE: sound or moregames on|off, music or voices 0 to 1 (two decimals), language system|English|Russian", args =>
             {
@@ -52,6 +58,23 @@ public sealed class ParentsCornerScriptCommands : IScriptCommands
         if (!host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false } n
                 && n.ActivPage() is ParentsCornerPage { IsActiv: true }))
             throw new ScriptExpectationException("the parents' corner did not open");
+    }
+
+    /// <summary>Adds a song as a parent does in the corner: the tunes and songs panel, its add button, the file dialog answered with the file.</summary>
+    public static void AddSong(HeadlessHost host, string file)
+    {
+        if (EntryPointBase.NavigationController?.ActivPage() is not ParentsCornerPage { IsActiv: true } corner)
+            throw new ScriptExpectationException("the parents' corner is not shown (open it with parents)");
+        var dialog = host.FileDialog ?? throw new ScriptExpectationException("this run has no scripted file dialog");
+        var panel = corner.OpenTunes() ?? throw new ScriptExpectationException("the corner has no tunes and songs panel");
+        host.Step();
+        var popUps = corner.PopUps.Count;
+        dialog.Answer(Path.GetFullPath(file));
+        var add = panel.AddSong ?? throw new ScriptExpectationException("the panel has no add button");
+        var at = ScreenState.ReferencePoint(add.SceneObject.RectTransform!.WorldRect.Center);
+        host.Tap(at.X, at.Y);
+        if (!host.RunUntil(() => !dialog.IsOpen && corner.PopUps.Count > popUps, 2))
+            throw new ScriptExpectationException("the add did not answer");
     }
 
     private static string Setting(string name)
