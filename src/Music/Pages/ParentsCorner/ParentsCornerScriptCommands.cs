@@ -42,9 +42,10 @@ public sealed class ParentsCornerScriptCommands : IScriptCommands
     /// <summary>Holds the menu's Parents button past the lock and runs until the corner is shown.</summary>
     public static void OpenCorner(HeadlessHost host)
     {
-        // A script may start before the menu has finished opening.
+        // A script may start before the menu has finished opening, or while the start-up cover still lies over it
+        // (it takes the presses until it has faded).
         host.RunUntil(() => EntryPointBase.NavigationController is NavigationController { IsNavigationRan: false } n
-            && n.ActivPage() is MainMenuPage { IsActiv: true });
+            && n.ActivPage() is MainMenuPage { IsActiv: true } && EntryPointBase.Current?.SplashScreen == null);
         if (EntryPointBase.NavigationController?.ActivPage() is not MainMenuPage { IsActiv: true } menu)
             throw new ScriptExpectationException("the main menu is not shown");
         var button = menu.SceneObject.FindChild(Kit.CornersName + "/" + ParentsCornerButton.ObjectName)

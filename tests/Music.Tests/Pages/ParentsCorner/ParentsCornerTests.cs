@@ -121,6 +121,17 @@ public sealed class ParentsCornerTests : IDisposable
     }
 
     [Fact]
+    public void A_script_that_starts_with_parents_waits_for_the_start_up_cover_to_fade()
+    {
+        // As `--script` runs it: from the first frame, the cover still lying over the menu and taking the presses.
+        _host = HeadlessHost.StartHeadless(DoremiGame.Shipped, new HeadlessOptions { DataPath = _data, Seed = 5 });
+        Host.Step();
+        Assert.NotNull(EntryPointBase.Current!.SplashScreen);
+        Script("parents", "expect page ParentsCorner");
+        NoErrors();
+    }
+
+    [Fact]
     public void A_tap_on_the_parents_button_does_nothing_and_only_the_hold_opens_the_corner()
     {
         Boot();
