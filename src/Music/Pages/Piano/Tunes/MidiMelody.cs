@@ -7,8 +7,8 @@ namespace music;
 /// or a strum); the highest of them is the one the melody keeps. A voice scores
 /// <c>onsets × (0.25 + 0.75 × single) × register × name</c>: onsets is how many times it starts a note or chord (the
 /// notes its melody would have); single is the share of those that are one note alone, so a line of single notes
-/// counts four times a run of chords; register favours the singing range, rising from 1 at middle C to 2 two octaves
-/// above it, falling towards 0.1 (the least) an octave and a half below middle C and an octave above the top; name is
+/// counts four times a run of chords; register favours the singing range: 1 at middle C, rising evenly to 2 two
+/// octaves above it, then falling by 1 an octave, and below middle C falling evenly to 0.1 (the least) at 38; name is
 /// 3 for a track named like a tune (melody, tune, vocal, voice, lead, solo, soprano, singer, theme) and 0.5 for one
 /// named like an accompaniment (bass, drum, chord, accompaniment, harmony, pad, rhythm, arpeggio, strings, backing),
 /// 1 when it is both or neither. The highest score wins; on a tie, the earlier track, then the lower channel.

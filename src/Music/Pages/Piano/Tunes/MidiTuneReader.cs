@@ -91,7 +91,7 @@ public static class MidiTuneReader
                 return TooBig(name, stream.Length);
             }
 
-            return Read(data.AsSpan(0, read).ToArray(), Path.GetFileName(path));
+            return Read(read == data.Length ? data : data[..read], Path.GetFileName(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -102,6 +102,7 @@ public sealed class MidiTuneReaderTests : IDisposable
             { "missing-track.mid", Midi(1, 96, notes)[..^3], "\"missing-track.mid\" is cut short (truncated)." },
             { "three-said.mid", [.. Midi(1, 96, notes, notes)[..8], 0, 1, 0, 3, 0, 96, .. notes, .. notes], "\"three-said.mid\" is cut short (truncated)." },
             { "suite.mid", Midi(2, 96, notes, notes), "\"suite.mid\" is a format-2 file (several separate songs), which the piano cannot play." },
+            { "future.mid", Midi(3, 96, notes), "\"future.mid\" is a kind of MIDI file the piano cannot read (format 3)." },
             { "silent.mid", Midi(1, 96, Track(Name("Silent night"), Tempo(0, 90)), Track(Name("Piano"))), "\"silent.mid\" has no notes." },
             { "beat.mid", Midi(0, 96, Track(Line(10, 48, 36, 38, 36, 38))), "\"beat.mid\" has only drums, no tune the piano can play." },
             { "no-time.mid", Midi(0, 0, notes), "\"no-time.mid\" is damaged and cannot be read as a MIDI file." },
