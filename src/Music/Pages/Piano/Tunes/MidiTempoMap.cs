@@ -23,9 +23,6 @@ internal sealed class MidiTempoMap
         _secondsPerTick = secondsPerTick;
     }
 
-    /// <summary>True when the division counts SMPTE frames rather than quarter notes.</summary>
-    public bool IsSmpte { get; private init; }
-
     /// <summary>
     /// The map for the header's <paramref name="division"/> (the 16-bit field as read) and the tempo changes, in file
     /// order; null when the division gives no time (zero ticks, or frames at a rate MIDI does not define).
@@ -49,7 +46,7 @@ internal sealed class MidiTempoMap
                 return null;
             }
 
-            return new MidiTempoMap([0], [0], [1.0 / (framesPerSecond * ticksPerFrame)]) { IsSmpte = true };
+            return new MidiTempoMap([0], [0], [1.0 / (framesPerSecond * ticksPerFrame)]);
         }
 
         if (division <= 0)

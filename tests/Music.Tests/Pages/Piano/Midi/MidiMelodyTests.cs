@@ -72,6 +72,10 @@ public sealed class MidiMelodyTests : IDisposable
         var high = Track(Line(2, 96, Tune5));
         Assert.Equal("do re mi fa sol", Keys(Read(low, high)));
 
+        // A whistle far above the singing range, with twice the notes, is not the tune (which moves down to fit).
+        var whistle = Track(Line(1, 48, Enumerable.Repeat(100, 10).ToArray()));
+        Assert.Equal("fa sol la laBlack do2", Keys(Read(whistle, Track(Line(2, 96, Tune5.Select(n => n + 12).ToArray())))));
+
         // Identical but for the notes' lengths, which the choice does not weigh.
         var first = Read(Track(Line(1, 96, 60, 62)), Track(Line(1, 48, 60, 62)));
         Assert.Equal((2, 0.5), (first.Notes.Count, first.Notes[0].Length));
@@ -122,6 +126,10 @@ public sealed class MidiMelodyTests : IDisposable
     [InlineData(new[] { 76, 79, 83 }, -11, 0, new[] { 5, 8, 12 })]
     // Down or up three both fit two notes: down, which puts the tune's middle nearer the keys' middle.
     [InlineData(new[] { 57, 58, 75, 75 }, -3, 2, new[] { 6, 7, 12, 12 })]
+    // Up or down three both fit two notes: up, for the same reason.
+    [InlineData(new[] { 57, 57, 74, 75 }, 3, 2, new[] { 0, 0, 5, 6 })]
+    // One high note: the least move down puts it on the top key.
+    [InlineData(new[] { 80 }, -8, 0, new[] { 12 })]
     // Perfectly balanced: the lower move.
     [InlineData(new[] { 57, 75 }, -3, 1, new[] { 6, 12 })]
     // The far notes move by as many octaves as it takes, and no more.

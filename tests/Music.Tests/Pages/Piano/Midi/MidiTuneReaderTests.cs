@@ -95,12 +95,17 @@ public sealed class MidiTuneReaderTests : IDisposable
         {
             { "empty.mid", [], "\"empty.mid\" is empty." },
             { "letter.mid", "Dear Grandma, here is the song we sang."u8.ToArray(), "\"letter.mid\" is not a MIDI file." },
+            { "ab.mid", "ab"u8.ToArray(), "\"ab.mid\" is not a MIDI file." },
+            { "sound.wav", [.. "RIFF"u8.ToArray(), 36, 0, 0, 0, .. "WAVEfmt "u8.ToArray()], "\"sound.wav\" is not a MIDI file." },
             { "song.mid.png", [0x89, .. "PNG\r\n\u001a\n"u8.ToArray(), 0, 0, 0, 13], "\"song.mid.png\" is not a MIDI file." },
             { "half.mid", whole[..(whole.Length / 2)], "\"half.mid\" is cut short (truncated)." },
             { "header.mid", whole[..14], "\"header.mid\" is cut short (truncated)." },
             { "mthd.mid", "MTh"u8.ToArray(), "\"mthd.mid\" is cut short (truncated)." },
             { "missing-track.mid", Midi(1, 96, notes)[..^3], "\"missing-track.mid\" is cut short (truncated)." },
             { "three-said.mid", [.. Midi(1, 96, notes, notes)[..8], 0, 1, 0, 3, 0, 96, .. notes, .. notes], "\"three-said.mid\" is cut short (truncated)." },
+            { "blank-header.mid", [.. "MThd"u8.ToArray(), 0, 0, 0, 0, .. notes], "\"blank-header.mid\" is damaged and cannot be read as a MIDI file." },
+            { "alien.mid", [.. Midi(0, 96, []), .. "MTrX"u8.ToArray(), .. notes[4..]], "\"alien.mid\" has no notes." },
+            { "no-tracks.mid", Midi(1, 96), "\"no-tracks.mid\" has no notes." },
             { "suite.mid", Midi(2, 96, notes, notes), "\"suite.mid\" is a format-2 file (several separate songs), which the piano cannot play." },
             { "future.mid", Midi(3, 96, notes), "\"future.mid\" is a kind of MIDI file the piano cannot read (format 3)." },
             { "silent.mid", Midi(1, 96, Track(Name("Silent night"), Tempo(0, 90)), Track(Name("Piano"))), "\"silent.mid\" has no notes." },
@@ -191,6 +196,14 @@ public sealed class MidiTuneReaderTests : IDisposable
     }
 
     [Fact]
+    public void A_file_wrapped_in_riff_as_rmid_reads_as_the_file_inside()
+    {
+        var inner = Midi(0, 96, Track(Line(1, 96, 60, 64, 67)));
+        byte[] rmid = [.. "RIFF"u8.ToArray(), .. BitConverter.GetBytes(inner.Length + 12), .. "RMIDdata"u8.ToArray(), .. BitConverter.GetBytes(inner.Length), .. inner];
+        Assert.Equal(MidiTuneReader.Read(Write("inner.mid", inner)).Tune!.Notes, MidiTuneReader.Read(Write("wrapped.rmi", rmid)).Tune!.Notes);
+    }
+
+    [Fact]
     public void Tempo_changes_and_frame_timing_turn_ticks_into_seconds()
     {
         // 120 beats a minute, then 60 from the third beat, then 240 from the fifth; the later of two changes on one tick holds.
@@ -224,8 +237,8 @@ public sealed class MidiTuneReaderTests : IDisposable
     [Fact]
     public void An_hour_long_tune_keeps_its_first_three_minutes_and_a_long_run_of_short_notes_its_first_300()
     {
-        // An hour of two-second notes: the notes that start within 180 s are kept.
-        var hour = Midi(0, 96, Track(Line(1, 384, Enumerable.Range(0, 1800).Select(i => 60 + i % 12).ToArray())));
+        // An hour of two-second notes after ten seconds of silence: the notes that start within 180 s of the first are kept.
+        var hour = Midi(0, 96, Track([Tempo(96 * 20, 120), .. Line(1, 384, Enumerable.Range(0, 1800).Select(i => 60 + i % 12).ToArray())]));
         var slow = MidiTuneReader.Read(Write("hour.mid", hour));
         Assert.True(slow.Shortened);
         Assert.Equal((90, 180.0), (slow.Tune!.Notes.Count, slow.Tune.Length));
@@ -250,6 +263,12 @@ public sealed class MidiTuneReaderTests : IDisposable
         Assert.Equal([PianoNotes.@do, PianoNotes.@do, PianoNotes.do2, PianoNotes.do2], wide.Tune!.Notes.Select(n => n.Key));
         Assert.Equal("\"wide.mid\" does not fit the piano's keys: 2 of 4 notes were moved by an octave to reach them.", wide.Notice);
 
+        // Both at once: two sentences.
+        var both = MidiTuneReader.Read(Write("both.mid", Midi(0, 96, Track(Line(1, 24, Enumerable.Range(0, 400).Select(i => 36 + i % 48).ToArray())))));
+        Assert.Equal(
+            "\"both.mid\" is long: the piano keeps its first 300 notes. \"both.mid\" does not fit the piano's keys: 210 of 300 notes were moved by an octave to reach them.",
+            both.Notice);
+
         // One in five moved is not yet said.
         var fits = MidiTuneReader.Read(Write("fits.mid", Midi(0, 96, Track(Line(1, 96, 60, 62, 64, 65, 88)))));
         Assert.Equal(1, fits.MovedByOctave);
@@ -267,8 +286,13 @@ public sealed class MidiTuneReaderTests : IDisposable
     [InlineData("Bad \uFFFD text", "lullaby.mid", "lullaby")]
     [InlineData(null, ".mid", ".mid")]
     [InlineData("Sonata 1", "x.mid", "Sonata 1")]
-    [InlineData("The Very Long Name Of A Song That Someone Typed Into Their Sequencer Once", "x.mid",
-        "The Very Long Name Of A Song That Someone Typed Into Their…")]
+    [InlineData("Row\u0001Row\u0000Row", "x.mid", "Row Row Row")]
+    [InlineData("Sixty Characters Exactly In This Title For The Boundary Test", "x.mid",
+        "Sixty Characters Exactly In This Title For The Boundary Test")]
+    [InlineData("Twinkle Twinkle Little Star And Other Songs For The Very Youngest Children", "x.mid",
+        "Twinkle Twinkle Little Star And Other Songs For The Very…")]
+    [InlineData("Supercalifragilisticexpialidocious-and-another-very-long-hyphenated-word-title", "x.mid",
+        "Supercalifragilisticexpialidocious-and-another-very-long-hy…")]
     public void The_title_is_the_files_own_name_for_itself_when_it_has_a_sensible_one(string? name, string file, string title) =>
         Assert.Equal(title, MidiTuneReader.TitleOf(name, file));
 
