@@ -10,6 +10,7 @@ return args.FirstOrDefault() switch
     "window-memory" => WindowMemory.Run(args),
     "window-soak" => WindowSoak.Run(args),
     "random-play" => WindowRandomPlay.Run(args),
+    "midi-import" => MidiImportBenchmark.Once(args),
     _ => Run(args),
 };
 
