@@ -30,7 +30,7 @@ public static class SongImport
             $"added \"{song.Title}\" ({song.Tune.Notes.Count} notes, {song.Tune.Length:0.#} s) to {Path.Combine(store.Folder, song.FileName)}"));
         if (result.Import is { } import && (import.Transposition != 0 || import.MovedByOctave > 0))
             output.WriteLine(FormattableString.Invariant($"moved to fit the keys: {import.Transposition:+0;-0;0} semitones, {import.MovedByOctave} notes by octaves"));
-        if (result.Import is { Shortened: true }) output.WriteLine("cut short: a song is kept up to an hour long");
+        if (result.Import?.Notice is { } notice) output.WriteLine(notice);
         return 0;
     }
 }

@@ -49,6 +49,23 @@ public sealed class AddSongTests : IDisposable
         Assert.Empty(TuneStore.Open(data).Tunes);
     }
 
+    [Fact]
+    public void The_program_adds_a_real_file_s_tune_and_says_what_it_had_to_change()
+    {
+        var data = Path.Combine(_work, "data");
+        var file = Repository.Path("tests", "Music.Tests", "Fixtures", "Midi", "deep-river.mid");
+        using var p = Process.Start(ProgramProcess.StartInfo(["--add-song", file, "--data-dir", data]))!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEnd();
+        var stderr = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.True(p.ExitCode == 0, stderr);
+        var song = Assert.Single(TuneStore.Open(data).FromFiles);
+        Assert.Equal("deep-river", song.Title);
+        Assert.StartsWith("added \"deep-river\" (154 notes", stdout);
+        Assert.Contains(MidiTuneReader.Read(file).Notice!, stdout);
+    }
+
     [Theory]
     [InlineData("--headless")]
     [InlineData("--offscreen")]

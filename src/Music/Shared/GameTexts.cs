@@ -63,7 +63,8 @@ public static class GameTexts
     public static readonly (string English, string Russian) SongAdded = ("Song added", "Песня добавлена");
     public static readonly (string English, string Russian) SongNotAdded = ("The song was not added", "Песня не добавлена");
     public static readonly (string English, string Russian) MovedToFit = ("Some notes were moved to fit the piano's keys.", "Некоторые ноты сдвинуты, чтобы поместиться на клавишах.");
-    public static readonly (string English, string Russian) Shortened = ("It was cut short: a song is kept up to an hour long.", "Песня укорочена: хранится не больше часа.");
+    public static readonly (string English, string Russian) Shortened = ("It is long: only its first 3 minutes (300 notes at most) are kept.", "Песня длинная: сохранены только первые 3 минуты (не больше 300 нот).");
+    public static readonly (string English, string Russian) FitsBadly = ("Many notes had to move by an octave, so it may sound different.", "Многие ноты пришлось сдвинуть на октаву, песня может звучать иначе.");
     public static readonly (string English, string Russian) Ok = ("OK", "OK");
     public static readonly (string English, string Russian) Version = ("Version", "Версия");
     public static readonly (string English, string Russian) DataFolder = ("Data", "Данные");

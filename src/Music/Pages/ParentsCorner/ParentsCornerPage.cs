@@ -188,6 +188,7 @@ public class ParentsCornerPage : PageBase
         if (!result.Succeeded) return result.Problem ?? string.Empty;
         var text = $"\"{result.Song!.Title}\"";
         if (result.Import is { } import && (import.Transposition != 0 || import.MovedByOctave > 0)) text += " " + GameTexts.In(GameTexts.MovedToFit);
+        if (result.Import is { FitsBadly: true }) text += " " + GameTexts.In(GameTexts.FitsBadly);
         if (result.Import is { Shortened: true }) text += " " + GameTexts.In(GameTexts.Shortened);
         return text;
     }

@@ -19,6 +19,9 @@ public sealed record MidiTuneImport(Tune? Tune, string? Problem, int Transpositi
     /// to say, and whenever there is no tune.
     /// </summary>
     public string? Notice { get; init; }
+
+    /// <summary>So many notes had to move by an octave to reach the keys that the tune may not sound like itself.</summary>
+    public bool FitsBadly => Tune != null && MovedByOctave > MidiTuneReader.MovedShareNoticed * Tune.Notes.Count;
 }
 
 /// <summary>
@@ -43,6 +46,9 @@ public static class MidiTuneReader
 
     /// <summary>The longest title kept, in characters; a longer name is cut at a word.</summary>
     public const int MaxTitleLength = 60;
+
+    /// <summary>The shortest a note is kept, in seconds: one with no length is given this much.</summary>
+    public const double ShortestNoteSeconds = 0.1;
 
     /// <summary>Reads the file at <paramref name="path"/>; never throws for a bad file.</summary>
     public static MidiTuneImport Read(string path)
@@ -178,7 +184,15 @@ public static class MidiTuneReader
         {
             var start = line[i].Start - offset;
             var end = Math.Min(line[i].End - offset, MaxSeconds);
-            notes[i] = new TuneNote(PianoKeys.FromSemitone(semitones[i]), start, Math.Max(0, end - start));
+            // A note that ends where it starts (an off at the same tick, as drum-like parts write them) still
+            // sounds and lights its key for a moment, never past the next note's start.
+            var length = end - start;
+            if (length < ShortestNoteSeconds)
+            {
+                length = i + 1 < kept ? Math.Min(ShortestNoteSeconds, line[i + 1].Start - line[i].Start) : ShortestNoteSeconds;
+            }
+
+            notes[i] = new TuneNote(PianoKeys.FromSemitone(semitones[i]), start, length);
         }
 
         var notice = new List<string>();
@@ -189,7 +203,7 @@ public static class MidiTuneReader
                 : string.Create(CultureInfo.InvariantCulture, $"{name} is long: the piano keeps its first {MaxSeconds / 60:0.#} minutes."));
         }
 
-        if (moved > MovedShareNoticed * kept)
+        if (moved > MovedShareNoticed * kept) // as FitsBadly says
         {
             notice.Add($"{name} does not fit the piano's keys: {moved} of {kept} notes were moved by an octave to reach them.");
         }
