@@ -29,15 +29,18 @@ internal static class KilledChild
     }
 
     /// <summary>
-    /// Reads <paramref name="saves"/> "saving" lines from the preferences crash child (each said as a save begins),
-    /// then spins a random moment (up to some hundred microseconds) so the kill lands within or after the last save.
+    /// Reads <paramref name="saves"/> "saving" lines from a crash child (each said as a save begins), then spins a
+    /// random moment (up to some hundred microseconds) so the kill lands within or after the last save. Any other line
+    /// goes to <paramref name="other"/> (what the child reports between saves); without it, one fails the test.
     /// </summary>
-    public static void AfterSaves(Process child, Random random, int saves)
+    public static void AfterSaves(Process child, Random random, int saves, Action<string>? other = null)
     {
-        for (var i = 0; i < saves; i++)
+        for (var i = 0; i < saves;)
         {
             var line = child.StandardOutput.ReadLine();
-            if (line != "saving") Assert.Fail($"child said {line ?? "nothing"}: {child.StandardError.ReadToEnd()}");
+            if (line == "saving") i++;
+            else if (line != null && other != null) other(line);
+            else Assert.Fail($"child said {line ?? "nothing"}: {child.StandardError.ReadToEnd()}");
         }
         Thread.SpinWait(random.Next(0, 400_000));
     }

@@ -89,7 +89,8 @@ public sealed class PictureCatalogue(EmojiLibrary emoji)
         // The record button: a red dot to start, a red square to stop, and the ring that pulses round it while it records.
         Add("Pages/Piano/record", 260, 260, () => RecordButton(false), Own);
         Add("Pages/Piano/record_stop", 260, 260, () => RecordButton(true), Own);
-        Add("Pages/Piano/record_ring", 260, 260, () => Doc(260, 260, $"<circle cx=\"130\" cy=\"130\" r=\"116\" fill=\"none\" stroke=\"{Palette.CoralDeep}\" stroke-width=\"20\"/>"), Own);
+        // The ring is sun yellow: the piano's curtain behind the corner is the button's own coral, which hid a coral ring.
+        Add("Pages/Piano/record_ring", 260, 260, () => Doc(260, 260, $"<circle cx=\"130\" cy=\"130\" r=\"116\" fill=\"none\" stroke=\"{Palette.Sun}\" stroke-width=\"20\"/>"), Own);
 
         // Notes: coloured note buttons, name labels, the naming toggle, flashes, staff and titles.
         string[] doremi = ["do", "re", "mi", "fa", "sol", "la", "si"], letters = ["c", "d", "e", "f", "g", "a", "b"];

@@ -41,8 +41,15 @@ public static class PianoPageScene
         /// <summary>The record button, in the top-right corner above the right speaker: as big as the song buttons.</summary>
         public static readonly Spot Record = Spot.Square(1800, 120, 190);
 
-        /// <summary>The ring round it while it records, from the button's middle.</summary>
-        public static readonly Spot RecordRing = Spot.Square(0, 0, 230, Anchor.Middle);
+        /// <summary>
+        /// The ring round it while it records, from the button's middle: centred on the button's white face, which stands
+        /// 8/260 of the picture above its middle (the face's shadow is below it), and just outside that face; swollen
+        /// by <see cref="PianoManager.RecordingPulse"/> and lifted under a mouse it still stays inside the window.
+        /// </summary>
+        public static readonly Spot RecordRing = Spot.Square(0, -RecordFaceRise, 196, Anchor.Middle);
+
+        /// <summary>How far the record button's face stands above the button's middle.</summary>
+        public const float RecordFaceRise = 190f * 8f / 260f;
 
         /// <summary>The number on a tune's button: over its lower right, from the button's bottom-right corner.</summary>
         public static readonly Spot TuneNumber = Spot.Square(-45, -45, 100, Anchor.BottomRight);
@@ -166,8 +173,7 @@ public static class PianoPageScene
         manager.TutorialsController = SongStrip(t, manager);
 
         var record = t.CornerButton<Button>("Record Button", Layout.Record, "Pages/Piano/record");
-        var recordLooks = record.Add<Selectable>();
-        recordLooks.HoverLift = recordLooks.PressLift = Button.DefaultLift;
+        // An engine button lifts under a mouse by itself: a second set of looks would lift it again on every change.
         manager.RecordButton = record;
         manager.RecordIcon = record.SceneObject.GetComponent<Image>();
         manager.RecordSprite = manager.RecordIcon?.Sprite;

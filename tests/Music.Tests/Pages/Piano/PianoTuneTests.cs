@@ -169,6 +169,45 @@ public sealed class PianoTuneTests : IDisposable
         Assert.Equal([PianoNotes.fa], Assert.Single(TuneStore.Current.Tunes).Tune.Notes.Select(n => n.Key));
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1080, 1920)]
+    public void The_ring_round_the_record_button_stays_round_its_face_and_in_the_window_as_a_mouse_presses_it_and_leaves(int width, int height)
+    {
+        using var rig = PianoRig.Start(options: new HeadlessOptions { DataPath = _data, ScreenWidth = width, ScreenHeight = height });
+        var button = rig.Manager.RecordButton!;
+        var ring = rig.Manager.RecordRing!;
+        var at = ScreenState.ReferencePoint(button.RectTransform!.WorldRect.Center);
+        var scale = MathF.Min(width / 1920f, height / 1080f);
+        var (halfWidth, halfHeight) = (width / scale / 2, height / scale / 2);
+        rig.Host.PointerMove(-1, at.X, at.Y);
+        rig.Host.Step();
+        for (var press = 0; press < 3; press++)
+        {
+            rig.Host.PointerDown(-1, at.X, at.Y);
+            rig.Host.Step();
+            rig.Host.PointerUp(-1, at.X, at.Y);
+            rig.Host.Step();
+        }
+        Assert.True(rig.Manager.IsRecording);
+        // The mouse stays over it for a whole swell of the ring: the button lifts once at most, the ring with it.
+        for (var frame = 0; frame < 60 / PianoManager.RecordingPulsesPerSecond + 2; frame++)
+        {
+            rig.Host.Step();
+            Assert.InRange(button.Transform.LocalScale.X, 1f, Button.DefaultLift + 0.001f);
+            var face = button.RectTransform!.WorldRect.Center + new System.Numerics.Vector2(0, PianoPageScene.Layout.RecordFaceRise * button.Transform.LocalScale.Y);
+            var round = ring.RectTransform!.WorldRect;
+            Assert.True(System.Numerics.Vector2.Distance(face, round.Center) < 0.5f, $"the ring centres on {round.Center}, the face on {face}");
+            // The drawn circle: its outer edge is 126/130 of the picture's half.
+            var radius = round.Width / 2 * 126f / 130f;
+            Assert.True(round.Center.X + radius <= halfWidth && round.Center.Y + radius <= halfHeight, $"the ring ({radius} round {round.Center}) leaves the window");
+        }
+        rig.Host.PointerMove(-1, 960, 700);
+        rig.Host.Step();
+        Assert.Equal(System.Numerics.Vector3.One, button.Transform.LocalScale);
+    }
+
     [Fact]
     public void The_intro_holds_the_record_button_too()
     {
