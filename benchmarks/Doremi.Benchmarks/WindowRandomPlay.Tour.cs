@@ -54,6 +54,8 @@ internal static partial class WindowRandomPlay
                 return null;
             }
             var resident = StatusKb(File.ReadAllLines($"/proc/{game.Id}/status"), "VmRSS") / 1024.0;
+            Console.WriteLine($"  {(tour ? "after the tour" : "fresh")}, resident by holder (MB): managed heap, C heap's arenas (count), " +
+                $"C heap's large blocks and stacks, GL driver's code, the rest: {Holders(game.Id)}");
             var log = new GameLog(Path.Combine(data, "doremi.log"));
             log.Read();
             return (resident, log.Compactions.Count == 0 ? "none" : $"{log.Compactions[^1].HeapMb:0.0} MB ({log.PagesOpened} pages opened)");
