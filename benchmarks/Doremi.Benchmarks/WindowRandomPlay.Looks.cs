@@ -162,8 +162,8 @@ internal static partial class WindowRandomPlay
         /// menu's look is not (so a key that quits on the menu is not pressed on a look that might be it). The page is
         /// told by the median of the cells' differences, which what moves on a page (a strip's pictures, a lit key, a
         /// hand hint) leaves alone as long as the backdrop shows in most cells; a scene's looks, which differ in a few
-        /// cells only (play and learn, the board empty or not), by the mean. <paramref name="Nearest"/> names the nearest
-        /// look with its median difference, for a look told as none.
+        /// cells only (play and learn, the board empty or not), by the mean. Nearest names the nearest look with its
+        /// median difference, for a look told as none.
         /// </summary>
         public (string Page, bool Sure, string Nearest) Tell(float[] look)
         {
@@ -171,9 +171,11 @@ internal static partial class WindowRandomPlay
             var scored = _pages.Select(p => (p.Page, Scene: p.Page.Split(' ')[0], Median: Median(p.Look, look), Mean: Distance(p.Look, look))).ToList();
             var best = scored.MinBy(s => s.Median);
             var nearest = string.Create(CultureInfo.InvariantCulture, $"{best.Page} {best.Median:0}");
-            if (best.Median > Near) return ("?", false, nearest);
-            var page = scored.Where(s => s.Scene == best.Scene).MinBy(s => s.Mean).Page;
             var menu = scored.Where(s => s.Scene == Menu).Select(s => s.Median).DefaultIfEmpty(float.MaxValue).Min();
+            // A look told as none is sure not to be the menu when it is far from the menu's look: Escape may close
+            // whatever holds the page there (a pop-up in a window of another shape).
+            if (best.Median > Near) return ("?", menu > 2 * Near, nearest);
+            var page = scored.Where(s => s.Scene == best.Scene).MinBy(s => s.Mean).Page;
             return (page, best.Scene == Menu || menu > Near, nearest);
         }
 

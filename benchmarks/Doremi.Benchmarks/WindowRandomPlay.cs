@@ -485,9 +485,11 @@ internal static unsafe partial class WindowRandomPlay
                     ]);
                     break;
                 default:
-                    // A loading screen or a pop-up: taps about the screen and Back's corner (the menu's Parents card there
-                    // does nothing on a tap), until the page can be told again.
+                    // A loading screen or a look told as none: taps about the screen and Back's corner (the menu's Parents
+                    // card there does nothing on a tap), and Escape where the look is surely not the menu's, until the page
+                    // can be told again.
                     c.Add((4, "tap Back", () => TapCorner(Back(page))));
+                    if (page != PageLooks.Loading) c.Add((2, "Escape", () => Key("Escape")));
                     break;
             }
             return c;
