@@ -92,9 +92,10 @@ internal static partial class WindowRandomPlay
                 Rest(5);
             }
             Visit(PlayOnly, "Piano");
+            // The arrow on the right brings in the next item, the one on the left the one before.
             foreach (var page in new[] { "Notes", "Instruments", "Genres", "Tones" })
             {
-                Tap(Centre(MainMenuScene.Layout.LeftArrow));
+                Tap(Centre(MainMenuScene.Layout.RightArrow));
                 Rest(1.5);
                 Visit(PlayOnly - HalfCell, page);
                 Visit(PlayOnly + HalfCell, page);
@@ -105,7 +106,7 @@ internal static partial class WindowRandomPlay
             Rest(5);
             for (var i = 0; i < 4; i++)
             {
-                Tap(Centre(MainMenuScene.Layout.RightArrow));
+                Tap(Centre(MainMenuScene.Layout.LeftArrow));
                 Rest(1.5);
             }
         }
