@@ -5,7 +5,7 @@ using Doremi.Benchmarks;
 return args.FirstOrDefault() switch
 {
     "window-keypress" => WindowKeyPress.Run(args),
-    "page-memory" => PageMemory.Run(),
+    "page-memory" => PageMemory.Run(args),
     "soak" => Soak.Run(args),
     "window-memory" => WindowMemory.Run(args),
     "window-soak" => WindowSoak.Run(args),

@@ -69,7 +69,7 @@ internal static partial class WindowMemory
         public bool Anonymous => Name.Length == 0;
     }
 
-    private static List<Mapping> ReadSmaps(string path)
+    internal static List<Mapping> ReadSmaps(string path)
     {
         var maps = new List<Mapping>();
         foreach (var line in File.ReadLines(path))

@@ -54,6 +54,8 @@ internal static partial class WindowRandomPlay
                 return null;
             }
             var resident = StatusKb(File.ReadAllLines($"/proc/{game.Id}/status"), "VmRSS") / 1024.0;
+            Console.WriteLine($"  {(tour ? "after the tour" : "fresh")}, resident by holder (MB): managed heap, C heap's arenas (count), " +
+                $"C heap's large blocks and stacks, GL driver's code, the rest: {Holders(game.Id)}");
             var log = new GameLog(Path.Combine(data, "doremi.log"));
             log.Read();
             return (resident, log.Compactions.Count == 0 ? "none" : $"{log.Compactions[^1].HeapMb:0.0} MB ({log.PagesOpened} pages opened)");
@@ -90,9 +92,10 @@ internal static partial class WindowRandomPlay
                 Rest(5);
             }
             Visit(PlayOnly, "Piano");
+            // The arrow on the right brings in the next item, the one on the left the one before.
             foreach (var page in new[] { "Notes", "Instruments", "Genres", "Tones" })
             {
-                Tap(Centre(MainMenuScene.Layout.LeftArrow));
+                Tap(Centre(MainMenuScene.Layout.RightArrow));
                 Rest(1.5);
                 Visit(PlayOnly - HalfCell, page);
                 Visit(PlayOnly + HalfCell, page);
@@ -103,7 +106,7 @@ internal static partial class WindowRandomPlay
             Rest(5);
             for (var i = 0; i < 4; i++)
             {
-                Tap(Centre(MainMenuScene.Layout.RightArrow));
+                Tap(Centre(MainMenuScene.Layout.LeftArrow));
                 Rest(1.5);
             }
         }

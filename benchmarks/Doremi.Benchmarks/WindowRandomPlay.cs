@@ -18,12 +18,16 @@ namespace Doremi.Benchmarks;
 /// Parents card, the board's clearing), keys (letters, arrows, Escape), and now and then the window resized, the
 /// keyboard taken away and given back, or the window unmapped and mapped again. The targets are the pages' own layout
 /// numbers, mapped into the window as the game fits its reference screen (the Back buttons into the window's corner).
-/// The page shown is told from the window's pixels: a coarse grid of colours compared with each page's own screenshot,
-/// taken offscreen at the start; a look near none of them (a loading screen, a pop-up) is "?", and Escape, which quits
-/// on the menu, is only pressed on a page told surely.
+/// The page shown is told from the window's pixels: a coarse grid of colours compared with the looks of each page and of
+/// the states a child leaves it in (<see cref="PageLooks"/>), taken at the start; a look near none of them is "?" with
+/// the nearest named, and Escape, which quits on the menu, is only pressed on a page told surely. With
+/// DOREMI_RANDOM_PLAY_UNKNOWN set to a folder, the looks and a picture of each look told as none (one every 10 s) are
+/// kept there.
 /// Every 30 s it prints the elapsed time, the managed heap after the last settled page's compaction (the game's log
-/// line, with its age), the resident memory, the threads and open files (/proc) and the page; at the end the slopes
-/// (least squares, MB a minute) of the resident memory and of the heap over the last two thirds of the run, and their peaks.
+/// line, with its age), the resident memory, the threads and open files (/proc) and the page, and under it the resident
+/// memory by holder from the process's mappings (<see cref="WindowMemory"/>); at the end the slopes (least squares, MB a
+/// minute) of the resident memory and of the heap over the last two thirds of the run, their peaks, and the C heap's
+/// trims after settled loads.
 /// With <c>--tour</c> it plays no random game: it measures the piano after a tour of every page against a fresh game's
 /// (<see cref="Tour"/>).
 /// Usage: Doremi.Benchmarks random-play [--minutes M] [--seed S] | random-play --tour
@@ -58,8 +62,10 @@ internal static unsafe partial class WindowRandomPlay
             }
             if (args.Contains("--tour")) return Tour(exe, work, displayName);
             Console.WriteLine("taking each page's look offscreen ...");
-            var looks = PageLooks.Take(exe, work);
-            return Play(exe, work, displayName, looks, TimeSpan.FromMinutes(minutes), seed);
+            // Where looks told as no page are kept as pictures, with the pages' own looks, to see what the classifier misses.
+            var shots = Environment.GetEnvironmentVariable("DOREMI_RANDOM_PLAY_UNKNOWN") is { Length: > 0 } kept ? kept : null;
+            var looks = PageLooks.Take(exe, work, shots);
+            return Play(exe, work, displayName, looks, TimeSpan.FromMinutes(minutes), seed, shots);
         }
         finally
         {
@@ -102,7 +108,7 @@ internal static unsafe partial class WindowRandomPlay
         return (server, ":" + number.Trim());
     }
 
-    private static int Play(string exe, string work, string displayName, PageLooks looks, TimeSpan duration, int seed)
+    private static int Play(string exe, string work, string displayName, PageLooks looks, TimeSpan duration, int seed, string? unknownShots)
     {
         var display = X11.XOpenDisplay(displayName);
         if (display == IntPtr.Zero)
@@ -123,12 +129,17 @@ internal static unsafe partial class WindowRandomPlay
                 Console.Error.WriteLine("the game's window was not found");
                 return 1;
             }
-            var player = new Player(display, window, new Random(seed)) { Frame = (wx, wy, ww, wh) };
+            var player = new Player(display, window, new Random(seed))
+            {
+                Frame = (wx, wy, ww, wh),
+                UnknownShots = unknownShots,
+            };
             var log = new GameLog(Path.Combine(data, "doremi.log"));
             var samples = new List<(double Minutes, double ResidentMb, double PeakMb)>();
             var seen = new Dictionary<string, int>();
             Console.WriteLine($"random play for {duration.TotalMinutes:0.#} min, seed {seed}, display {displayName}, window {ww}×{wh} at ({wx}, {wy})");
             Console.WriteLine("  time  resident MB  heap MB (compacted)  threads  files  pages opened  page");
+            Console.WriteLine("        └ resident by holder (MB): managed heap, C heap's arenas (count), C heap's large blocks and stacks, GL driver's code, the rest");
             // Ctrl+C ends the run early, with its summary, and the game and the Xvfb ended with it.
             var stopped = false;
             Console.CancelKeyPress += (_, e) => (e.Cancel, stopped) = (true, true);
@@ -143,10 +154,10 @@ internal static unsafe partial class WindowRandomPlay
                     return 1;
                 }
                 player.Frame = X11.Geometry(display, window) ?? player.Frame;
-                var (page, sure) = player.Look(looks);
+                var (page, sure, nearest) = player.Look(looks);
                 if (watch.Elapsed >= nextReport)
                 {
-                    samples.Add(Report(watch.Elapsed, game.Id, log, page));
+                    samples.Add(Report(watch.Elapsed, game.Id, log, page == "?" ? $"? (nearest {nearest})" : page));
                     nextReport += ReportEvery;
                 }
                 if (watch.Elapsed >= duration || Volatile.Read(ref stopped)) break;
@@ -177,7 +188,31 @@ internal static unsafe partial class WindowRandomPlay
         var heap = log.Compactions.Count == 0 ? "none yet"
             : $"{log.Compactions[^1].HeapMb,5:0.0} ({(DateTime.Now - log.Compactions[^1].Time).TotalSeconds:0} s ago)";
         Console.WriteLine($"{Clock(elapsed),6}  {resident,11:0}  {heap,-19}  {threads,7}  {files,5}  {log.PagesOpened,12}  {page}");
+        Console.WriteLine("        └ " + Holders(pid));
         return (elapsed.TotalMinutes, resident, StatusKb(status, "VmHWM") / 1024.0);
+    }
+
+    /// <summary>The process's resident memory summed by holder from its mappings (see <see cref="WindowMemory"/>).</summary>
+    private static string Holders(int pid)
+    {
+        try
+        {
+            var maps = WindowMemory.ReadSmaps($"/proc/{pid}/smaps");
+            var groups = WindowMemory.Classify(maps);
+            double Mb(Func<string, bool> which) => groups.Where(g => which(g.Key)).Sum(g => g.Value) / 1024.0;
+            var managed = Mb(g => g == "managed heap");
+            var arenas = Mb(g => g.StartsWith("C heap", StringComparison.Ordinal));
+            var large = Mb(g => g.StartsWith("other anonymous", StringComparison.Ordinal));
+            var gl = Mb(g => g.StartsWith("GL driver", StringComparison.Ordinal));
+            var rest = groups.Values.Sum() / 1024.0 - managed - arenas - large - gl;
+            var arenaCount = maps.Count(m => m.Anonymous && m.Start % (64UL << 20) == 0 && m.Permissions.StartsWith("rw", StringComparison.Ordinal));
+            return string.Create(CultureInfo.InvariantCulture, $"{managed:0}, {arenas:0} ({arenaCount}), {large:0}, {gl:0}, {rest:0}");
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            // Gone, or not the game itself (a launcher that runs it under a tool).
+            return "(unreadable)";
+        }
     }
 
     private static long StatusKb(string[] status, string field) =>
@@ -193,6 +228,12 @@ internal static unsafe partial class WindowRandomPlay
         Console.WriteLine($"  resident {Slope(resident)} from {resident.Count} reports; peak {samples.Select(s => s.PeakMb).DefaultIfEmpty().Max():0} MB (VmHWM at the last report)");
         Console.WriteLine($"  heap after compaction {Slope(heap)} from {heap.Count} compactions; peak " +
             (log.Compactions.Count > 0 ? $"{log.Compactions.Max(c => c.HeapMb):0.0} MB" : "none"));
+        if (log.Trims.Count > 0)
+        {
+            var ms = log.Trims.Select(t => t.Ms).Order().ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  C heap trims {log.Trims.Count}: resident given back median {log.Trims.Select(t => t.FreedMb).Order().ElementAt(log.Trims.Count / 2):0.0} MB, " +
+                $"took median {ms[ms.Count / 2]:0.0} ms, longest {ms[^1]:0.0} ms"));
+        }
         Console.WriteLine($"{log.PagesOpened} pages opened, {log.Compactions.Count} compactions; steps on each page: " +
             string.Join(", ", seen.OrderByDescending(s => s.Value).Select(s => $"{s.Key} {s.Value}")));
         Console.WriteLine("what was done: " + string.Join(", ", player.Done.OrderByDescending(d => d.Value).Select(d => $"{d.Key} {d.Value}")) +
@@ -235,6 +276,11 @@ internal static unsafe partial class WindowRandomPlay
             foreach (var line in lines[..^1])
             {
                 if (line.Contains("START Load Async", StringComparison.Ordinal)) PagesOpened++;
+                if (Trim().Match(line) is { Success: true } t)
+                {
+                    double Number(int group) => double.Parse(t.Groups[group].Value, CultureInfo.InvariantCulture);
+                    Trims.Add((Number(1) - Number(2), Number(3)));
+                }
                 if (Compaction().Match(line) is { Success: true } m &&
                     DateTime.TryParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))
                     Compactions.Add((time, double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)));
@@ -243,117 +289,12 @@ internal static unsafe partial class WindowRandomPlay
 
         [GeneratedRegex(@"heap compacted once the page settled: .* heap ([0-9.]+) MB in use")]
         private static partial Regex Compaction();
-    }
 
-    /// <summary>
-    /// Each reachable page's look (the not-built page and the more-games page have no way in on this build): a grid of
-    /// mean colours over its reference screen, from a screenshot of the page opened on its own offscreen, play and learn,
-    /// once its intro is over (the piano's keys are greyed for its first ten seconds).
-    /// </summary>
-    private sealed class PageLooks
-    {
-        private const int Columns = 32, Rows = 18, Samples = 4;
+        /// <summary>The C heap's trims after settled loads: resident memory given back (MB) and the time taken (ms).</summary>
+        public List<(double FreedMb, double Ms)> Trims { get; } = [];
 
-        /// <summary>
-        /// The median cell's difference (0–255 a channel) under which a look is told as the page: the pages' own looks
-        /// are 25 or more apart, a loading screen 30 or more from any.
-        /// </summary>
-        public const float Near = 15;
-
-        public const string Menu = "MainMenu";
-
-        private readonly List<(string Page, float[] Look)> _pages = [];
-
-        public static PageLooks Take(string exe, string work)
-        {
-            var rows = PageCatalogue.Rows.Where(r => r != PageCatalogue.MoreGames);
-            var shots = rows.SelectMany(r => r.Menu is { HasLearnMode: true } ? new[] { (r.SceneName, Learn: false), (r.SceneName, Learn: true) } : [(r.SceneName, Learn: false)])
-                .Select(s => (s.SceneName, s.Learn, Page: s.SceneName + (s.Learn ? " learn" : ""), File: Path.Combine(work, $"look-{s.SceneName}{(s.Learn ? "-learn" : "")}.png")))
-                .ToList();
-            var games = shots.Select(s => BuiltGame.Start(exe,
-                [.. s.SceneName == Menu ? Array.Empty<string>() : ["--page", s.SceneName], .. s.Learn ? ["--arg", music.Application.LearnModeArg] : Array.Empty<string>(),
-                    "--offscreen", "--size", "960x540", "--screenshot", s.File, "--after", "14", "--data-dir", s.File + "-data"],
-                new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "dummy" })).ToList();
-            var looks = new PageLooks();
-            foreach (var (shot, game) in shots.Zip(games))
-            {
-                using (game)
-                {
-                    if (!game.WaitForExit(TimeSpan.FromSeconds(60))) game.Kill();
-                    game.WaitForExit();
-                }
-                if (!File.Exists(shot.File))
-                {
-                    Console.Error.WriteLine($"no screenshot of {shot.Page}: its page is told as \"?\"");
-                    continue;
-                }
-                var image = Texture2D.Decode(File.ReadAllBytes(shot.File));
-                var pixels = image.Pixels.ToArray();
-                looks._pages.Add((shot.Page, Look(image.Width, image.Height, (x, y) =>
-                {
-                    var i = (y * image.Width + x) * 4;
-                    return (pixels[i], pixels[i + 1], pixels[i + 2]);
-                })));
-            }
-            return looks;
-        }
-
-        /// <summary>The mean colour of each cell of a grid over a picture of the reference screen.</summary>
-        public static float[] Look(int width, int height, Func<int, int, (byte R, byte G, byte B)> pixel)
-        {
-            var look = new float[Columns * Rows * 3];
-            for (var row = 0; row < Rows; row++)
-                for (var column = 0; column < Columns; column++)
-                {
-                    var cell = (row * Columns + column) * 3;
-                    for (var j = 0; j < Samples; j++)
-                        for (var i = 0; i < Samples; i++)
-                        {
-                            var x = (int)((column + (i + 0.5f) / Samples) / Columns * width);
-                            var y = (int)((row + (j + 0.5f) / Samples) / Rows * height);
-                            var (r, g, b) = pixel(Math.Min(x, width - 1), Math.Min(y, height - 1));
-                            look[cell] += r;
-                            look[cell + 1] += g;
-                            look[cell + 2] += b;
-                        }
-                }
-            for (var i = 0; i < look.Length; i++) look[i] /= Samples * Samples;
-            return look;
-        }
-
-        /// <summary>
-        /// The page whose look is nearest, "?" when none is near; sure when it is near and, unless it is the menu, the
-        /// menu's look is not (so a key that quits on the menu is not pressed on a look that might be it). The page is
-        /// told by the median of the cells' differences, which what moves on a page (a strip's pictures, a lit key, a
-        /// hand hint) leaves alone as long as the backdrop shows in most cells; play and learn, which differ in a few
-        /// cells only, by the mean.
-        /// </summary>
-        public (string Page, bool Sure) Tell(float[] look)
-        {
-            if (_pages.Count == 0) return ("?", false);
-            var scored = _pages.Select(p => (p.Page, Scene: p.Page.Split(' ')[0], Median: Median(p.Look, look), Mean: Distance(p.Look, look))).ToList();
-            var best = scored.MinBy(s => s.Median);
-            if (best.Median > Near) return ("?", false);
-            var page = scored.Where(s => s.Scene == best.Scene).MinBy(s => s.Mean).Page;
-            var menu = scored.Where(s => s.Scene == Menu).Select(s => s.Median).DefaultIfEmpty(float.MaxValue).Min();
-            return (page, best.Scene == Menu || menu > Near);
-        }
-
-        private static float Median(float[] a, float[] b)
-        {
-            var cells = new float[a.Length / 3];
-            for (var i = 0; i < cells.Length; i++)
-                cells[i] = (MathF.Abs(a[3 * i] - b[3 * i]) + MathF.Abs(a[3 * i + 1] - b[3 * i + 1]) + MathF.Abs(a[3 * i + 2] - b[3 * i + 2])) / 3;
-            Array.Sort(cells);
-            return cells[cells.Length / 2];
-        }
-
-        private static float Distance(float[] a, float[] b)
-        {
-            var sum = 0f;
-            for (var i = 0; i < a.Length; i++) sum += MathF.Abs(a[i] - b[i]);
-            return sum / a.Length;
-        }
+        [GeneratedRegex(@"C heap trimmed once the page settled: resident ([0-9.]+) MB before, ([0-9.]+) MB after; took ([0-9.]+) ms")]
+        private static partial Regex Trim();
     }
 
     /// <summary>The random child: what it can do on each page, weighted, and the XTest calls that do it.</summary>
@@ -366,28 +307,51 @@ internal static unsafe partial class WindowRandomPlay
         private float Scale => Math.Min(Frame.Width / Spot.ReferenceWidth, Frame.Height / Spot.ReferenceHeight);
 
         /// <summary>The page's look from the window's pixels, over the reference screen the game fits into it.</summary>
-        public (string Page, bool Sure) Look(PageLooks looks)
+        public (string Page, bool Sure, string Nearest) Look(PageLooks looks)
         {
             var (w, h) = ((int)(Spot.ReferenceWidth * Scale), (int)(Spot.ReferenceHeight * Scale));
-            if (w <= 0 || h <= 0) return ("?", false);
+            if (w <= 0 || h <= 0) return ("?", false, "no window");
             var image = X11.XGetImage(display, window, (Frame.Width - w) / 2, (Frame.Height - h) / 2, (uint)w, (uint)h, ~(nuint)0, X11.ZPixmap);
-            if (image == null) return ("?", false);
+            if (image == null) return ("?", false, "no image");
             try
             {
-                if (image->BitsPerPixel != 32) return ("?", false);
+                if (image->BitsPerPixel != 32) return ("?", false, "not 32-bit");
                 var data = image->Data;
                 var stride = image->BytesPerLine;
                 // 24-bit colour in 32-bit pixels, blue in the lowest byte.
-                return looks.Tell(PageLooks.Look(w, h, (x, y) =>
+                var told = looks.Tell(PageLooks.Look(w, h, (x, y) =>
                 {
                     var p = data + y * stride + x * 4;
                     return (p[2], p[1], p[0]);
                 }));
+                if (told.Page == "?") KeepUnknown(data, stride, w, h);
+                return told;
             }
             finally
             {
                 image->DestroyImage(image);
             }
+        }
+
+        /// <summary>Where a look told as no page is kept as a picture (at most one every 10 s), to see what the classifier misses.</summary>
+        public string? UnknownShots { get; init; }
+
+        private DateTime _lastUnknownShot;
+
+        private void KeepUnknown(byte* data, int stride, int w, int h)
+        {
+            if (UnknownShots == null || DateTime.Now - _lastUnknownShot < TimeSpan.FromSeconds(10)) return;
+            _lastUnknownShot = DateTime.Now;
+            var rgba = new byte[w * h * 4];
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                {
+                    var p = data + y * stride + x * 4;
+                    var i = (y * w + x) * 4;
+                    (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (p[2], p[1], p[0], 255);
+                }
+            Directory.CreateDirectory(UnknownShots);
+            PngFile.Write(Path.Combine(UnknownShots, $"unknown-{_lastUnknownShot:HHmmss}.png"), w, h, rgba);
         }
 
         /// <summary>A child's pace: a tap or so a second, and now and then a few seconds' rest (the page settles then).</summary>
@@ -407,7 +371,7 @@ internal static unsafe partial class WindowRandomPlay
         private List<(double Weight, string Kind, Action Act)> Choices(string page)
         {
             var learn = page.EndsWith(" learn", StringComparison.Ordinal);
-            var scene = learn ? page[..^" learn".Length] : page;
+            var scene = page.Split(' ')[0];
             List<(double, string, Action)> c =
             [
                 (3, "tap anywhere", () => Tap(new Vector2(random.NextSingle() * Spot.ReferenceWidth, random.NextSingle() * Spot.ReferenceHeight))),
@@ -495,6 +459,15 @@ internal static unsafe partial class WindowRandomPlay
                         (2, "Escape", () => Key("Escape")),
                     ]);
                     break;
+                case "ParentsCorner" when page == PageLooks.ParentsCornerClear:
+                    // The pop-up asking whether to clear the board: its Keep on the left, its held Hold to clear on the right.
+                    c.AddRange(
+                    [
+                        (10, "pop-up Keep", () => Tap(ClearPopUpKeep + Jitter(120))),
+                        (3, "hold the pop-up's Hold to clear", () => Hold(ClearPopUpHold + Jitter(120))),
+                        (4, "Escape", () => Key("Escape")),
+                    ]);
+                    break;
                 case "ParentsCorner":
                     var left = ParentsCornerPageScene.Layout.LeftPanel;
                     c.AddRange(
@@ -512,26 +485,31 @@ internal static unsafe partial class WindowRandomPlay
                     ]);
                     break;
                 default:
-                    // A loading screen or a pop-up: taps about the screen and Back's corner (the menu's Parents card there
-                    // does nothing on a tap), until the page can be told again.
+                    // A loading screen or a look told as none: taps about the screen and Back's corner (the menu's Parents
+                    // card there does nothing on a tap), and Escape where the look is surely not the menu's, until the page
+                    // can be told again.
                     c.Add((4, "tap Back", () => TapCorner(Back(page))));
+                    if (page != PageLooks.Loading) c.Add((2, "Escape", () => Key("Escape")));
                     break;
             }
             return c;
         }
 
-        private static Spot Back(string page) => page switch
+        private static Spot Back(string page) => page.Split(' ')[0] switch
         {
             "Piano" => PianoPageScene.Layout.Back,
-            "Tones" or "Tones learn" => TonesPageScene.Layout.Back,
+            "Tones" => TonesPageScene.Layout.Back,
             "Rewards" => RewardsPageScene.Layout.Back,
             "ParentsCorner" => ParentsCornerPageScene.Layout.Back,
-            "Notes" or "Notes learn" => NotesPageScene.Layout.Back,
+            "Notes" => NotesPageScene.Layout.Back,
             _ => QuizPageScene.Layout.Back,
         };
 
+        /// <summary>The clear pop-up's two buttons in a 16:9 window (the pop-up is fitted to the window's shape).</summary>
+        private static readonly Vector2 ClearPopUpKeep = new(620, 765), ClearPopUpHold = new(1300, 765);
+
         /// <summary>A spot's centre on the reference screen (top-left origin), whatever point of the screen it is measured from.</summary>
-        private static Vector2 Centre(Spot s)
+        internal static Vector2 Centre(Spot s)
         {
             var fx = s.From switch { Anchor.TopLeft or Anchor.Left or Anchor.BottomLeft => 0f, Anchor.Top or Anchor.Middle or Anchor.Bottom => 0.5f, _ => 1f };
             var fy = s.From switch { Anchor.TopLeft or Anchor.Top or Anchor.TopRight => 0f, Anchor.Left or Anchor.Middle or Anchor.Right => 0.5f, _ => 1f };

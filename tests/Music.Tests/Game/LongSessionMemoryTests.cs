@@ -51,6 +51,29 @@ public class LongSessionMemoryTests
         Assert.False(splash.TryGetTarget(out _), "the splash picture is still held");
     }
 
+    [Fact]
+    public void The_C_heap_is_trimmed_once_each_load_has_settled_and_never_while_pages_change()
+    {
+        var loads = new List<double>();
+        var trims = new List<double>();
+        using var menu = MainMenuRig.Start(setUp: e =>
+        {
+            e.Scenes.LoadFinished += _ => loads.Add(e.TimeState.UnscaledTime);
+            new Doremi.WindowRun.SettledNativeTrim(() => trims.Add(e.TimeState.UnscaledTime), run => run()).Install(e);
+        });
+        menu.Tap("Main Menu/Controls/Buttons/Play");
+        menu.Settle();
+        // Back at once, before the piano has settled: one trim for both loads.
+        menu.Host.PressKey(Key.Escape);
+        menu.Settle();
+        menu.Host.RunFor(Doremi.WindowRun.SettledNativeTrim.AfterSeconds + 1);
+
+        const double after = Doremi.WindowRun.SettledNativeTrim.AfterSeconds, frame = 1 / 30.0;
+        // Each load is followed by a trim, unless another load finished before it was due.
+        var settled = loads.Where((t, i) => i == loads.Count - 1 || loads[i + 1] - t >= after).ToList();
+        Assert.Equal(settled.Count, trims.Count);
+        foreach (var (load, trim) in settled.Zip(trims)) Assert.InRange(trim - load, after, after + frame);
+    }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static List<WeakReference<AudioClip>> HeldClips() =>
