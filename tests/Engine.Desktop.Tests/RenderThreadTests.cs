@@ -35,7 +35,8 @@ public sealed class RenderThreadTests : IDisposable
         target.ReleasePresents();
 
         presented.WaitFor(5);
-        Assert.Equal([1, 5], target.DrawnFrames());
+        Assert.Equal([1, 5], presented.Frames());
+        Assert.Equal(2, target.FramesDrawn);
         Assert.Equal(1, thread.UploadCount);
     }
 
@@ -162,6 +163,7 @@ public sealed class RenderThreadTests : IDisposable
     private sealed class FrameWaiter
     {
         private readonly object _gate = new();
+        private readonly List<long> _frames = new();
         private long _last;
 
         public void Note(long frame)
@@ -169,8 +171,14 @@ public sealed class RenderThreadTests : IDisposable
             lock (_gate)
             {
                 _last = frame;
+                _frames.Add(frame);
                 Monitor.PulseAll(_gate);
             }
+        }
+
+        public List<long> Frames()
+        {
+            lock (_gate) return [.. _frames];
         }
 
         public void WaitFor(long frame)
@@ -186,17 +194,18 @@ public sealed class RenderThreadTests : IDisposable
     }
 
     /// <summary>
-    /// A GPU in memory: textures are byte arrays, and drawing paints each quad's texture's first pixel over the quad's
-    /// box (enough for the solid textures here). Records the frames drawn and the thread of each call.
+    /// A GPU in memory: textures are byte arrays, and drawing paints each quad's texture's first pixel over the scissor
+    /// (enough for the solid textures here, each drawn over the whole frame). Counts the frames drawn and records the
+    /// thread of each call.
     /// </summary>
     private sealed class RecordingTarget : IFrameTarget
     {
         private readonly object _gate = new();
         private readonly Dictionary<nint, byte[]> _textures = new();
-        private readonly List<long> _drawn = new();
         private readonly ManualResetEventSlim _presentsAllowed = new(true);
-        private byte[] _screen = new byte[Size * Size * 4];
+        private readonly byte[] _screen = new byte[Size * Size * 4];
         private nint _next = 1;
+        private int _framesDrawn;
 
         public bool StartFails { get; init; }
 
@@ -208,14 +217,17 @@ public sealed class RenderThreadTests : IDisposable
 
         public bool Disposed { get; private set; }
 
+        public int FramesDrawn
+        {
+            get
+            {
+                lock (_gate) return _framesDrawn;
+            }
+        }
+
         public void HoldPresents() => _presentsAllowed.Reset();
 
         public void ReleasePresents() => _presentsAllowed.Set();
-
-        public List<long> DrawnFrames()
-        {
-            lock (_gate) return [.. _drawn];
-        }
 
         public List<nint> LiveTextures()
         {
@@ -253,19 +265,38 @@ public sealed class RenderThreadTests : IDisposable
             lock (_gate) _textures.Remove(texture);
         }
 
-        public void Draw(FrameSnapshot frame)
+        public bool BeginFrame(int width, int height)
+        {
+            lock (_gate) _framesDrawn++;
+            return true;
+        }
+
+        public void Clear(PixelRect area, Color color) => Fill(area, [(byte)(color.R * 255), (byte)(color.G * 255), (byte)(color.B * 255), 255]);
+
+        public void DrawBatch(ReadOnlySpan<SnapshotQuad> quads, PixelRect scissor)
+        {
+            foreach (var q in quads)
+            {
+                byte[]? pixels;
+                lock (_gate)
+                {
+                    if (!_textures.TryGetValue(q.Slot.Handle, out pixels)) continue;
+                }
+                Fill(scissor, pixels.AsSpan(0, 4).ToArray());
+            }
+        }
+
+        private void Fill(PixelRect area, byte[] pixel)
         {
             lock (_gate)
             {
-                _drawn.Add(frame.Frame);
-                var screen = new byte[Size * Size * 4];
-                foreach (var q in frame.Quads)
-                {
-                    if (!_textures.TryGetValue(q.Slot.Handle, out var pixels)) continue;
-                    for (var i = 0; i < screen.Length; i += 4) pixels.AsSpan(0, 4).CopyTo(screen.AsSpan(i));
-                }
-                _screen = screen;
+                for (var y = Math.Max(0, area.Y); y < Math.Min(Size, area.Bottom); y++)
+                for (var x = Math.Max(0, area.X); x < Math.Min(Size, area.Right); x++) pixel.CopyTo(_screen, (y * Size + x) * 4);
             }
+        }
+
+        public void EndFrame()
+        {
         }
 
         public (int Width, int Height, byte[] Rgba)? ReadPixels(int width, int height)
