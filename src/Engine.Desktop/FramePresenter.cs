@@ -57,8 +57,11 @@ internal abstract class FramePresenter : IDisposable
     /// </summary>
     public abstract bool Submit(DrawList frame, DrawList? overlay = null, in FrameInfo info = default);
 
-    /// <summary>Draws the frame, reads it back before presenting it and returns its pixels (null: failed).</summary>
-    public abstract (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null);
+    /// <summary>
+    /// Draws the frame (whole, unless <paramref name="info"/> names the rectangles that changed), reads it back before
+    /// presenting it and returns its pixels (null: failed).
+    /// </summary>
+    public abstract (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null, in FrameInfo info = default);
 
     /// <summary>Takes the drawing side's upload reports: a texture whose reported version is still its own lets its pixels go.</summary>
     public void ApplyUploads()
@@ -91,8 +94,7 @@ internal abstract class FramePresenter : IDisposable
         s.OverlayStart = s.Count;
         if (overlay != null) Copy(overlay, s);
         s.Screenshot = request;
-        // A screenshot reads the whole frame, so it is drawn whole.
-        if (request == null && info.Damage != null)
+        if (info.Damage != null)
         {
             s.Whole = false;
             s.Damage.AddRange(info.Damage);

@@ -50,10 +50,10 @@ internal sealed class RenderThread : FramePresenter
     }
 
     /// <summary>Draws the frame on the render thread, reads it back before presenting and returns its pixels (null: failed).</summary>
-    public override (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null)
+    public override (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null, in FrameInfo info = default)
     {
         var request = new ScreenshotRequest();
-        Publish(Take(frame, overlay, request));
+        Publish(Take(frame, overlay, request, info));
         // The request completes when the frame is read, or with null if the thread stops first.
         if (_stopped) request.Complete(null);
         return request.Wait();

@@ -47,11 +47,11 @@ internal sealed class SynchronousPresenter : FramePresenter
         }
     }
 
-    public override (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null)
+    public override (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null, in FrameInfo info = default)
     {
         if (!_started || _disposed) return null;
         var request = new ScreenshotRequest();
-        var s = Take(frame, overlay, request);
+        var s = Take(frame, overlay, request, info);
         try
         {
             Renderer.Render(s, PresentsFrames);

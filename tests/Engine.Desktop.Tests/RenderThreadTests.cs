@@ -291,7 +291,7 @@ public sealed class RenderThreadTests : IDisposable
             lock (_gate)
             {
                 for (var y = Math.Max(0, area.Y); y < Math.Min(Size, area.Bottom); y++)
-                for (var x = Math.Max(0, area.X); x < Math.Min(Size, area.Right); x++) pixel.CopyTo(_screen, (y * Size + x) * 4);
+                    for (var x = Math.Max(0, area.X); x < Math.Min(Size, area.Right); x++) pixel.CopyTo(_screen, (y * Size + x) * 4);
             }
         }
 
