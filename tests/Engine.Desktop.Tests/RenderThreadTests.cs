@@ -40,6 +40,40 @@ public sealed class RenderThreadTests : IDisposable
         Assert.Equal(1, thread.UploadCount);
     }
 
+    // The frame drawn stands for the one it replaced: what that one changed is drawn too, over the frame drawn before.
+    [Fact]
+    public void AFrameThatReplacesOneNeverDrawnDrawsWhatBothChanged()
+    {
+        var target = new RecordingTarget();
+        target.HoldPresents();
+        var presented = new FrameWaiter();
+        using var thread = new RenderThread(target) { Presented = presented.Note };
+        var red = Texture2D.CreateSolid(2, 2, 255, 0, 0);
+        var green = Texture2D.CreateSolid(2, 2, 0, 255, 0);
+        var blue = Texture2D.CreateSolid(2, 2, 0, 0, 255);
+        var left = new PixelRect(0, 0, Size / 2, Size);
+        var right = new PixelRect(Size / 2, 0, Size / 2, Size);
+
+        thread.Submit(Frame(1, red));
+        Assert.True(target.Presenting.Wait(Patience), "frame 1 never reached its present");
+        thread.Submit(Half(Frame(2, red), green, left), null, new FrameInfo([left]));
+        thread.Submit(Half(Half(Frame(3, red), green, left), blue, right), null, new FrameInfo([right]));
+        target.ReleasePresents();
+        presented.WaitFor(3);
+
+        Assert.Equal([1, 3], presented.Frames());
+        Assert.Equal((0, 255, 0), target.Pixel(0, 0));
+        Assert.Equal((0, 0, 255), target.Pixel(Size - 1, 0));
+        Assert.Equal(2, thread.Figures.Read().Count); // the dropped frame is not counted as presented
+    }
+
+    private static DrawList Half(DrawList list, Texture2D texture, PixelRect area)
+    {
+        list.Add(new DrawQuad(texture, new RectF(0, 0, texture.Width, texture.Height), new Vector2(area.X, area.Y), new Vector2(area.Right, area.Y),
+            new Vector2(area.Right, area.Bottom), new Vector2(area.X, area.Bottom), Color.White, new RectF(0, 0, Size, Size), null));
+        return list;
+    }
+
     [Fact]
     public void NewPixelsAreUploadedAgainAndATexturesPixelsGoOnlyOnceTheirOwnVersionIsOnTheGpu()
     {
@@ -194,8 +228,8 @@ public sealed class RenderThreadTests : IDisposable
     }
 
     /// <summary>
-    /// A GPU in memory: textures are byte arrays, and drawing paints each quad's texture's first pixel over the scissor
-    /// (enough for the solid textures here, each drawn over the whole frame). Counts the frames drawn and records the
+    /// A GPU in memory: textures are byte arrays, and drawing paints each quad's texture's first pixel over its box within
+    /// the scissor (enough for the solid, upright textures here). Counts the frames drawn and records the
     /// thread of each call.
     /// </summary>
     private sealed class RecordingTarget : IFrameTarget
@@ -232,6 +266,11 @@ public sealed class RenderThreadTests : IDisposable
         public List<nint> LiveTextures()
         {
             lock (_gate) return [.. _textures.Keys];
+        }
+
+        public (int R, int G, int B) Pixel(int x, int y)
+        {
+            lock (_gate) return (_screen[(y * Size + x) * 4], _screen[(y * Size + x) * 4 + 1], _screen[(y * Size + x) * 4 + 2]);
         }
 
         public (int R, int G, int B) Centre()
@@ -282,7 +321,8 @@ public sealed class RenderThreadTests : IDisposable
                 {
                     if (!_textures.TryGetValue(q.Slot.Handle, out pixels)) continue;
                 }
-                Fill(scissor, pixels.AsSpan(0, 4).ToArray());
+                var box = PixelRect.Covering(q.TopLeft.X, q.TopLeft.Y, q.BottomRight.X, q.BottomRight.Y);
+                Fill(box.Intersect(scissor), pixels.AsSpan(0, 4).ToArray());
             }
         }
 
