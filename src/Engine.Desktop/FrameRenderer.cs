@@ -23,6 +23,7 @@ internal sealed class FrameRenderer
     private byte[] _premultiplied = Array.Empty<byte>();
     private SnapshotQuad[] _touching = new SnapshotQuad[256];
     private bool _bufferHoldsLast;
+    private readonly List<PixelRect> _drawn = new();
     private int _framesSinceSweep;
     private bool _firstFrameLogged;
     private long _presented;
@@ -62,13 +63,13 @@ internal sealed class FrameRenderer
         // The premultiplying buffer is as big as the largest picture of a page: not kept between page changes.
         if (_premultiplied.Length > KeptBufferBytes) _premultiplied = Array.Empty<byte>();
         var uploaded = Stopwatch.GetTimestamp();
-        var rectangles = DrawFrame(s);
+        var whole = DrawFrame(s);
         s.Screenshot?.Complete(_target.ReadPixels(s.Width, s.Height));
         if (present && s.Screenshot == null && holdPresent?.Invoke() == true) present = false;
         var drawn = Stopwatch.GetTimestamp();
         if (present)
         {
-            _target.Present();
+            _target.Present(whole ? null : _drawn);
             Interlocked.Increment(ref _presented);
         }
         if (present)
@@ -83,7 +84,7 @@ internal sealed class FrameRenderer
             if (slowMs > 0 && took > slowMs)
             {
                 var handed = s.HandedOver != 0 && s.HandedOver >= from ? s.HandedOver : begin;
-                var drawing = rectangles == 0 ? "whole" : $"{rectangles} rectangles";
+                var drawing = whole ? "whole" : $"{_drawn.Count} rectangles, {Share(_drawn, s):P1} of the window,";
                 var superseded = s.Superseded > 0 ? $", standing for {s.Superseded} frames before it" : "";
                 Log.For("Window").Info($"slow frame {s.Frame}: {took:0.0} ms from its pass's start to its present on the {thread} thread "
                     + $"(game's thread {Milliseconds(handed - from):0.0} ms, waiting {Milliseconds(begin - handed):0.0} ms, "
@@ -110,17 +111,19 @@ internal sealed class FrameRenderer
     /// <summary>
     /// Draws the snapshot into the target's frame buffer and puts it on the window: the whole frame, or, when the snapshot
     /// says only some rectangles changed and the buffer still holds the frame drawn before, just those: each cleared and
-    /// drawn again by the quads that touch it, in order, scissored to it. The number of rectangles drawn (0: whole).
+    /// drawn again by the quads that touch it, in order, scissored to it. The rectangles drawn are kept in <c>_drawn</c>
+    /// for the present; true when the frame was drawn whole.
     /// </summary>
-    private int DrawFrame(FrameSnapshot s)
+    private bool DrawFrame(FrameSnapshot s)
     {
         int w = Math.Max(1, s.Width), h = Math.Max(1, s.Height);
         var kept = _target.BeginFrame(w, h) && _bufferHoldsLast;
         // Until this frame is drawn to the end, the buffer holds no frame that a later one could be drawn over.
         _bufferHoldsLast = false;
         var window = new PixelRect(0, 0, w, h);
-        var rectangles = 0;
-        if (s.Whole || !kept)
+        _drawn.Clear();
+        var whole = s.Whole || !kept;
+        if (whole)
         {
             _target.Clear(window, s.ClearColor);
             foreach (var batch in s.Batches()) DrawBatch(batch, window);
@@ -131,7 +134,7 @@ internal sealed class FrameRenderer
             {
                 var area = damaged.Intersect(window);
                 if (area.IsEmpty) continue;
-                rectangles++;
+                _drawn.Add(area);
                 _target.Clear(area, s.ClearColor);
                 var touching = 0;
                 foreach (var q in s.Quads)
@@ -146,7 +149,14 @@ internal sealed class FrameRenderer
         }
         _target.EndFrame();
         _bufferHoldsLast = true;
-        return rectangles;
+        return whole;
+    }
+
+    private static double Share(List<PixelRect> areas, FrameSnapshot s)
+    {
+        long sum = 0;
+        foreach (var a in areas) sum += a.Area;
+        return sum / Math.Max(1.0, (double)s.Width * s.Height);
     }
 
     // Each run of quads within its clip's whole pixels (as it was always drawn) and the area being drawn.
@@ -283,7 +293,7 @@ internal sealed class FrameRenderer
                 new RectF(0, 0, width, height)));
             s.OverlayStart = s.Count;
             DrawFrame(s);
-            _target.Present();
+            _target.Present(null);
             Interlocked.Increment(ref _presented);
             Log.Info($"splash presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
         }

@@ -27,6 +27,8 @@ internal sealed partial class GameWindow
     // here, a pass that takes as long and presents nothing (benchmarks; the screenshot's pass, which writes the file, is
     // left out).
     private readonly double _slowFrameMs = SlowFrameMs();
+    // DOREMI_PARTIAL_REDRAW=0 draws every frame whole (to measure what drawing only the changes saves).
+    private readonly bool _partialRedraw = Environment.GetEnvironmentVariable("DOREMI_PARTIAL_REDRAW") != "0";
 
     /// <summary>Starts the game in the window and runs it until the window closes or the game quits; returns the exit code.</summary>
     public int Run(GameDefinition game, EngineOptions engineOptions, TextWriter error)
@@ -99,7 +101,7 @@ internal sealed partial class GameWindow
         }
         else if (draw)
         {
-            var info = new FrameInfo(change == FrameChange.Full ? null : _changes.Damage, _heldPassStart != 0 ? _heldPassStart : passStart, _heldPasses, page);
+            var info = new FrameInfo(change == FrameChange.Full || !_partialRedraw ? null : _changes.Damage, _heldPassStart != 0 ? _heldPassStart : passStart, _heldPasses, page);
             // On the render thread, drawn and presented while this one goes on with its next frame.
             presented = _presenter.Submit(ui.DrawList, over, info);
             // Drawn, even when held: the frame buffer holds it, and the next frame is drawn over it.

@@ -44,6 +44,9 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
     private const int GL_DRAW_FRAMEBUFFER = 0x8CA9;
     private const int GL_COLOR_ATTACHMENT0 = 0x8CE0;
     private const int GL_FRAMEBUFFER_COMPLETE = 0x8CD5;
+    private const int GLX_EXTENSIONS = 3;
+    private const int GLX_WIDTH = 0x801D;
+    private const int GLX_HEIGHT = 0x801E;
 
     private readonly SDL_Window* _window;
     private readonly SDL_GLContextState* _context;
@@ -59,6 +62,17 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
     private bool _noFbo;
     private int _frameWidth;
     private int _frameHeight;
+
+    // Where the window is drawn through GLX with GLX_MESA_copy_sub_buffer (Mesa's drivers, its software ones under
+    // Xvfb among them): frames are drawn straight into the back buffer and shown by copying the rectangles drawn to the
+    // screen. A copy leaves the back buffer as it is, so it always holds the last frame: no frame buffer of our own, no
+    // copy of the whole frame a present, and only the changed pixels go to the X server.
+    private delegate* unmanaged<nint, nint, int, int, int, int, void> _copySubBuffer;
+    private delegate* unmanaged<nint, nint, int, uint*, int> _queryDrawable;
+    private nint _glxDisplay;
+    private nint _glxDrawable;
+    private int _drawableWidth;
+    private int _drawableHeight;
 
 #pragma warning disable CS0649 // set through function pointers loaded in Start
     private delegate* unmanaged<int, int, int, int, void> _viewport;
@@ -145,7 +159,44 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
         _enableClientState(GL_VERTEX_ARRAY);
         _enableClientState(GL_COLOR_ARRAY);
         _enableClientState(GL_TEXTURE_COORD_ARRAY);
-        Log.Info($"drawing on the render thread with OpenGL {Text(0x1F02)} ({Text(0x1F01)})");
+        var preserved = FindCopySubBuffer();
+        Log.Info($"drawing on the render thread with OpenGL {Text(0x1F02)} ({Text(0x1F01)}), "
+            + (preserved ? "into the back buffer, shown a rectangle at a time" : _noFbo ? "every frame whole" : "into a frame buffer copied to the window"));
+        return true;
+    }
+
+    /// <summary>
+    /// Looks for GLX_MESA_copy_sub_buffer on the context current here (only where SDL draws through GLX: its
+    /// functions are taken from libGL itself, and only when a GLX context is current).
+    /// </summary>
+    private bool FindCopySubBuffer()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out var gl)) return false;
+        void* Export(string name) => System.Runtime.InteropServices.NativeLibrary.TryGetExport(gl, name, out var p) ? (void*)p : null;
+        var currentContext = (delegate* unmanaged<nint>)Export("glXGetCurrentContext");
+        var currentDisplay = (delegate* unmanaged<nint>)Export("glXGetCurrentDisplay");
+        var currentDrawable = (delegate* unmanaged<nint>)Export("glXGetCurrentDrawable");
+        var queryExtensions = (delegate* unmanaged<nint, int, byte*>)Export("glXQueryExtensionsString");
+        var getProc = (delegate* unmanaged<byte*, void*>)Export("glXGetProcAddressARB");
+        var queryDrawable = (delegate* unmanaged<nint, nint, int, uint*, int>)Export("glXQueryDrawable");
+        if (currentContext == null || currentDisplay == null || currentDrawable == null || queryExtensions == null || getProc == null || queryDrawable == null)
+            return false;
+        if (currentContext() == 0) return false; // drawing through EGL
+        var display = currentDisplay();
+        var drawable = currentDrawable();
+        var screen = (int)SDL3.SDL_GetNumberProperty(SDL3.SDL_GetWindowProperties(_window), SDL3.SDL_PROP_WINDOW_X11_SCREEN_NUMBER, 0);
+        var extensions = queryExtensions(display, screen);
+        var list = extensions == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)extensions) ?? "";
+        if (display == 0 || drawable == 0 || !list.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return false;
+        var name = "glXCopySubBufferMESA\0"u8;
+        void* copy;
+        fixed (byte* n = name) copy = getProc(n);
+        if (copy == null) return false;
+        _copySubBuffer = (delegate* unmanaged<nint, nint, int, int, int, int, void>)copy;
+        _queryDrawable = queryDrawable;
+        _glxDisplay = display;
+        _glxDrawable = drawable;
         return true;
     }
 
@@ -240,11 +291,25 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
 
     public bool BeginFrame(int width, int height)
     {
+        bool kept;
+        if (_copySubBuffer != null)
+        {
+            // The back buffer keeps the last frame while the window keeps its size (a new size gives a new buffer).
+            uint w = 0, h = 0;
+            _queryDrawable(_glxDisplay, _glxDrawable, GLX_WIDTH, &w);
+            _queryDrawable(_glxDisplay, _glxDrawable, GLX_HEIGHT, &h);
+            kept = width == _frameWidth && height == _frameHeight && (int)w == _drawableWidth && (int)h == _drawableHeight;
+            _drawableWidth = (int)w;
+            _drawableHeight = (int)h;
+        }
+        else
+        {
+            kept = !_noFbo && _fbo != 0 && width == _fboWidth && height == _fboHeight;
+            if (!_noFbo && !kept) MakeFrameBuffer(width, height);
+            if (!_noFbo) _bindFramebuffer(GL_FRAMEBUFFER, _fbo);
+        }
         _frameWidth = width;
         _frameHeight = height;
-        var kept = !_noFbo && _fbo != 0 && width == _fboWidth && height == _fboHeight;
-        if (!_noFbo && !kept) MakeFrameBuffer(width, height);
-        if (!_noFbo) _bindFramebuffer(GL_FRAMEBUFFER, _fbo);
         _viewport(0, 0, width, height);
         _matrixMode(GL_PROJECTION);
         _loadIdentity();
@@ -323,7 +388,7 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
 
     public void EndFrame()
     {
-        if (_noFbo) return;
+        if (_noFbo || _copySubBuffer != null) return;
         // The copy is a plain one (no scissor, no scaling): the window's back buffer gets the frame's pixels as they are.
         _disable(GL_SCISSOR_TEST);
         _bindFramebuffer(GL_READ_FRAMEBUFFER, _fbo);
@@ -346,7 +411,20 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
         return (width, height, rgba);
     }
 
-    public void Present() => SDL3.SDL_GL_SwapWindow(_window);
+    public void Present(IReadOnlyList<PixelRect>? changed)
+    {
+        if (_copySubBuffer == null)
+        {
+            SDL3.SDL_GL_SwapWindow(_window);
+            return;
+        }
+        // Rows counted from the bottom, as the frame was drawn.
+        if (changed == null) _copySubBuffer(_glxDisplay, _glxDrawable, 0, 0, Math.Max(_drawableWidth, _frameWidth), Math.Max(_drawableHeight, _frameHeight));
+        else
+        {
+            foreach (var r in changed) _copySubBuffer(_glxDisplay, _glxDrawable, r.X, _frameHeight - r.Bottom, r.Width, r.Height);
+        }
+    }
 
     /// <summary>Lets the context go on the render thread and destroys it there.</summary>
     public void Dispose()

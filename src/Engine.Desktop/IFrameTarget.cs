@@ -10,6 +10,8 @@ namespace Doremi.Engine.Desktop;
 /// back buffer does not: after a present its contents are undefined), so that a frame that changes a few rectangles
 /// draws only those: <see cref="BeginFrame"/>, then <see cref="Clear"/> and <see cref="DrawBatch"/> for each rectangle
 /// (or the whole frame), then <see cref="EndFrame"/> puts the frame buffer on the window, to be read back or presented.
+/// A target whose window keeps its back buffer's pixels through a present (OpenGL's copy of a part of the back buffer to
+/// the screen, where the driver has it) draws into the back buffer itself and shows only the rectangles drawn.
 /// </remarks>
 internal interface IFrameTarget : IDisposable
 {
@@ -42,7 +44,11 @@ internal interface IFrameTarget : IDisposable
     /// <summary>The pixels drawn so far, as opaque RGBA rows top to bottom.</summary>
     (int Width, int Height, byte[] Rgba)? ReadPixels(int width, int height);
 
-    void Present();
+    /// <summary>
+    /// Shows the frame on the screen: whole, or, where the target can show part of it, only the rectangles that changed
+    /// (<paramref name="changed"/>; null: the whole frame).
+    /// </summary>
+    void Present(IReadOnlyList<PixelRect>? changed);
 
     /// <summary>Why the last call failed, when the target can tell.</summary>
     string? LastError => null;

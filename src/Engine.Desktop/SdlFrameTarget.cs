@@ -164,7 +164,8 @@ internal sealed unsafe class SdlFrameTarget : IFrameTarget, ISizedTarget
         }
     }
 
-    public void Present() => SDL3.SDL_RenderPresent(_renderer);
+    // SDL's renderer shows the whole window.
+    public void Present(IReadOnlyList<PixelRect>? changed) => SDL3.SDL_RenderPresent(_renderer);
 
     public void Dispose()
     {

@@ -344,7 +344,7 @@ public sealed class RenderThreadTests : IDisposable
             lock (_gate) return (Size, Size, (byte[])_screen.Clone());
         }
 
-        public void Present()
+        public void Present(IReadOnlyList<PixelRect>? changed)
         {
             Presenting.Set();
             _presentsAllowed.Wait(Patience);
