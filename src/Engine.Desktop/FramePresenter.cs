@@ -30,8 +30,11 @@ internal abstract class FramePresenter : IDisposable
     /// <summary>Let each texture's pixels go once they are on the GPU (the window); tests that look at them keep them.</summary>
     public bool ReleaseAfterUpload { get; init; }
 
-    /// <summary>Logs every frame whose uploading, drawing and presenting pass this many milliseconds (0: none).</summary>
+    /// <summary>Logs every frame whose time from its pass's start to its present passes this many milliseconds (0: none).</summary>
     public double SlowFrameMs { get; init; }
+
+    /// <summary>Every presented frame's time from the start of the game's pass that made it to its present.</summary>
+    public FrameFigures Figures { get; init; } = new();
 
     /// <summary>Called on the drawing thread after each present with the snapshot's frame number (tests and diagnostics).</summary>
     public Action<long>? Presented { get; init; }
@@ -52,10 +55,13 @@ internal abstract class FramePresenter : IDisposable
     /// Hands a frame to draw (with the overlay, if any, drawn over it) and present. False when it was drawn but not
     /// presented, to let a press waiting be taken first: the frame is to be handed over again.
     /// </summary>
-    public abstract bool Submit(DrawList frame, DrawList? overlay = null);
+    public abstract bool Submit(DrawList frame, DrawList? overlay = null, in FrameInfo info = default);
 
-    /// <summary>Draws the frame, reads it back before presenting it and returns its pixels (null: failed).</summary>
-    public abstract (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null);
+    /// <summary>
+    /// Draws the frame (whole, unless <paramref name="info"/> names the rectangles that changed), reads it back before
+    /// presenting it and returns its pixels (null: failed).
+    /// </summary>
+    public abstract (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null, in FrameInfo info = default);
 
     /// <summary>Takes the drawing side's upload reports: a texture whose reported version is still its own lets its pixels go.</summary>
     public void ApplyUploads()
@@ -73,7 +79,7 @@ internal abstract class FramePresenter : IDisposable
     internal void ReportUpload(TextureSlot slot, int version) => _uploaded.Enqueue((slot, version));
 
     /// <summary>A snapshot of the frame and overlay, with the uploads they need (game's thread).</summary>
-    protected FrameSnapshot Take(DrawList frame, DrawList? overlay, ScreenshotRequest? request)
+    protected FrameSnapshot Take(DrawList frame, DrawList? overlay, ScreenshotRequest? request, in FrameInfo info = default)
     {
         ArgumentNullException.ThrowIfNull(frame);
         ApplyUploads();
@@ -88,6 +94,15 @@ internal abstract class FramePresenter : IDisposable
         s.OverlayStart = s.Count;
         if (overlay != null) Copy(overlay, s);
         s.Screenshot = request;
+        if (info.Damage != null)
+        {
+            s.Whole = false;
+            s.Damage.AddRange(info.Damage);
+        }
+        s.PassStart = info.PassStart;
+        s.Superseded = info.Superseded;
+        s.Page = info.Page;
+        s.HandedOver = System.Diagnostics.Stopwatch.GetTimestamp();
         return s;
     }
 

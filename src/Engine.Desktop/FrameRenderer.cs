@@ -21,6 +21,9 @@ internal sealed class FrameRenderer
     private readonly FramePresenter _presenter;
     private readonly List<TextureSlot> _slots = new();
     private byte[] _premultiplied = Array.Empty<byte>();
+    private SnapshotQuad[] _touching = new SnapshotQuad[256];
+    private bool _bufferHoldsLast;
+    private readonly List<PixelRect> _drawn = new();
     private int _framesSinceSweep;
     private bool _firstFrameLogged;
     private long _presented;
@@ -60,19 +63,34 @@ internal sealed class FrameRenderer
         // The premultiplying buffer is as big as the largest picture of a page: not kept between page changes.
         if (_premultiplied.Length > KeptBufferBytes) _premultiplied = Array.Empty<byte>();
         var uploaded = Stopwatch.GetTimestamp();
-        _target.Draw(s);
+        var whole = DrawFrame(s);
         s.Screenshot?.Complete(_target.ReadPixels(s.Width, s.Height));
         if (present && s.Screenshot == null && holdPresent?.Invoke() == true) present = false;
+        var drawn = Stopwatch.GetTimestamp();
         if (present)
         {
-            _target.Present();
+            _target.Present(whole ? null : _drawn);
             Interlocked.Increment(ref _presented);
         }
-        var slowMs = _presenter.SlowFrameMs;
-        if (slowMs > 0 && Milliseconds(Stopwatch.GetTimestamp() - begin) is var took && took > slowMs)
-            Log.For("Window").Info($"slow render-thread frame {s.Frame}: {took:0.0} ms ({UploadCount - uploads} uploads {Milliseconds(uploaded - begin):0.0} ms, drawing and presenting the rest)");
         if (present)
         {
+            var end = Stopwatch.GetTimestamp();
+            // The frame's time counts from the start of the game's pass that made it; without one, from here.
+            var from = s.PassStart != 0 ? Math.Min(s.PassStart, begin) : begin;
+            var took = Milliseconds(end - from);
+            var thread = Thread.CurrentThread.Name ?? "main";
+            _presenter.Figures.Record(thread, s.Frame, took, s.Superseded, s.Page);
+            var slowMs = _presenter.SlowFrameMs;
+            if (slowMs > 0 && took > slowMs)
+            {
+                var handed = s.HandedOver != 0 && s.HandedOver >= from ? s.HandedOver : begin;
+                var drawing = whole ? "whole" : $"{_drawn.Count} rectangles, {Share(_drawn, s):P1} of the window,";
+                var superseded = s.Superseded > 0 ? $", standing for {s.Superseded} frames before it" : "";
+                Log.For("Window").Info($"slow frame {s.Frame}: {took:0.0} ms from its pass's start to its present on the {thread} thread "
+                    + $"(game's thread {Milliseconds(handed - from):0.0} ms, waiting {Milliseconds(begin - handed):0.0} ms, "
+                    + $"{UploadCount - uploads} uploads {Milliseconds(uploaded - begin):0.0} ms, drawing {drawing} {Milliseconds(drawn - uploaded):0.0} ms, "
+                    + $"presenting {Milliseconds(end - drawn):0.0} ms{superseded}), page {s.Page ?? "none"}");
+            }
             _presenter.Presented?.Invoke(s.Frame);
             if (!_firstFrameLogged)
             {
@@ -88,6 +106,65 @@ internal sealed class FrameRenderer
             ReleaseUnused();
         }
         return present;
+    }
+
+    /// <summary>
+    /// Draws the snapshot into the target's frame buffer and puts it on the window: the whole frame, or, when the snapshot
+    /// says only some rectangles changed and the buffer still holds the frame drawn before, just those: each cleared and
+    /// drawn again by the quads that touch it, in order, scissored to it. The rectangles drawn are kept in <c>_drawn</c>
+    /// for the present; true when the frame was drawn whole.
+    /// </summary>
+    private bool DrawFrame(FrameSnapshot s)
+    {
+        int w = Math.Max(1, s.Width), h = Math.Max(1, s.Height);
+        var kept = _target.BeginFrame(w, h) && _bufferHoldsLast;
+        // Until this frame is drawn to the end, the buffer holds no frame that a later one could be drawn over.
+        _bufferHoldsLast = false;
+        var window = new PixelRect(0, 0, w, h);
+        _drawn.Clear();
+        var whole = s.Whole || !kept;
+        if (whole)
+        {
+            _target.Clear(window, s.ClearColor);
+            foreach (var batch in s.Batches()) DrawBatch(batch, window);
+        }
+        else
+        {
+            foreach (var damaged in s.Damage)
+            {
+                var area = damaged.Intersect(window);
+                if (area.IsEmpty) continue;
+                _drawn.Add(area);
+                _target.Clear(area, s.ClearColor);
+                var touching = 0;
+                foreach (var q in s.Quads)
+                {
+                    if (!FrameChangeDetector.Bounds(q.TopLeft, q.TopRight, q.BottomRight, q.BottomLeft, q.Clip).Overlaps(area)) continue;
+                    if (touching == _touching.Length) Array.Resize(ref _touching, _touching.Length * 2);
+                    _touching[touching++] = q;
+                }
+                foreach (var batch in new QuadBatches(_touching.AsSpan(0, touching))) DrawBatch(batch, area);
+                Array.Clear(_touching, 0, touching);
+            }
+        }
+        _target.EndFrame();
+        _bufferHoldsLast = true;
+        return whole;
+    }
+
+    private static double Share(List<PixelRect> areas, FrameSnapshot s)
+    {
+        long sum = 0;
+        foreach (var a in areas) sum += a.Area;
+        return sum / Math.Max(1.0, (double)s.Width * s.Height);
+    }
+
+    // Each run of quads within its clip's whole pixels (as it was always drawn) and the area being drawn.
+    private void DrawBatch(ReadOnlySpan<SnapshotQuad> batch, PixelRect area)
+    {
+        var clip = batch[0].Clip;
+        var scissor = PixelRect.Covering(clip.XMin, clip.YMin, clip.XMax, clip.YMax).Intersect(area);
+        if (!scissor.IsEmpty) _target.DrawBatch(batch, scissor);
     }
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -215,8 +292,8 @@ internal sealed class FrameRenderer
             s.Add(new SnapshotQuad(slot, w, h, new RectF(0, 0, w, h), new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), Color.White,
                 new RectF(0, 0, width, height)));
             s.OverlayStart = s.Count;
-            _target.Draw(s);
-            _target.Present();
+            DrawFrame(s);
+            _target.Present(null);
             Interlocked.Increment(ref _presented);
             Log.Info($"splash presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
         }

@@ -95,6 +95,31 @@ internal sealed class FrameSnapshot
 
     public ScreenshotRequest? Screenshot { get; set; }
 
+    /// <summary>
+    /// True: the whole frame is drawn. False: only <see cref="Damage"/> differs from the frame drawn before it, and only
+    /// those pixels are drawn again, over the drawing side's copy of that frame.
+    /// </summary>
+    public bool Whole { get; set; } = true;
+
+    /// <summary>The rectangles to draw again when the frame is not drawn whole (window pixels).</summary>
+    public List<PixelRect> Damage { get; } = new();
+
+    /// <summary>
+    /// When the game's pass that made this frame began (<see cref="System.Diagnostics.Stopwatch"/> ticks), its event
+    /// polling included; for a frame that stands for earlier ones (given up for a press, or replaced before they were
+    /// drawn), when the first of those began. 0: not known (the splash, tests).
+    /// </summary>
+    public long PassStart { get; set; }
+
+    /// <summary>When the game's thread handed the frame over (Stopwatch ticks).</summary>
+    public long HandedOver { get; set; }
+
+    /// <summary>Earlier frames this one stands for: passes given up for a press, and frames replaced before they were drawn.</summary>
+    public int Superseded { get; set; }
+
+    /// <summary>The page shown when the frame was made (for the frame figures).</summary>
+    public string? Page { get; set; }
+
     public void Clear()
     {
         // Drop the slots' references, so a snapshot in the pool keeps no texture alive.
@@ -103,6 +128,30 @@ internal sealed class FrameSnapshot
         OverlayStart = 0;
         Uploads.Clear();
         Screenshot = null;
+        Whole = true;
+        Damage.Clear();
+        PassStart = 0;
+        HandedOver = 0;
+        Superseded = 0;
+        Page = null;
+    }
+
+    /// <summary>
+    /// Makes this frame, taken after <paramref name="earlier"/>, stand for both, as when the earlier one is dropped
+    /// before it was drawn: what either changed is drawn, and its time counts from the earlier one's pass.
+    /// </summary>
+    public void Absorb(FrameSnapshot earlier)
+    {
+        Superseded += earlier.Superseded + 1;
+        if (earlier.PassStart != 0 && (PassStart == 0 || earlier.PassStart < PassStart)) PassStart = earlier.PassStart;
+        if (Whole) return;
+        if (earlier.Whole || Damage.Count + earlier.Damage.Count > 2 * FrameChangeDetector.MaxRectangles)
+        {
+            Whole = true;
+            Damage.Clear();
+            return;
+        }
+        Damage.AddRange(earlier.Damage);
     }
 
     public void Add(in SnapshotQuad quad)

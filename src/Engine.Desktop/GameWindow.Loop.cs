@@ -18,9 +18,17 @@ internal sealed partial class GameWindow
     private bool _quit;
     private int _exitCode = WindowHost.ExitOk;
     private long _lastFrameStart;
-    // DOREMI_SLOW_FRAME_MS=N logs every frame whose main-thread work (frame, drawing, presenting) passes N ms (benchmarks;
-    // the screenshot's frame, which writes the file, is left out).
+    // A frame drawn but not presented, to take a press first, is owed: the next pass presents, changed or not, and its
+    // time counts from the start of the first pass given up.
+    private bool _presentOwed;
+    private long _heldPassStart;
+    private int _heldPasses;
+    // DOREMI_SLOW_FRAME_MS=N: the presenter logs every frame whose time from its pass's start to its present passes N ms;
+    // here, a pass that takes as long and presents nothing (benchmarks; the screenshot's pass, which writes the file, is
+    // left out).
     private readonly double _slowFrameMs = SlowFrameMs();
+    // DOREMI_PARTIAL_REDRAW=0 draws every frame whole (to measure what drawing only the changes saves).
+    private readonly bool _partialRedraw = Environment.GetEnvironmentVariable("DOREMI_PARTIAL_REDRAW") != "0";
 
     /// <summary>Starts the game in the window and runs it until the window closes or the game quits; returns the exit code.</summary>
     public int Run(GameDefinition game, EngineOptions engineOptions, TextWriter error)
@@ -34,7 +42,7 @@ internal sealed partial class GameWindow
                 Headless = false,
                 ScreenWidth = pw,
                 ScreenHeight = ph,
-                HostModules = [.. engineOptions.HostModules, new LiveFrameCapture(_presenter)],
+                HostModules = [.. engineOptions.HostModules, new LiveFrameCapture(this, _presenter)],
             });
             _ui = UiSystem.Of(engine);
             _translator = new SdlInputTranslator(engine.Input)
@@ -49,11 +57,13 @@ internal sealed partial class GameWindow
             _lastFrameStart = Stopwatch.GetTimestamp();
             while (!_quit)
             {
+                // A frame's time counts from here: the events it answers are part of it.
+                var passStart = Stopwatch.GetTimestamp();
                 PollEvents();
                 if (quitting()) break;
                 if (_options.TakeRaiseRequest?.Invoke() == true) Raise();
-                // A press that came in while the frame was drawn is taken before it is presented, and the frame drawn again.
-                if (!RunFrame(engine, error)) continue;
+                // A press that came in while the frame was drawn is taken before it is presented, and the next frame presented.
+                if (!RunFrame(engine, error, passStart)) continue;
                 if (engine.Input.QuitRequested) _quit = true;
                 pacer.Wait(engine.TargetFrameRate, quitting);
             }
@@ -65,8 +75,8 @@ internal sealed partial class GameWindow
         return _exitCode;
     }
 
-    /// <summary>One frame: the engine's, then drawing it if it changed (or the screenshot's); false when its present was held for a press.</summary>
-    private bool RunFrame(GameEngine engine, TextWriter error)
+    /// <summary>One frame: the engine's, then drawing what changed (or the screenshot's); false when its present was held for a press.</summary>
+    private bool RunFrame(GameEngine engine, TextWriter error, long passStart)
     {
         var ui = _ui!;
         var frameStart = Stopwatch.GetTimestamp();
@@ -77,10 +87,13 @@ internal sealed partial class GameWindow
         // The first frames may come before anything is built; --after 0 means the first frame with the game on it.
         var shotDue = _options.ScreenshotPath != null && engine.TimeState.UnscaledTime >= _options.ScreenshotAfterSeconds
             && (ui.DrawList.Quads.Count > 0 || engine.TimeState.UnscaledTime >= _options.ScreenshotAfterSeconds + 1);
-        // A frame that would show the same pixels as the one on screen is neither drawn nor presented.
+        // A frame that would show the same pixels as the one on screen is neither drawn nor presented; one that changes a
+        // few rectangles has only those drawn again.
         var over = _overlay.Visible ? _overlay.DrawList : null;
-        var draw = shotDue || _changes.Changed(ui.DrawList, over);
+        var change = shotDue ? FrameChange.Full : _changes.Compare(ui.DrawList, over);
+        var draw = shotDue || change != FrameChange.None || _presentOwed;
         var presented = true;
+        var page = engine.Scenes.ActiveScene?.Name;
         if (shotDue)
         {
             _exitCode = SaveScreenshot(_presenter.Screenshot(ui.DrawList, over), _options.ScreenshotPath!, error);
@@ -88,19 +101,31 @@ internal sealed partial class GameWindow
         }
         else if (draw)
         {
+            var info = new FrameInfo(change == FrameChange.Full || !_partialRedraw ? null : _changes.Damage, _heldPassStart != 0 ? _heldPassStart : passStart, _heldPasses, page);
             // On the render thread, drawn and presented while this one goes on with its next frame.
-            presented = _presenter.Submit(ui.DrawList, over);
+            presented = _presenter.Submit(ui.DrawList, over, info);
+            // Drawn, even when held: the frame buffer holds it, and the next frame is drawn over it.
             _changes.Presented(ui.DrawList, over);
         }
         _overlay.Record(Milliseconds(frameStart - _lastFrameStart), Milliseconds(Stopwatch.GetTimestamp() - frameStart));
         _lastFrameStart = frameStart;
         if (!presented)
         {
-            _changes.Invalidate();
+            _presentOwed = true;
+            if (_heldPassStart == 0) _heldPassStart = passStart;
+            _heldPasses++;
             return false;
         }
-        if (_slowFrameMs > 0 && !shotDue && Milliseconds(Stopwatch.GetTimestamp() - frameStart) is var took && took > _slowFrameMs)
-            Log.For("Window").Info($"slow frame {engine.TimeState.FrameCount}: {took:0.0} ms on the main thread, drawn {draw}, page {engine.Scenes.ActiveScene?.Name ?? "none"}");
+        if (draw)
+        {
+            _presentOwed = false;
+            _heldPassStart = 0;
+            _heldPasses = 0;
+        }
+        else if (_slowFrameMs > 0 && !shotDue && Milliseconds(Stopwatch.GetTimestamp() - passStart) is var took && took > _slowFrameMs)
+        {
+            Log.For("Window").Info($"slow pass {engine.TimeState.FrameCount}: {took:0.0} ms on the main thread, nothing changed on the screen, page {page ?? "none"}");
+        }
         return true;
     }
 
@@ -133,12 +158,14 @@ internal sealed partial class GameWindow
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Screenshots from the running window: the last draw list replayed and read back.</summary>
-    private sealed class LiveFrameCapture(FramePresenter presenter) : IFrameCapture, IEngineModule
+    private sealed class LiveFrameCapture(GameWindow window, FramePresenter presenter) : IFrameCapture, IEngineModule
     {
         public void Install(GameEngine engine) => engine.Services.Set<IFrameCapture>(this);
 
         public void SavePng(DrawList frame, string path)
         {
+            // The screenshot's frame is drawn whole into the frame buffer: the next frame is drawn whole too.
+            window._changes.Invalidate();
             var f = presenter.Screenshot(frame) ?? throw new IOException("cannot read the frame back");
             PngFile.Write(path, f.Width, f.Height, f.Rgba);
         }

@@ -57,6 +57,8 @@ internal sealed unsafe partial class GameWindow : IDisposable
     private static SDL_Window* CreateWindow(WindowOptions options, int w, int h, string splashPath, out FramePresenter? presenter, TextWriter error)
     {
         presenter = null;
+        // DOREMI_FRAME_TIMES=FILE writes every presented frame's figure there (benchmarks).
+        var figures = new FrameFigures(Environment.GetEnvironmentVariable("DOREMI_FRAME_TIMES"));
         var threaded = !options.Offscreen && Environment.GetEnvironmentVariable("DOREMI_RENDER_THREAD") != "0";
         IntPtr windowPtr, rendererPtr;
         GlFrameTarget? glTarget = null;
@@ -65,6 +67,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         else (windowPtr, rendererPtr, createError) = SdlVideo.CreateWindow(options.Title, w, h, options.Offscreen, resizable: true);
         if (createError != null)
         {
+            figures.Dispose();
             error.WriteLine(createError);
             return null;
         }
@@ -73,7 +76,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         if (options.IconPath != null) SdlVideo.SetIcon(window, options.IconPath);
         if (glTarget != null)
         {
-            var renderThread = new RenderThread(glTarget, splashPath) { ReleaseAfterUpload = true, SlowFrameMs = SlowFrameMs() };
+            var renderThread = new RenderThread(glTarget, splashPath) { ReleaseAfterUpload = true, SlowFrameMs = SlowFrameMs(), Figures = figures };
             if (renderThread.WaitStarted())
             {
                 presenter = renderThread;
@@ -85,6 +88,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
                 var (_, r, rendererError) = SdlVideo.CreateRendererFor(window);
                 if (rendererError != null)
                 {
+                    figures.Dispose();
                     error.WriteLine(rendererError);
                     SDL3.SDL_DestroyWindow(window);
                     return null;
@@ -103,6 +107,8 @@ internal sealed unsafe partial class GameWindow : IDisposable
         {
             ReleaseAfterUpload = true,
             HoldPresent = PressWaiting,
+            SlowFrameMs = SlowFrameMs(),
+            Figures = figures,
         };
         return window;
     }
@@ -117,7 +123,8 @@ internal sealed unsafe partial class GameWindow : IDisposable
         return ((int)(width * k), (int)(height * k));
     }
 
-    // DOREMI_SLOW_FRAME_MS=N logs every frame whose work passes N ms, on either thread (benchmarks).
+    // DOREMI_SLOW_FRAME_MS=N logs every frame whose time from its pass's start to its present passes N ms, on either
+    // thread (benchmarks).
     private static double SlowFrameMs() =>
         double.TryParse(Environment.GetEnvironmentVariable("DOREMI_SLOW_FRAME_MS"), System.Globalization.CultureInfo.InvariantCulture, out var slow) ? slow : 0;
 
@@ -136,6 +143,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         if (_closed) return;
         _closed = true;
         _presenter.Dispose();
+        _presenter.Figures.Dispose();
         SDL3.SDL_StopTextInput(_window);
         SDL3.SDL_DestroyWindow(_window);
         SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);

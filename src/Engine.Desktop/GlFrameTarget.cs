@@ -39,10 +39,40 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
     private const int GL_UNSIGNED_BYTE = 0x1401;
     private const int GL_UNPACK_ALIGNMENT = 0x0CF5;
     private const int GL_PACK_ALIGNMENT = 0x0D05;
+    private const int GL_FRAMEBUFFER = 0x8D40;
+    private const int GL_READ_FRAMEBUFFER = 0x8CA8;
+    private const int GL_DRAW_FRAMEBUFFER = 0x8CA9;
+    private const int GL_COLOR_ATTACHMENT0 = 0x8CE0;
+    private const int GL_FRAMEBUFFER_COMPLETE = 0x8CD5;
+    private const int GLX_EXTENSIONS = 3;
+    private const int GLX_WIDTH = 0x801D;
+    private const int GLX_HEIGHT = 0x801E;
 
     private readonly SDL_Window* _window;
     private readonly SDL_GLContextState* _context;
     private readonly QuadBuffer _buffer = new();
+
+    // The frame buffer: a texture of the frame's size drawn into through a framebuffer object, kept between frames and
+    // copied whole onto the window's back buffer for each present. 0 where the driver has no framebuffer objects: then
+    // every frame is drawn whole into the back buffer.
+    private uint _fbo;
+    private uint _fboTexture;
+    private int _fboWidth;
+    private int _fboHeight;
+    private bool _noFbo;
+    private int _frameWidth;
+    private int _frameHeight;
+
+    // Where the window is drawn through GLX with GLX_MESA_copy_sub_buffer (Mesa's drivers, its software ones under
+    // Xvfb among them): frames are drawn straight into the back buffer and shown by copying the rectangles drawn to the
+    // screen. A copy leaves the back buffer as it is, so it always holds the last frame: no frame buffer of our own, no
+    // copy of the whole frame a present, and only the changed pixels go to the X server.
+    private delegate* unmanaged<nint, nint, int, int, int, int, void> _copySubBuffer;
+    private delegate* unmanaged<nint, nint, int, uint*, int> _queryDrawable;
+    private nint _glxDisplay;
+    private nint _glxDrawable;
+    private int _drawableWidth;
+    private int _drawableHeight;
 
 #pragma warning disable CS0649 // set through function pointers loaded in Start
     private delegate* unmanaged<int, int, int, int, void> _viewport;
@@ -68,6 +98,12 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
     private delegate* unmanaged<int, int, int, void*, void> _texCoordPointer;
     private delegate* unmanaged<int, int, int, void*, void> _drawElements;
     private delegate* unmanaged<int, int, int, int, int, int, void*, void> _readPixels;
+    private delegate* unmanaged<int, uint*, void> _genFramebuffers;
+    private delegate* unmanaged<int, uint*, void> _deleteFramebuffers;
+    private delegate* unmanaged<int, uint, void> _bindFramebuffer;
+    private delegate* unmanaged<int, int, int, uint, int, void> _framebufferTexture2D;
+    private delegate* unmanaged<int, int> _checkFramebufferStatus;
+    private delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
 #pragma warning restore CS0649
 
     private GlFrameTarget(SDL_Window* window, SDL_GLContextState* context)
@@ -123,7 +159,44 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
         _enableClientState(GL_VERTEX_ARRAY);
         _enableClientState(GL_COLOR_ARRAY);
         _enableClientState(GL_TEXTURE_COORD_ARRAY);
-        Log.Info($"drawing on the render thread with OpenGL {Text(0x1F02)} ({Text(0x1F01)})");
+        var preserved = FindCopySubBuffer();
+        Log.Info($"drawing on the render thread with OpenGL {Text(0x1F02)} ({Text(0x1F01)}), "
+            + (preserved ? "into the back buffer, shown a rectangle at a time" : _noFbo ? "every frame whole" : "into a frame buffer copied to the window"));
+        return true;
+    }
+
+    /// <summary>
+    /// Looks for GLX_MESA_copy_sub_buffer on the context current here (only where SDL draws through GLX: its
+    /// functions are taken from libGL itself, and only when a GLX context is current).
+    /// </summary>
+    private bool FindCopySubBuffer()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out var gl)) return false;
+        void* Export(string name) => System.Runtime.InteropServices.NativeLibrary.TryGetExport(gl, name, out var p) ? (void*)p : null;
+        var currentContext = (delegate* unmanaged<nint>)Export("glXGetCurrentContext");
+        var currentDisplay = (delegate* unmanaged<nint>)Export("glXGetCurrentDisplay");
+        var currentDrawable = (delegate* unmanaged<nint>)Export("glXGetCurrentDrawable");
+        var queryExtensions = (delegate* unmanaged<nint, int, byte*>)Export("glXQueryExtensionsString");
+        var getProc = (delegate* unmanaged<byte*, void*>)Export("glXGetProcAddressARB");
+        var queryDrawable = (delegate* unmanaged<nint, nint, int, uint*, int>)Export("glXQueryDrawable");
+        if (currentContext == null || currentDisplay == null || currentDrawable == null || queryExtensions == null || getProc == null || queryDrawable == null)
+            return false;
+        if (currentContext() == 0) return false; // drawing through EGL
+        var display = currentDisplay();
+        var drawable = currentDrawable();
+        var screen = (int)SDL3.SDL_GetNumberProperty(SDL3.SDL_GetWindowProperties(_window), SDL3.SDL_PROP_WINDOW_X11_SCREEN_NUMBER, 0);
+        var extensions = queryExtensions(display, screen);
+        var list = extensions == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)extensions) ?? "";
+        if (display == 0 || drawable == 0 || !list.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return false;
+        var name = "glXCopySubBufferMESA\0"u8;
+        void* copy;
+        fixed (byte* n = name) copy = getProc(n);
+        if (copy == null) return false;
+        _copySubBuffer = (delegate* unmanaged<nint, nint, int, int, int, int, void>)copy;
+        _queryDrawable = queryDrawable;
+        _glxDisplay = display;
+        _glxDrawable = drawable;
         return true;
     }
 
@@ -169,7 +242,21 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
         _texCoordPointer = (delegate* unmanaged<int, int, int, void*, void>)Get("glTexCoordPointer");
         _drawElements = (delegate* unmanaged<int, int, int, void*, void>)Get("glDrawElements");
         _readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)Get("glReadPixels");
-        return missing;
+        var required = missing;
+        // Framebuffer objects (OpenGL 3.0, or the extension before it) keep the frame between presents; without them
+        // every frame is drawn whole.
+        _genFramebuffers = (delegate* unmanaged<int, uint*, void>)Get("glGenFramebuffers");
+        _deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Get("glDeleteFramebuffers");
+        _bindFramebuffer = (delegate* unmanaged<int, uint, void>)Get("glBindFramebuffer");
+        _framebufferTexture2D = (delegate* unmanaged<int, int, int, uint, int, void>)Get("glFramebufferTexture2D");
+        _checkFramebufferStatus = (delegate* unmanaged<int, int>)Get("glCheckFramebufferStatus");
+        _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Get("glBlitFramebuffer");
+        if (required == null && missing != null)
+        {
+            _noFbo = true;
+            Log.For("Window").Info($"the OpenGL driver lacks {missing}: every frame is drawn whole");
+        }
+        return required;
     }
 
     public nint CreateTexture(int width, int height)
@@ -202,35 +289,90 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
         _deleteTextures(1, &name);
     }
 
-    public void Draw(FrameSnapshot frame)
+    public bool BeginFrame(int width, int height)
     {
-        int w = Math.Max(1, frame.Width), h = Math.Max(1, frame.Height);
-        _viewport(0, 0, w, h);
+        bool kept;
+        if (_copySubBuffer != null)
+        {
+            // The back buffer keeps the last frame while the window keeps its size (a new size gives a new buffer).
+            uint w = 0, h = 0;
+            _queryDrawable(_glxDisplay, _glxDrawable, GLX_WIDTH, &w);
+            _queryDrawable(_glxDisplay, _glxDrawable, GLX_HEIGHT, &h);
+            kept = width == _frameWidth && height == _frameHeight && (int)w == _drawableWidth && (int)h == _drawableHeight;
+            _drawableWidth = (int)w;
+            _drawableHeight = (int)h;
+        }
+        else
+        {
+            kept = !_noFbo && _fbo != 0 && width == _fboWidth && height == _fboHeight;
+            if (!_noFbo && !kept) MakeFrameBuffer(width, height);
+            if (!_noFbo) _bindFramebuffer(GL_FRAMEBUFFER, _fbo);
+        }
+        _frameWidth = width;
+        _frameHeight = height;
+        _viewport(0, 0, width, height);
         _matrixMode(GL_PROJECTION);
         _loadIdentity();
-        _ortho(0, w, h, 0, -1, 1);
+        _ortho(0, width, height, 0, -1, 1);
         _matrixMode(GL_MODELVIEW);
         _loadIdentity();
-        _disable(GL_SCISSOR_TEST);
-        var c = frame.ClearColor;
-        _clearColor(c.R, c.G, c.B, 1f);
-        _clear(GL_COLOR_BUFFER_BIT);
         _enable(GL_BLEND);
         _enable(GL_TEXTURE_2D);
         _enable(GL_SCISSOR_TEST);
-        foreach (var batch in frame.Batches()) DrawBatch(batch, h);
+        return kept;
     }
 
-    private void DrawBatch(ReadOnlySpan<SnapshotQuad> quads, int frameHeight)
+    // A framebuffer object over a texture of the frame's size; on failure (logged) frames are drawn whole from then on.
+    private void MakeFrameBuffer(int width, int height)
+    {
+        FreeFrameBuffer();
+        uint fbo, texture;
+        _genTextures(1, &texture);
+        _bindTexture(GL_TEXTURE_2D, texture);
+        _texParameteri(GL_TEXTURE_2D, GL_TEXTURE_MIN_FILTER, GL_NEAREST);
+        _texParameteri(GL_TEXTURE_2D, GL_TEXTURE_MAG_FILTER, GL_NEAREST);
+        _texImage2D(GL_TEXTURE_2D, 0, GL_RGBA8, width, height, 0, GL_RGBA, GL_UNSIGNED_BYTE, null);
+        _genFramebuffers(1, &fbo);
+        _bindFramebuffer(GL_FRAMEBUFFER, fbo);
+        _framebufferTexture2D(GL_FRAMEBUFFER, GL_COLOR_ATTACHMENT0, GL_TEXTURE_2D, texture, 0);
+        _fbo = fbo;
+        _fboTexture = texture;
+        _fboWidth = width;
+        _fboHeight = height;
+        var status = _checkFramebufferStatus(GL_FRAMEBUFFER);
+        if (fbo != 0 && texture != 0 && status == GL_FRAMEBUFFER_COMPLETE) return;
+        _bindFramebuffer(GL_FRAMEBUFFER, 0);
+        FreeFrameBuffer();
+        _noFbo = true;
+        Log.For("Window").Warning($"no framebuffer object of {width}×{height} (status 0x{status:x}): every frame is drawn whole");
+    }
+
+    private void FreeFrameBuffer()
+    {
+        uint fbo = _fbo, texture = _fboTexture;
+        if (fbo != 0) _deleteFramebuffers(1, &fbo);
+        if (texture != 0) _deleteTextures(1, &texture);
+        _fbo = 0;
+        _fboTexture = 0;
+        _fboWidth = _fboHeight = 0;
+    }
+
+    public void Clear(PixelRect area, Color color)
+    {
+        Scissor(area);
+        _clearColor(color.R, color.G, color.B, 1f);
+        _clear(GL_COLOR_BUFFER_BIT);
+    }
+
+    // OpenGL counts scissor rows from the bottom.
+    private void Scissor(PixelRect area) => _scissor(area.X, _frameHeight - area.Bottom, area.Width, area.Height);
+
+    public void DrawBatch(ReadOnlySpan<SnapshotQuad> quads, PixelRect scissor)
     {
         var first = quads[0];
         var n = quads.Length;
         _buffer.Fill(quads);
-        var clip = first.Clip;
-        int x0 = (int)MathF.Floor(clip.XMin), y0 = (int)MathF.Floor(clip.YMin);
-        int x1 = (int)MathF.Ceiling(clip.XMax), y1 = (int)MathF.Ceiling(clip.YMax);
-        // OpenGL counts scissor rows from the bottom.
-        _scissor(x0, frameHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Scissor(scissor);
         _bindTexture(GL_TEXTURE_2D, (uint)first.Slot.Handle);
         fixed (QuadVertex* vp = _buffer.Vertices)
         // Unsigned to OpenGL; the indices are small and never negative.
@@ -242,6 +384,16 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
             _texCoordPointer(2, GL_FLOAT, stride, &vp->U);
             _drawElements(GL_TRIANGLES, n * 6, GL_UNSIGNED_INT, ip);
         }
+    }
+
+    public void EndFrame()
+    {
+        if (_noFbo || _copySubBuffer != null) return;
+        // The copy is a plain one (no scissor, no scaling): the window's back buffer gets the frame's pixels as they are.
+        _disable(GL_SCISSOR_TEST);
+        _bindFramebuffer(GL_READ_FRAMEBUFFER, _fbo);
+        _bindFramebuffer(GL_DRAW_FRAMEBUFFER, 0);
+        _blitFramebuffer(0, 0, _frameWidth, _frameHeight, 0, 0, _frameWidth, _frameHeight, GL_COLOR_BUFFER_BIT, GL_NEAREST);
     }
 
     public (int Width, int Height, byte[] Rgba)? ReadPixels(int width, int height)
@@ -259,11 +411,25 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
         return (width, height, rgba);
     }
 
-    public void Present() => SDL3.SDL_GL_SwapWindow(_window);
+    public void Present(IReadOnlyList<PixelRect>? changed)
+    {
+        if (_copySubBuffer == null)
+        {
+            SDL3.SDL_GL_SwapWindow(_window);
+            return;
+        }
+        // Rows counted from the bottom, as the frame was drawn.
+        if (changed == null) _copySubBuffer(_glxDisplay, _glxDrawable, 0, 0, Math.Max(_drawableWidth, _frameWidth), Math.Max(_drawableHeight, _frameHeight));
+        else
+        {
+            foreach (var r in changed) _copySubBuffer(_glxDisplay, _glxDrawable, r.X, _frameHeight - r.Bottom, r.Width, r.Height);
+        }
+    }
 
     /// <summary>Lets the context go on the render thread and destroys it there.</summary>
     public void Dispose()
     {
+        if (_fbo != 0 || _fboTexture != 0) FreeFrameBuffer();
         SDL3.SDL_GL_MakeCurrent(_window, null);
         SDL3.SDL_GL_DestroyContext(_context);
     }

@@ -43,17 +43,17 @@ internal sealed class RenderThread : FramePresenter
     /// Hands a frame to the render thread; replaces one it has not started yet. Called on the game's thread; always
     /// true, as the render thread presents what it draws.
     /// </summary>
-    public override bool Submit(DrawList frame, DrawList? overlay = null)
+    public override bool Submit(DrawList frame, DrawList? overlay = null, in FrameInfo info = default)
     {
-        Publish(Take(frame, overlay, null));
+        Publish(Take(frame, overlay, null, info));
         return true;
     }
 
     /// <summary>Draws the frame on the render thread, reads it back before presenting and returns its pixels (null: failed).</summary>
-    public override (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null)
+    public override (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null, in FrameInfo info = default)
     {
         var request = new ScreenshotRequest();
-        Publish(Take(frame, overlay, request));
+        Publish(Take(frame, overlay, request, info));
         // The request completes when the frame is read, or with null if the thread stops first.
         if (_stopped) request.Complete(null);
         return request.Wait();
@@ -65,10 +65,13 @@ internal sealed class RenderThread : FramePresenter
         lock (_gate)
         {
             dropped = _pending;
+            // Merged while the render thread cannot take it half-merged.
+            if (dropped != null) s.Absorb(dropped);
             _pending = s;
         }
-        // A frame the render thread never started is simply not drawn; its uploads are listed again by the next one.
-        // A screenshot's frame is never dropped: the game's thread waits for it before it takes another.
+        // A frame the render thread never started is simply not drawn; its uploads are listed again by the next one, and
+        // what it changed is drawn with the next one's changes, its time counted from its own pass. A screenshot's frame
+        // is never dropped: the game's thread waits for it before it takes another.
         if (dropped != null) Recycle(dropped);
         _wake.Release();
     }

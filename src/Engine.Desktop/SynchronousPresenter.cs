@@ -32,10 +32,10 @@ internal sealed class SynchronousPresenter : FramePresenter
 
     public override bool WaitStarted() => _started;
 
-    public override bool Submit(DrawList frame, DrawList? overlay = null)
+    public override bool Submit(DrawList frame, DrawList? overlay = null, in FrameInfo info = default)
     {
         if (!_started || _disposed) return true;
-        var s = Take(frame, overlay, null);
+        var s = Take(frame, overlay, null, info);
         try
         {
             return Renderer.Render(s, PresentsFrames, HoldPresent) || !PresentsFrames;
@@ -47,11 +47,11 @@ internal sealed class SynchronousPresenter : FramePresenter
         }
     }
 
-    public override (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null)
+    public override (int Width, int Height, byte[] Rgba)? Screenshot(DrawList frame, DrawList? overlay = null, in FrameInfo info = default)
     {
         if (!_started || _disposed) return null;
         var request = new ScreenshotRequest();
-        var s = Take(frame, overlay, request);
+        var s = Take(frame, overlay, request, info);
         try
         {
             Renderer.Render(s, PresentsFrames);

@@ -35,8 +35,43 @@ public sealed class RenderThreadTests : IDisposable
         target.ReleasePresents();
 
         presented.WaitFor(5);
-        Assert.Equal([1, 5], target.DrawnFrames());
+        Assert.Equal([1, 5], presented.Frames());
+        Assert.Equal(2, target.FramesDrawn);
         Assert.Equal(1, thread.UploadCount);
+    }
+
+    // The frame drawn stands for the one it replaced: what that one changed is drawn too, over the frame drawn before.
+    [Fact]
+    public void AFrameThatReplacesOneNeverDrawnDrawsWhatBothChanged()
+    {
+        var target = new RecordingTarget();
+        target.HoldPresents();
+        var presented = new FrameWaiter();
+        using var thread = new RenderThread(target) { Presented = presented.Note };
+        var red = Texture2D.CreateSolid(2, 2, 255, 0, 0);
+        var green = Texture2D.CreateSolid(2, 2, 0, 255, 0);
+        var blue = Texture2D.CreateSolid(2, 2, 0, 0, 255);
+        var left = new PixelRect(0, 0, Size / 2, Size);
+        var right = new PixelRect(Size / 2, 0, Size / 2, Size);
+
+        thread.Submit(Frame(1, red));
+        Assert.True(target.Presenting.Wait(Patience), "frame 1 never reached its present");
+        thread.Submit(Half(Frame(2, red), green, left), null, new FrameInfo([left]));
+        thread.Submit(Half(Half(Frame(3, red), green, left), blue, right), null, new FrameInfo([right]));
+        target.ReleasePresents();
+        presented.WaitFor(3);
+
+        Assert.Equal([1, 3], presented.Frames());
+        Assert.Equal((0, 255, 0), target.Pixel(0, 0));
+        Assert.Equal((0, 0, 255), target.Pixel(Size - 1, 0));
+        Assert.Equal(2, thread.Figures.Read().Count); // the dropped frame is not counted as presented
+    }
+
+    private static DrawList Half(DrawList list, Texture2D texture, PixelRect area)
+    {
+        list.Add(new DrawQuad(texture, new RectF(0, 0, texture.Width, texture.Height), new Vector2(area.X, area.Y), new Vector2(area.Right, area.Y),
+            new Vector2(area.Right, area.Bottom), new Vector2(area.X, area.Bottom), Color.White, new RectF(0, 0, Size, Size), null));
+        return list;
     }
 
     [Fact]
@@ -162,6 +197,7 @@ public sealed class RenderThreadTests : IDisposable
     private sealed class FrameWaiter
     {
         private readonly object _gate = new();
+        private readonly List<long> _frames = new();
         private long _last;
 
         public void Note(long frame)
@@ -169,8 +205,14 @@ public sealed class RenderThreadTests : IDisposable
             lock (_gate)
             {
                 _last = frame;
+                _frames.Add(frame);
                 Monitor.PulseAll(_gate);
             }
+        }
+
+        public List<long> Frames()
+        {
+            lock (_gate) return [.. _frames];
         }
 
         public void WaitFor(long frame)
@@ -186,17 +228,18 @@ public sealed class RenderThreadTests : IDisposable
     }
 
     /// <summary>
-    /// A GPU in memory: textures are byte arrays, and drawing paints each quad's texture's first pixel over the quad's
-    /// box (enough for the solid textures here). Records the frames drawn and the thread of each call.
+    /// A GPU in memory: textures are byte arrays, and drawing paints each quad's texture's first pixel over its box within
+    /// the scissor (enough for the solid, upright textures here). Counts the frames drawn and records the
+    /// thread of each call.
     /// </summary>
     private sealed class RecordingTarget : IFrameTarget
     {
         private readonly object _gate = new();
         private readonly Dictionary<nint, byte[]> _textures = new();
-        private readonly List<long> _drawn = new();
         private readonly ManualResetEventSlim _presentsAllowed = new(true);
-        private byte[] _screen = new byte[Size * Size * 4];
+        private readonly byte[] _screen = new byte[Size * Size * 4];
         private nint _next = 1;
+        private int _framesDrawn;
 
         public bool StartFails { get; init; }
 
@@ -208,18 +251,26 @@ public sealed class RenderThreadTests : IDisposable
 
         public bool Disposed { get; private set; }
 
+        public int FramesDrawn
+        {
+            get
+            {
+                lock (_gate) return _framesDrawn;
+            }
+        }
+
         public void HoldPresents() => _presentsAllowed.Reset();
 
         public void ReleasePresents() => _presentsAllowed.Set();
 
-        public List<long> DrawnFrames()
-        {
-            lock (_gate) return [.. _drawn];
-        }
-
         public List<nint> LiveTextures()
         {
             lock (_gate) return [.. _textures.Keys];
+        }
+
+        public (int R, int G, int B) Pixel(int x, int y)
+        {
+            lock (_gate) return (_screen[(y * Size + x) * 4], _screen[(y * Size + x) * 4 + 1], _screen[(y * Size + x) * 4 + 2]);
         }
 
         public (int R, int G, int B) Centre()
@@ -253,19 +304,39 @@ public sealed class RenderThreadTests : IDisposable
             lock (_gate) _textures.Remove(texture);
         }
 
-        public void Draw(FrameSnapshot frame)
+        public bool BeginFrame(int width, int height)
+        {
+            lock (_gate) _framesDrawn++;
+            return true;
+        }
+
+        public void Clear(PixelRect area, Color color) => Fill(area, [(byte)(color.R * 255), (byte)(color.G * 255), (byte)(color.B * 255), 255]);
+
+        public void DrawBatch(ReadOnlySpan<SnapshotQuad> quads, PixelRect scissor)
+        {
+            foreach (var q in quads)
+            {
+                byte[]? pixels;
+                lock (_gate)
+                {
+                    if (!_textures.TryGetValue(q.Slot.Handle, out pixels)) continue;
+                }
+                var box = PixelRect.Covering(q.TopLeft.X, q.TopLeft.Y, q.BottomRight.X, q.BottomRight.Y);
+                Fill(box.Intersect(scissor), pixels.AsSpan(0, 4).ToArray());
+            }
+        }
+
+        private void Fill(PixelRect area, byte[] pixel)
         {
             lock (_gate)
             {
-                _drawn.Add(frame.Frame);
-                var screen = new byte[Size * Size * 4];
-                foreach (var q in frame.Quads)
-                {
-                    if (!_textures.TryGetValue(q.Slot.Handle, out var pixels)) continue;
-                    for (var i = 0; i < screen.Length; i += 4) pixels.AsSpan(0, 4).CopyTo(screen.AsSpan(i));
-                }
-                _screen = screen;
+                for (var y = Math.Max(0, area.Y); y < Math.Min(Size, area.Bottom); y++)
+                    for (var x = Math.Max(0, area.X); x < Math.Min(Size, area.Right); x++) pixel.CopyTo(_screen, (y * Size + x) * 4);
             }
+        }
+
+        public void EndFrame()
+        {
         }
 
         public (int Width, int Height, byte[] Rgba)? ReadPixels(int width, int height)
@@ -273,7 +344,7 @@ public sealed class RenderThreadTests : IDisposable
             lock (_gate) return (Size, Size, (byte[])_screen.Clone());
         }
 
-        public void Present()
+        public void Present(IReadOnlyList<PixelRect>? changed)
         {
             Presenting.Set();
             _presentsAllowed.Wait(Patience);

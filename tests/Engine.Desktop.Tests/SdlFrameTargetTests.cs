@@ -154,8 +154,13 @@ public sealed unsafe class SdlFrameTargetTests : IClassFixture<SdlVideoFixture>,
         Assert.Equal(1, presenter.PresentedCount);
 
         pressWaiting = false;
-        Assert.True(presenter.Submit(frame));
+        // The frame presented at last counts from the start of the pass given up (here, 40 ms before).
+        var passStart = System.Diagnostics.Stopwatch.GetTimestamp() - System.Diagnostics.Stopwatch.Frequency * 40 / 1000;
+        Assert.True(presenter.Submit(frame, null, new FrameInfo(null, passStart, Superseded: 1)));
         Assert.Equal(2, presenter.PresentedCount);
+        var (count, over, longest) = presenter.Figures.Read();
+        Assert.Equal((2, 1), (count, over)); // the screenshot's frame, and this one: the held one is not a frame presented
+        Assert.InRange(longest, 40, 10_000);
         Assert.Single(log.Messages(LogLevel.Info), m => m.StartsWith("first frame presented", StringComparison.Ordinal));
         Assert.Equal(1, presenter.UploadCount);
     }

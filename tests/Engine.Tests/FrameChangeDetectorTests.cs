@@ -47,7 +47,10 @@ public class FrameChangeDetectorTests
             case "removed": other!.SceneObject.SetActive(false); break;
             case "clear": new SceneObject("Camera").AddComponent<Camera>().BackgroundColor = Color.White; break;
             case "size": host.Engine.Screen.SetSize(1280, 720); break;
-            case "overlay": overlay = new DrawList(); break;
+            case "overlay":
+                overlay = new DrawList();
+                overlay.Add(ui.DrawList.Quads[0] with { Color = new Color(0, 0, 0, 0.5f) });
+                break;
             case "invalidated": detector.Invalidate(); break;
         }
         host.Step();

@@ -79,4 +79,42 @@ public class FramePresentTests
         StepAndPresent(rig.Host, detector);
         Assert.Equal(0, Enumerable.Range(0, 60).Count(_ => StepAndPresent(rig.Host, detector)));
     }
+
+    /// <summary>Steps the host for <paramref name="seconds"/>; per presented frame, the share of the window it draws again.</summary>
+    private static List<double> RedrawnShares(HeadlessHost host, FrameChangeDetector detector, double seconds)
+    {
+        var shares = new List<double>();
+        var end = host.Clock.NowSeconds + seconds;
+        while (host.Clock.NowSeconds < end)
+        {
+            host.Step();
+            var list = UiSystem.Of(host.Engine).DrawList;
+            var change = detector.Compare(list);
+            if (change == FrameChange.None) continue;
+            shares.Add(change == FrameChange.Full ? 1 : detector.Damage.Sum(r => (double)r.Area) / ((double)list.Width * list.Height));
+            detector.Presented(list);
+        }
+        return shares;
+    }
+
+    // Both animate for seconds while nothing else moves: the hand over the centred picture, the speakers swelling.
+    [Fact]
+    public void The_menus_hint_and_the_pianos_intro_redraw_a_small_part_of_the_window()
+    {
+        using (var menu = MainMenuRig.Start())
+        {
+            var detector = new FrameChangeDetector();
+            detector.Presented(UiSystem.Of(menu.Host.Engine).DrawList);
+            var shares = RedrawnShares(menu.Host, detector, StripSwipeHint.FirstIdleSeconds + 4);
+            Assert.True(shares.Count > 30, $"the hint drew {shares.Count} frames");
+            Assert.True(shares.Max() < 0.1, $"a frame of the hint drew {shares.Max():P0} of the window again");
+        }
+        using var piano = PianoRig.Start(throughIntro: false);
+        var pianoDetector = new FrameChangeDetector();
+        pianoDetector.Presented(UiSystem.Of(piano.Host.Engine).DrawList);
+        var intro = RedrawnShares(piano.Host, pianoDetector, 3);
+        Assert.True(piano.Page.UIBlockObject!.ActiveSelf, "the intro was over");
+        Assert.True(intro.Count > 30, $"the intro drew {intro.Count} frames");
+        Assert.True(intro.Max() < 0.1, $"a frame of the intro drew {intro.Max():P0} of the window again");
+    }
 }
