@@ -66,6 +66,45 @@ public sealed class AddSongTests : IDisposable
         Assert.Contains(MidiTuneReader.Read(file).Notice!, stdout);
     }
 
+    [Fact]
+    public async Task A_script_adds_a_real_file_in_the_corner_and_the_child_watches_and_plays_it_through_on_the_piano()
+    {
+        var data = Path.Combine(_work, "data");
+        var file = Repository.Path("tests", "Music.Tests", "Fixtures", "Midi", "smile.mid");
+        Directory.CreateDirectory(_work);
+        var script = Path.Combine(_work, "smile.txt");
+        // smile.mid's eleven notes, as the keys read them: fa la fa doBlack si do2 sol fa sol la si.
+        File.WriteAllLines(script,
+        [
+            "wait 4", "parents", $"addsong \"{file}\"", "expect popup \"Song added\"", "expect tunes 1",
+            "back", "wait 1", "back", "wait 1", "back", "wait 2", "expect page MainMenu",
+            "tap \"Main Menu/Controls/Buttons/Play\"", "wait 10", "expect page Piano", "expect tunes 1",
+            "tune smile", "expect tune smile", "expect demonstrating yes", "frames 1", "expect lit fa yellow",
+            "wait 3", "expect lit doBlack yellow", "expect lit fa none", "wait 9", "expect demonstrating no",
+            "expect lit fa green", .. "fa la fa doBlack si do2 sol fa sol la si".Split(' ').Select(k => "piano " + k),
+            "expect tune none", "wait 0.5", "expect playing Shared/win", "dump",
+        ]);
+        using var p = Process.Start(ProgramProcess.StartInfo(["--headless", "--script", script, "--data-dir", data]))!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = await p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)));
+        Assert.True(p.ExitCode == 0, stderr);
+        // The dump's line for the song's button: its path on the strip, and its title as the button's state.
+        var dump = System.Text.Json.JsonDocument.Parse(await stdout);
+        var tune = Descendants(dump.RootElement.GetProperty("scenes")).Single(o => o.GetProperty("name").GetString() == "Tune smile");
+        Assert.Equal("Piano Page/Song Strip/Viewport/Content/Tune smile", tune.GetProperty("path").GetString());
+        Assert.Contains(tune.GetProperty("components").EnumerateArray(),
+            c => c.GetProperty("type").GetString() == "TutorialButton" && c.GetProperty("state").GetString() == "smile");
+        Assert.Equal(["smile"], TuneStore.Open(data).FromFiles.Select(t => t.Title));
+    }
+
+    private static IEnumerable<System.Text.Json.JsonElement> Descendants(System.Text.Json.JsonElement scenes) =>
+        scenes.EnumerateArray().SelectMany(s => s.GetProperty("objects").EnumerateArray()).SelectMany(Tree);
+
+    private static IEnumerable<System.Text.Json.JsonElement> Tree(System.Text.Json.JsonElement o) =>
+        o.TryGetProperty("children", out var children) ? children.EnumerateArray().SelectMany(Tree).Prepend(o) : [o];
+
     [Theory]
     [InlineData("--headless")]
     [InlineData("--offscreen")]

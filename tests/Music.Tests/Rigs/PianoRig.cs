@@ -67,14 +67,21 @@ internal sealed class PianoRig : PageRig
     }
 
     /// <summary>Chooses a song on the strip as a child would: the arrow towards it first when it is off the strip.</summary>
-    public void ChooseSong(PianoTutorialSoundType song)
+    public void ChooseSong(PianoTutorialSoundType song) => Choose(Song(song));
+
+    /// <summary>Taps a button of the strip, after the arrow towards it until it is in view (a long strip takes a few taps).</summary>
+    public void Choose(TutorialButton song)
     {
         var controller = Manager.TutorialsController!;
-        var viewport = controller.ScrollView!.Viewport!.WorldRect;
-        var button = Song(song).ItemButton!.SceneObject;
-        var rect = button.RectTransform!.WorldRect;
-        if (rect.XMax > viewport.XMax) Tap(controller.RightScrollArrow!.SceneObject);
-        else if (rect.XMin < viewport.XMin) Tap(controller.LeftScrollArrow!.SceneObject);
+        var button = song.ItemButton!.SceneObject;
+        for (var taps = 0; taps <= controller.TutorialButtons.Length; taps++)
+        {
+            var viewport = controller.ScrollView!.Viewport!.WorldRect;
+            var rect = button.RectTransform!.WorldRect;
+            if (rect.XMax > viewport.XMax) Tap(controller.RightScrollArrow!.SceneObject);
+            else if (rect.XMin < viewport.XMin) Tap(controller.LeftScrollArrow!.SceneObject);
+            else break;
+        }
         Tap(button);
     }
 

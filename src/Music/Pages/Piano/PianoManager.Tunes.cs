@@ -61,9 +61,22 @@ public partial class PianoManager
     }
 
     /// <summary>
+    /// How long before the next note's start a note ends when the next one follows within <see cref="CloseGapSeconds"/>:
+    /// one frame, so that the next key lights on the frame its sound starts.
+    /// </summary>
+    public const double CloseNoteLeadSeconds = 1.0 / 60;
+
+    /// <summary>The demonstration lights a note that follows closer than this after the one before without waiting for its start.</summary>
+    public const double CloseGapSeconds = 0.05;
+
+    /// <summary>
     /// A tune's notes as the demonstration's timed entries. Each lights from its start until its end, or until the next
     /// note starts if that is sooner: the step shows one key at a time, and a note held over the next would otherwise
-    /// hold back every later light.
+    /// hold back every later light. A next note closer than <see cref="CloseGapSeconds"/> is lit by the step on the frame
+    /// after this one goes dark (the same key again with no gap, a frame later still), so such a note ends a frame before
+    /// the next starts (a little sooner or later than it stops sounding): the next key then lights on the frame its sound
+    /// starts, and a repeated key shows a dark frame between its notes. The lights otherwise came up to two frames after
+    /// the sounds (repeated keys at twenty notes a second) or two before them (gaps of 20 to 50 ms).
     /// </summary>
     public static List<string> TimedEntries(Tune tune)
     {
@@ -73,7 +86,12 @@ public partial class PianoManager
         {
             var start = notes[i].Start;
             var end = start + notes[i].Length;
-            if (i + 1 < notes.Count) end = Math.Max(start, Math.Min(end, notes[i + 1].Start));
+            if (i + 1 < notes.Count)
+            {
+                var next = notes[i + 1].Start;
+                if (next - end <= CloseGapSeconds) end = next - CloseNoteLeadSeconds;
+                end = Math.Max(start, Math.Min(end, next));
+            }
             entries.Add(string.Create(CultureInfo.InvariantCulture, $"{notes[i].Key} {start:0.####} {end:0.####}"));
         }
         return entries;

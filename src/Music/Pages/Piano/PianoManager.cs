@@ -202,6 +202,14 @@ public partial class PianoManager : MusicPageBase
         NormalizeSleepTime();
     }
 
+    protected override void OnPauseChanged(bool paused)
+    {
+        base.OnPauseChanged(paused);
+        // A hidden window ends a recording as leaving the page does: its clock would run on while nobody plays, and a
+        // child coming back would add their notes after a long silence (or find it stopped at 60 s by itself).
+        if (paused) StopRecording();
+    }
+
     /// <summary>While the intro holds input the keys are dimmed a little and the speakers pulse; both end the moment input is taken.</summary>
     private void ShowWaiting(bool waiting)
     {

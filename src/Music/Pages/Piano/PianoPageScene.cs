@@ -52,7 +52,7 @@ public static class PianoPageScene
         public const float RecordFaceRise = 190f * 8f / 260f;
 
         /// <summary>The number on a tune's button: over its lower right, from the button's bottom-right corner.</summary>
-        public static readonly Spot TuneNumber = Spot.Square(-45, -45, 100, Anchor.BottomRight);
+        public static readonly Spot TuneNumber = new(-45, -45, 150, 100, Anchor.BottomRight);
         public const float TuneNumberSize = 84f;
 
         /// <summary>The song icon of module mode, and its picture inside it.</summary>
@@ -288,6 +288,8 @@ public static class PianoPageScene
             face.AddComponent<Image>();
             face.AddComponent<Button>();
             var number = face.Transform.Text("Number", Layout.TuneNumber, "", Layout.TuneNumberSize, Color.White);
+            // Two digits on one line: "12" wrapped would put its "2" below the button, where the strip cuts it off.
+            number.WordWrap = false;
             number.OutlineWidth = 6f;
             number.OutlineColor = TuneNumberRing;
             return holder;

@@ -38,7 +38,7 @@ public sealed class PianoScriptCommands : IScriptCommands
                 };
             }));
         commands.Add(new ScriptCommand("tune", "tune TITLE",
-            "tap the song strip's button of the kept tune TITLE (\"My tune 1\", a song's title), the arrow first when it is off the strip", args =>
+            "tap the song strip's button of the kept tune TITLE (\"My tune 1\", a song's title), the arrow towards it first until it is on the strip", args =>
             {
                 var title = args[0];
                 return context =>
@@ -47,10 +47,15 @@ public sealed class PianoScriptCommands : IScriptCommands
                     var button = controller.TuneButtons.FirstOrDefault(b => b.Tune!.Title == title)
                         ?? throw new ScriptExpectationException($"no tune \"{title}\" on the strip; it holds: {string.Join(", ", controller.TuneButtons.Select(b => b.Tune!.Title))}");
                     var face = button.ItemButton!.SceneObject;
-                    var viewport = controller.ScrollView!.Viewport!.WorldRect;
-                    var rect = face.RectTransform!.WorldRect;
-                    if (rect.XMax > viewport.XMax && controller.RightScrollArrow != null) TapAt(context.Host, ButtonPoint(controller.RightScrollArrow.SceneObject));
-                    else if (rect.XMin < viewport.XMin && controller.LeftScrollArrow != null) TapAt(context.Host, ButtonPoint(controller.LeftScrollArrow.SceneObject));
+                    // One tap of the arrow moves the strip by what the viewport shows: a long strip takes a few.
+                    for (var taps = 0; taps <= controller.TutorialButtons.Length; taps++)
+                    {
+                        var viewport = controller.ScrollView!.Viewport!.WorldRect;
+                        var rect = face.RectTransform!.WorldRect;
+                        var arrow = rect.XMax > viewport.XMax ? controller.RightScrollArrow : rect.XMin < viewport.XMin ? controller.LeftScrollArrow : null;
+                        if (arrow == null) break;
+                        TapAt(context.Host, ButtonPoint(arrow.SceneObject));
+                    }
                     TapAt(context.Host, ButtonPoint(face));
                 };
             }));

@@ -33,10 +33,26 @@ public class TutorialsController : Behaviour
         UpdateButtons(PianoTutorialSoundType.EMPTY);
     }
 
-    /// <summary>An arrow sends the strip all the way to its end (the scroll view clamps the position to 0..1).</summary>
+    /// <summary>
+    /// An arrow moves the strip on by as many whole buttons as the viewport shows. The six songs alone are less than
+    /// that past the viewport, so the arrow sends the strip to its end; with the kept tunes added (up to 42 buttons)
+    /// going to the ends only would leave every button in the middle out of reach. The scroll view clamps to 0..1.
+    /// </summary>
     private void OnArrowButtonClick(bool isLeft)
     {
-        if (ScrollView != null) ScrollView.NormalizedPosition += isLeft ? -1f : 1f;
+        if (ScrollView != null) ScrollView.NormalizedPosition += isLeft ? -ArrowStep : ArrowStep;
+    }
+
+    /// <summary>How far one arrow tap moves the strip, as a fraction of its scroll range (1 or more: to the end).</summary>
+    public float ArrowStep
+    {
+        get
+        {
+            var range = ScrollView?.ScrollRange ?? 0f;
+            var view = ScrollView?.Viewport?.Width ?? 0f;
+            var step = MathF.Max(1f, MathF.Floor(view / Spacing)) * Spacing;
+            return range <= step ? 1f : step / range;
+        }
     }
 
     /// <summary>Selects the target song's button (which also stops any practice); every other button shows normal.</summary>

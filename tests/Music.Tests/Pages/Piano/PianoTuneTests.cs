@@ -112,7 +112,7 @@ public sealed class PianoTuneTests : IDisposable
             Assert.Equal([PianoNotes.la], tunes[1].Tune!.Tune.Notes.Select(n => n.Key));
             // The strip holds them after the six songs: the right arrow brings them into view, and they play.
             rig.ChooseSong(PianoTutorialSoundType.boat);
-            rig.Tap(tunes[1].ItemButton!.SceneObject);
+            rig.Choose(tunes[1]);
             rig.Host.Step(2);
             Assert.Equal(["la:yellow"], rig.Lit);
         }
