@@ -12,13 +12,13 @@ namespace Doremi.Engine.Desktop;
 /// </summary>
 public sealed unsafe class SdlFileDialog : FileDialog
 {
-    private sealed class Request(Action<string?> answer, IntPtr memory)
+    private sealed class Request(Action<string?, string?> answer, IntPtr memory)
     {
-        public Action<string?> Answer { get; } = answer;
+        public Action<string?, string?> Answer { get; } = answer;
         public IntPtr Memory { get; } = memory;
     }
 
-    protected override void Show(string title, IReadOnlyList<FileFilter> filters, Action<string?> answer)
+    protected override void Show(string title, IReadOnlyList<FileFilter> filters, Action<string?, string?> answer)
     {
         // One block: the filter records, then each name and pattern as NUL-ended UTF-8.
         var texts = filters.SelectMany(f => new[] { f.Name, string.Join(';', f.Extensions) }).Select(t => Encoding.UTF8.GetBytes(t + "\0")).ToArray();
@@ -45,9 +45,13 @@ public sealed unsafe class SdlFileDialog : FileDialog
         var request = (Request)handle.Target!;
         handle.Free();
         Marshal.FreeHGlobal(request.Memory);
-        string? path = null;
-        if (files == null) Log.Warning($"the file dialog could not be shown: {SDL_GetError()}");
-        else if (files[0] != null) path = Marshal.PtrToStringUTF8((IntPtr)files[0]);
-        request.Answer(path);
+        if (files == null)
+        {
+            var problem = SDL_GetError() is { Length: > 0 } error ? error : "no reason given";
+            Log.Warning($"the file dialog could not be shown: {problem}");
+            request.Answer(null, problem);
+            return;
+        }
+        request.Answer(files[0] != null ? Marshal.PtrToStringUTF8((IntPtr)files[0]) : null, null);
     }
 }

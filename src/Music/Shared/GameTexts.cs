@@ -64,6 +64,7 @@ public static class GameTexts
     public static readonly (string English, string Russian) SongNotAdded = ("The song was not added", "Песня не добавлена");
     public static readonly (string English, string Russian) MovedToFit = ("Some notes were moved to fit the piano's keys.", "Некоторые ноты сдвинуты, чтобы поместиться на клавишах.");
     public static readonly (string English, string Russian) Shortened = ("It is long: only its first 3 minutes (300 notes at most) are kept.", "Песня длинная: сохранены только первые 3 минуты (не больше 300 нот).");
+    public static readonly (string English, string Russian) NoFileDialog = ("This computer could not show a window to choose the file. A song can also be added with: doremi-den --add-song FILE", "Не удалось открыть окно выбора файла. Песню можно добавить и так: doremi-den --add-song ФАЙЛ");
     public static readonly (string English, string Russian) FitsBadly = ("Many notes had to move by an octave, so it may sound different.", "Многие ноты пришлось сдвинуть на октаву, песня может звучать иначе.");
     public static readonly (string English, string Russian) Ok = ("OK", "OK");
     public static readonly (string English, string Russian) Version = ("Version", "Версия");

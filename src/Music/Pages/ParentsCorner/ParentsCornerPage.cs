@@ -179,6 +179,12 @@ public class ParentsCornerPage : PageBase
             if (!this || !SceneObject.ActiveInHierarchy) return;
             TunesPanel?.ShowLast();
             ShowAddResult(result);
+        }, problem =>
+        {
+            // No dialog could be shown (a desktop without a file chooser): the parent is told, not left guessing.
+            Logger.Warning($"the file dialog could not be shown ({problem}); a song can be added with --add-song FILE");
+            if (!this || !SceneObject.ActiveInHierarchy) return;
+            ShowAddResult(new TuneStore.AddResult(null, GameTexts.In(GameTexts.NoFileDialog), null));
         });
     }
 

@@ -133,6 +133,24 @@ public sealed class ParentsTunesTests : IDisposable
         Assert.Equal(popUps, page.PopUps.Count);
         Assert.Single(TuneStore.Current.Tunes);
 
+        // A dialog the desktop cannot show is told apart from a cancel: the parent reads why and how else to add one.
+        Host.PressKey(Key.Escape);
+        Host.Step(60);
+        popUps = page.PopUps.Count;
+        var shown = Host.FileDialog!.Shown.Count;
+        Host.FileDialog.Fail("no portal and no zenity");
+        Host.ExpectLog(LogLevel.Warning, "the file dialog could not be shown (no portal and no zenity)");
+        Tap(panel.AddSong!.SceneObject);
+        Host.Step(2);
+        Assert.Equal(shown + 1, Host.FileDialog.Shown.Count);
+        Assert.Equal(popUps + 1, page.PopUps.Count);
+        texts = page.PopUps[^1].GetComponentsInChildren<Label>().Select(l => l.Text).ToArray();
+        Assert.Contains(GameTexts.SongNotAdded.English, texts);
+        Assert.Contains(GameTexts.NoFileDialog.English, texts);
+        Assert.Single(TuneStore.Current.Tunes);
+        Host.PressKey(Key.Escape);
+        Host.Step(60);
+
         // On the piano the song waits on the strip with its own picture, after the six songs.
         _host!.Dispose();
         _host = null;
