@@ -20,6 +20,7 @@ public sealed class IdlingAudioOutputTests
         public bool StaysOpen { get; init; }
         public bool FailConnect { get; set; }
         public bool FailOpen { get; set; }
+        public bool IsGone { get; set; }
         public int Connects { get; private set; }
         public int Disconnects { get; private set; }
         public int Opens { get; private set; }
@@ -270,6 +271,39 @@ public sealed class IdlingAudioOutputTests
     }
 
     [Fact]
+    public void When_the_sound_system_loses_its_output_the_open_device_is_closed_and_a_sound_after_it_returns_plays_again()
+    {
+        using var log = Log.Capture();
+        var rig = new Rig();
+        rig.Play();
+        rig.Device.Pull();
+        rig.Device.IsGone = true;
+        rig.Output.Step();
+        Assert.False(rig.Device.IsOpen);
+        Assert.True(rig.Output.Silenced);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("went away"));
+
+        // Still gone at the next sound: the device is not opened into nothing.
+        rig.Now = 10;
+        rig.Play();
+        rig.Output.Update(0);
+        rig.Output.Step();
+        Assert.Equal(1, rig.Device.Opens);
+        Assert.True(rig.Output.Silenced);
+        // Meanwhile playback follows the clock, and the sounds asked for end.
+        rig.Output.Update(0.5);
+        rig.Output.Update(0.9);
+
+        rig.Device.IsGone = false;
+        rig.Now = 20;
+        rig.Play();
+        rig.Output.Update(1);
+        rig.Output.Step();
+        Assert.True(rig.Device.IsOpen);
+        Assert.Equal(Heard(rig.Clip), rig.Device.Pull());
+    }
+
+    [Fact]
     public void A_device_whose_output_records_the_whole_run_stays_open_through_silence()
     {
         var rig = new Rig(new HandDevice { StaysOpen = true });
@@ -305,6 +339,7 @@ public sealed class IdlingAudioOutputTests
         public string Description => "thread device";
         public int BufferFrames => 64;
         public bool StaysOpen => false;
+        public bool IsGone => false;
         public int Opens;
         public long Sounded => Interlocked.Read(ref _sounded);
 

@@ -21,6 +21,12 @@ internal interface IAudioDevice
     /// </summary>
     bool StaysOpen { get; }
 
+    /// <summary>
+    /// True when the sound system no longer lists any output (its server went away): an open device then pulls into
+    /// nothing, and a new one opens without sound (any thread may ask).
+    /// </summary>
+    bool IsGone { get; }
+
     /// <summary>Connects to the sound system (game thread only). False, with the reason, when there is none.</summary>
     bool Connect(out string error);
 

@@ -157,6 +157,7 @@ internal sealed class IdlingAudioOutput : IAudioOutput
         {
             case State.Open:
                 if (HasStalled()) Fail("the sound device stopped taking sound", close: true);
+                else if (_device.IsGone) Fail("the sound device went away", close: true);
                 else if (!_device.StaysOpen && IsQuiet(mixer)) TryClose(mixer);
                 break;
             case State.Closed:
@@ -222,7 +223,9 @@ internal sealed class IdlingAudioOutput : IAudioOutput
         }
         _wanted = false;
         _silent = false;
-        if (!_device.Open(_fill, out var error))
+        // A device opened with no output left would take sound at the real-time rate and play none of it.
+        string error = "the sound device went away";
+        if (_device.IsGone || !_device.Open(_fill, out error))
         {
             Fail(error, close: false);
             return;

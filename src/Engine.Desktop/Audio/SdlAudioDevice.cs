@@ -24,6 +24,17 @@ internal sealed unsafe class SdlAudioDevice(int bufferFrames) : IAudioDevice
 
     public bool StaysOpen { get; private set; }
 
+    public bool IsGone
+    {
+        get
+        {
+            int count = 0;
+            var devices = SDL_GetAudioPlaybackDevices(&count);
+            if (devices != null) SDL_free(devices);
+            return count == 0;
+        }
+    }
+
     /// <summary>Callbacks served so far.</summary>
     public long Callbacks => Interlocked.Read(ref _callbacks);
 
