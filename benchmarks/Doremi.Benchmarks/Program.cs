@@ -4,7 +4,7 @@ using Doremi.Benchmarks;
 // Whole-process measurements of the real window run outside BenchmarkDotNet, under their own names.
 return args.FirstOrDefault() switch
 {
-    "window-keypress" => WindowKeyPress.Run(args),
+    "window-keypress" or "window-keypress-sink" => WindowKeyPress.Run(args),
     "page-memory" => PageMemory.Run(args),
     "soak" => Soak.Run(args),
     "window-memory" => WindowMemory.Run(args),

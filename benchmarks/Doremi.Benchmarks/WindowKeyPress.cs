@@ -15,6 +15,13 @@ namespace Doremi.Benchmarks;
 /// figure is taken back to the hand-over of the buffer holding the sound (see <see cref="AudioTail.WaitForSound"/>).
 /// Before each press the file has been silent for 60 ms. With <c>busy</c> the debug overlay is on, so every frame is
 /// drawn and presented (the renderer is never idle); without it the page is still between presses.
+/// <para>
+/// As <c>window-keypress-sink</c> the game plays to a sound server instead, as on a desktop: a private PulseAudio with a
+/// null sink (<see cref="PrivatePulse"/>), whose monitor is read as the device's output (<see cref="MonitorTail"/>), so
+/// the measure stops when the sink plays the first sound. Then come presses after a long silence (<c>--after-silence
+/// COUNT</c>, 3 unless given; <c>--silence SECONDS</c>, 30), by which time the game has closed its device: each of
+/// those measures the device opening again as well.
+/// </para>
 /// </summary>
 internal static unsafe class WindowKeyPress
 {
@@ -24,8 +31,11 @@ internal static unsafe class WindowKeyPress
 
     public static int Run(string[] args)
     {
-        var presses = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
+        var sink = args.FirstOrDefault() == "window-keypress-sink";
+        var presses = args.Length > 1 && int.TryParse(args[1], out var p) ? p : 60;
         var busy = args.Contains("busy");
+        var longPresses = Option(args, "--after-silence") ?? (sink ? 3 : 0);
+        var silence = TimeSpan.FromSeconds(Option(args, "--silence") ?? 30);
         if (BuiltGame.Find() is not { } exe) return 2;
         var display = X11.XOpenDisplay(null);
         if (display == IntPtr.Zero)
@@ -35,14 +45,17 @@ internal static unsafe class WindowKeyPress
         }
         var work = Directory.CreateTempSubdirectory("doremi-keypress-").FullName;
         var raw = Path.Combine(work, "audio.raw");
+        PrivatePulse? pulse = null;
+        if (sink && (pulse = PrivatePulse.Start()) == null) return 2;
+        IGameEar? audio = null;
         using var game = BuiltGame.Start(exe, ["--page", "Piano", "--data-dir", Path.Combine(work, "data")],
-            new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = raw });
+            pulse?.Environment ?? new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = raw });
         try
         {
             // The white keys in turn, so each press starts its note afresh rather than restarting one still ringing.
             var keys = "asdfghjk".Select(c => X11.XKeysymToKeycode(display, X11.XStringToKeysym(c.ToString()))).ToArray();
             var keyF3 = X11.XKeysymToKeycode(display, X11.XStringToKeysym("F3"));
-            using var audio = new AudioTail(raw);
+            audio = pulse != null ? new MonitorTail(pulse) : new AudioTail(raw);
             // The page up and its intro voice over.
             audio.WaitForSilence(TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(30), minimumRun: TimeSpan.FromSeconds(6));
             X11.XTestFakeMotionEvent(display, -1, 960, 540, 0);
@@ -53,15 +66,7 @@ internal static unsafe class WindowKeyPress
             {
                 audio.WaitForSilence(TimeSpan.FromMilliseconds(60), TimeSpan.FromSeconds(6));
                 Thread.Sleep(Random.Shared.Next(0, 17));
-                audio.Skip();
-                var key = keys[i % keys.Length];
-                X11.XTestFakeKeyEvent(display, key, 1, 0);
-                var pressed = Stopwatch.GetTimestamp();
-                X11.XFlush(display);
-                var heard = audio.WaitForSound(TimeSpan.FromSeconds(2));
-                X11.XTestFakeKeyEvent(display, key, 0, 0);
-                X11.XFlush(display);
-                if (heard is { } at) times.Add((at - pressed) * 1000.0 / Stopwatch.Frequency);
+                if (Press(display, keys[i % keys.Length], audio) is { } ms) times.Add(ms);
             }
             times.Sort();
             if (times.Count == 0)
@@ -70,17 +75,51 @@ internal static unsafe class WindowKeyPress
                 return 1;
             }
             double P(double p) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(p / 100 * times.Count) - 1)];
-            Console.WriteLine($"window key press to the disk driver's first non-silent buffer, {(busy ? "every frame presented (overlay on)" : "still page")}: " +
+            var where = sink ? "the sound server's sink playing the first sound" : "the disk driver's first non-silent buffer";
+            Console.WriteLine($"window key press to {where}, {(busy ? "every frame presented (overlay on)" : "still page")}: " +
                 $"median {P(50):0.0} ms, p95 {P(95):0.0} ms, p99 {P(99):0.0} ms, max {times[^1]:0.0} ms ({times.Count} of {presses} presses heard)");
+            if (longPresses > 0)
+            {
+                var after = new List<string>();
+                for (var i = 0; i < longPresses; i++)
+                {
+                    audio.WaitForSilence(silence, silence + TimeSpan.FromSeconds(30));
+                    var streams = pulse?.PlayingStreams();
+                    var ms = Press(display, keys[i % keys.Length], audio);
+                    after.Add((ms is { } m ? $"{m:0.0} ms" : "not heard") + (streams is { } n ? $" ({(n == 0 ? "device closed" : "device open")})" : ""));
+                }
+                Console.WriteLine($"first press after {silence.TotalSeconds:0} s of silence: {string.Join(", ", after)}");
+            }
             return 0;
         }
         finally
         {
             if (!game.HasExited) game.Kill();
             game.WaitForExit();
+            audio?.Dispose();
+            pulse?.Dispose();
             X11.XCloseDisplay(display);
             Directory.Delete(work, recursive: true);
         }
+    }
+
+    /// <summary>One key pressed and released; milliseconds from the press reaching the X server to the sound, or null when none came.</summary>
+    private static double? Press(IntPtr display, byte key, IGameEar audio)
+    {
+        audio.Skip();
+        X11.XTestFakeKeyEvent(display, key, 1, 0);
+        var pressed = Stopwatch.GetTimestamp();
+        X11.XFlush(display);
+        var heard = audio.WaitForSound(TimeSpan.FromSeconds(2));
+        X11.XTestFakeKeyEvent(display, key, 0, 0);
+        X11.XFlush(display);
+        return heard is { } at ? (at - pressed) * 1000.0 / Stopwatch.Frequency : null;
+    }
+
+    private static int? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : null;
     }
 
     private static void Tap(IntPtr display, byte key)
@@ -91,7 +130,7 @@ internal static unsafe class WindowKeyPress
     }
 
     /// <summary>The driver's file as it grows: 32-bit float stereo samples.</summary>
-    private sealed class AudioTail(string path) : IDisposable
+    private sealed class AudioTail(string path) : IGameEar
     {
         private FileStream? _file;
         private readonly byte[] _chunk = new byte[1 << 16];

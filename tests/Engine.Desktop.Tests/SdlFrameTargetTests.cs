@@ -10,6 +10,7 @@ namespace Engine.Desktop.Tests;
 /// screenshots draw: GPU copies made once, refreshed when the pixels change and freed; presents held for a press; the
 /// splash.
 /// </summary>
+[Collection(SdlCollection.Name)]
 public sealed unsafe class SdlFrameTargetTests : IClassFixture<SdlVideoFixture>, IDisposable
 {
     private const int Size = SdlVideoFixture.Size;

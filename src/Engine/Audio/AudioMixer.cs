@@ -31,6 +31,8 @@ public sealed class AudioMixer
     private readonly PeakLimiter _limiter = new(SampleRate);
     private long _frame;
     private long _publishedFrame;
+    private int _publishedActive;
+    private long _lastActiveFrame;
     private int _droppedPlays;
     private int _reportedDrops;
     private double _clockOrigin = double.NaN;
@@ -50,6 +52,24 @@ public sealed class AudioMixer
     public long FramesMixed => Volatile.Read(ref _publishedFrame);
 
     public double TimeSeconds => FramesMixed / (double)SampleRate;
+
+    /// <summary>
+    /// Called on the game thread when a voice is asked to start or resume: a device that has closed while all was
+    /// quiet opens again on it. It must be quick and must not call back into the mixer.
+    /// </summary>
+    internal Action? SoundRequested { get; set; }
+
+    /// <summary>Whether, after the last block, any voice was sounding, fading out or waiting for a delayed start (read on any thread).</summary>
+    internal bool HasActiveVoices => Volatile.Read(ref _publishedActive) > 0;
+
+    /// <summary>Whether the game thread has asked for anything the mixer has not taken up yet (read on any thread).</summary>
+    internal bool HasQueuedCommands => !_commands.IsEmpty;
+
+    /// <summary>The mixer frame at the end of the last block in which a voice was active (0 before any).</summary>
+    internal long LastActiveFrame => Volatile.Read(ref _lastActiveFrame);
+
+    /// <summary>Frames mixed since a voice was last active: how long the mix has been silence.</summary>
+    internal long QuietFrames => FramesMixed - LastActiveFrame;
 
     // ---------------------------------------------------------------- game thread
 
@@ -83,6 +103,7 @@ public sealed class AudioMixer
         if (delayFrames <= 0) Issue(voice, MixerCommandKind.Play, VoiceState.Playing, position, frame);
         else if (now == VoiceState.Playing) Issue(voice, MixerCommandKind.Play, now, position, frame, expectedPosition: voice.ObservedPosition);
         else Issue(voice, MixerCommandKind.Play, VoiceState.Scheduled, position, frame);
+        SoundRequested?.Invoke();
     }
 
     internal void Stop(MixerVoice voice) => Issue(voice, MixerCommandKind.Stop, VoiceState.Stopped, 0);
@@ -98,6 +119,7 @@ public sealed class AudioMixer
     {
         if (voice.ObservedState != VoiceState.Paused) return;
         Issue(voice, MixerCommandKind.Resume, VoiceState.Playing, voice.ObservedPosition);
+        SoundRequested?.Invoke();
     }
 
     internal void Seek(MixerVoice voice, long position) =>
@@ -163,6 +185,12 @@ public sealed class AudioMixer
         return Math.Max(0, target - _frame);
     }
 
+    /// <summary>
+    /// Takes up what the game thread has asked for without advancing: while no device pulls (it has closed in a
+    /// quiet spell), so that commands do not pile up. A voice asked to play is left at its start.
+    /// </summary>
+    internal void ApplyCommands() => ProcessBlock(Span<float>.Empty, 0);
+
     /// <summary>Advances playback by a number of frames without producing samples.</summary>
     public void Advance(long frames)
     {
@@ -194,6 +222,7 @@ public sealed class AudioMixer
     {
         bool render = !output.IsEmpty;
         DrainCommands();
+        bool hadActive = _activeCount > 0;
         var mix = render ? _mix.AsSpan(0, frames * ChannelCount) : Span<float>.Empty;
         mix.Clear();
         for (int i = 0; i < _activeCount;)
@@ -211,6 +240,8 @@ public sealed class AudioMixer
         if (render) _limiter.Process(mix, output, Headroom);
         _frame += frames;
         for (int i = 0; i < _activeCount; i++) _active[i].Publish();
+        if (_activeCount > 0 || hadActive) Volatile.Write(ref _lastActiveFrame, _frame);
+        Volatile.Write(ref _publishedActive, _activeCount);
         Volatile.Write(ref _publishedFrame, _frame);
     }
 
