@@ -6,8 +6,8 @@ namespace Doremi.Engine.Desktop;
 /// <summary>
 /// The drawing half of the frame hand-over, on the thread that owns the target (the render thread, or the game's own
 /// where there is none): puts a snapshot's pictures on the GPU, draws it, reads a screenshot back before presenting,
-/// presents, and keeps the GPU copies, freeing each once its texture is gone and no frame left to draw can use it. Uploads are reported to its
-/// <see cref="FramePresenter"/>, whose game-thread half lets the pixels go.
+/// presents, and keeps the GPU copies, freeing each once its texture is gone and no frame left to draw can use it.
+/// Uploads are reported to its <see cref="FramePresenter"/>, whose game-thread half lets the pixels go.
 /// </summary>
 internal sealed class FrameRenderer
 {
@@ -211,8 +211,8 @@ internal sealed class FrameRenderer
 
     /// <summary>
     /// Frees the GPU copies of textures that are gone (<see cref="FrameSnapshot.Retired"/>): pages unload their images
-    /// when they close and load new textures when they open again, so without this every visit would keep its old copies
-    /// for good, and kept until a later sweep, a page change held both pages' copies at once.
+    /// when they close and load new textures when they open again, so every visit would otherwise keep its old copies,
+    /// and freed only now and then, a page change would hold both pages' copies at once.
     /// </summary>
     private void FreeRetired(List<TextureSlot> retired)
     {
