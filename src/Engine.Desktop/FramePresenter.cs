@@ -14,6 +14,8 @@ internal abstract class FramePresenter : IDisposable
 {
     private readonly ConcurrentBag<FrameSnapshot> _free = new();
     private readonly ConcurrentQueue<(TextureSlot Slot, int Version)> _uploaded = new();
+    // Game thread: this presenter's slots whose textures may still be drawn.
+    private readonly List<TextureSlot> _live = new();
     private long _serial;
 
     /// <param name="target">The target to draw with; the presenter owns it from here and disposes it.</param>
@@ -93,6 +95,7 @@ internal abstract class FramePresenter : IDisposable
         Copy(frame, s);
         s.OverlayStart = s.Count;
         if (overlay != null) Copy(overlay, s);
+        Retire(s);
         s.Screenshot = request;
         if (info.Damage != null)
         {
@@ -130,7 +133,26 @@ internal abstract class FramePresenter : IDisposable
         if (texture.RendererData is TextureSlot slot && ReferenceEquals(slot.Owner, this)) return slot;
         slot = new TextureSlot { Owner = this, Texture = new WeakReference<Texture2D>(texture) };
         texture.RendererData = slot;
+        _live.Add(slot);
         return slot;
+    }
+
+    /// <summary>
+    /// Lists in the snapshot the slots whose textures are gone: a destroyed texture is left out of every snapshot from
+    /// now on, a collected one is in no draw list, and a slot another presenter's replaced is never handed out again, so
+    /// only frames taken before this one can draw them. Freeing their GPU copies when this frame is drawn frees a closed
+    /// page's pictures within a frame of its closing, never under a frame still waiting to be drawn.
+    /// </summary>
+    private void Retire(FrameSnapshot s)
+    {
+        for (var i = _live.Count - 1; i >= 0; i--)
+        {
+            var slot = _live[i];
+            if (slot.Texture!.TryGetTarget(out var texture) && !texture.IsDestroyed && ReferenceEquals(texture.RendererData, slot)) continue;
+            s.Retired.Add(slot);
+            _live[i] = _live[^1];
+            _live.RemoveAt(_live.Count - 1);
+        }
     }
 
     /// <summary>Gives a snapshot back to the pool; a screenshot it still owed is answered with null.</summary>

@@ -6,25 +6,21 @@ namespace Doremi.Engine.Desktop;
 /// <summary>
 /// The drawing half of the frame hand-over, on the thread that owns the target (the render thread, or the game's own
 /// where there is none): puts a snapshot's pictures on the GPU, draws it, reads a screenshot back before presenting,
-/// presents, and keeps the GPU copies, sweeping those whose textures are gone. Uploads are reported to its
-/// <see cref="FramePresenter"/>, whose game-thread half lets the pixels go.
+/// presents, and keeps the GPU copies, freeing each once its texture is gone and no frame left to draw can use it.
+/// Uploads are reported to its <see cref="FramePresenter"/>, whose game-thread half lets the pixels go.
 /// </summary>
 internal sealed class FrameRenderer
 {
-    /// <summary>Frames between sweeps for GPU copies of textures that are gone.</summary>
-    internal const int SweepEveryFrames = 120;
-
     /// <summary>The largest premultiplying buffer kept from one frame's uploads to the next (a glyph page's).</summary>
     private const int KeptBufferBytes = 4 << 20;
 
     private readonly IFrameTarget _target;
     private readonly FramePresenter _presenter;
-    private readonly List<TextureSlot> _slots = new();
+    private readonly HashSet<TextureSlot> _slots = new();
     private byte[] _premultiplied = Array.Empty<byte>();
     private SnapshotQuad[] _touching = new SnapshotQuad[256];
     private bool _bufferHoldsLast;
     private readonly List<PixelRect> _drawn = new();
-    private int _framesSinceSweep;
     private bool _firstFrameLogged;
     private long _presented;
     private long _uploads;
@@ -58,6 +54,8 @@ internal sealed class FrameRenderer
     public bool Render(FrameSnapshot s, bool present = true, Func<bool>? holdPresent = null)
     {
         var begin = Stopwatch.GetTimestamp();
+        // Before the uploads, so that a new page's pictures can take the memory of the old one's.
+        FreeRetired(s.Retired);
         var uploads = UploadCount;
         foreach (var up in s.Uploads) Upload(up);
         // The premultiplying buffer is as big as the largest picture of a page: not kept between page changes.
@@ -99,11 +97,6 @@ internal sealed class FrameRenderer
                 // time is only known to the second on Linux).
                 Log.Info($"first frame presented at unix time {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
             }
-        }
-        if (++_framesSinceSweep >= SweepEveryFrames)
-        {
-            _framesSinceSweep = 0;
-            ReleaseUnused();
         }
         return present;
     }
@@ -217,20 +210,18 @@ internal sealed class FrameRenderer
     }
 
     /// <summary>
-    /// Frees the GPU copies of textures that were destroyed or collected: pages unload their images when they close and
-    /// load new textures when they open again, so without this every visit would keep its old copies for good.
+    /// Frees the GPU copies of textures that are gone (<see cref="FrameSnapshot.Retired"/>): pages unload their images
+    /// when they close and load new textures when they open again, so every visit would otherwise keep its old copies,
+    /// and freed only now and then, a page change would hold both pages' copies at once.
     /// </summary>
-    private void ReleaseUnused()
+    private void FreeRetired(List<TextureSlot> retired)
     {
+        if (retired.Count == 0) return;
         lock (_slots)
         {
-            for (var i = _slots.Count - 1; i >= 0; i--)
+            foreach (var slot in retired)
             {
-                var slot = _slots[i];
-                if (slot.Texture != null && slot.Texture.TryGetTarget(out var texture) && !texture.IsDestroyed && ReferenceEquals(texture.RendererData, slot)) continue;
-                Free(slot);
-                _slots[i] = _slots[^1];
-                _slots.RemoveAt(_slots.Count - 1);
+                if (_slots.Remove(slot)) Free(slot);
             }
         }
     }

@@ -120,6 +120,13 @@ internal sealed class FrameSnapshot
     /// <summary>The page shown when the frame was made (for the frame figures).</summary>
     public string? Page { get; set; }
 
+    /// <summary>
+    /// Slots whose textures were gone (destroyed, collected, or taken over by another presenter) when this frame was
+    /// taken: no frame from this one on can draw them, and every frame before it has been drawn or dropped by the time
+    /// this one is drawn, so the drawing side frees their GPU copies then.
+    /// </summary>
+    public List<TextureSlot> Retired { get; } = new();
+
     public void Clear()
     {
         // Drop the slots' references, so a snapshot in the pool keeps no texture alive.
@@ -134,6 +141,7 @@ internal sealed class FrameSnapshot
         HandedOver = 0;
         Superseded = 0;
         Page = null;
+        Retired.Clear();
     }
 
     /// <summary>
@@ -143,6 +151,8 @@ internal sealed class FrameSnapshot
     public void Absorb(FrameSnapshot earlier)
     {
         Superseded += earlier.Superseded + 1;
+        // The earlier frame is never drawn: the copies it was to free are freed with this one.
+        Retired.AddRange(earlier.Retired);
         if (earlier.PassStart != 0 && (PassStart == 0 || earlier.PassStart < PassStart)) PassStart = earlier.PassStart;
         if (Whole) return;
         if (earlier.Whole || Damage.Count + earlier.Damage.Count > 2 * FrameChangeDetector.MaxRectangles)

@@ -298,7 +298,13 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
             uint w = 0, h = 0;
             _queryDrawable(_glxDisplay, _glxDrawable, GLX_WIDTH, &w);
             _queryDrawable(_glxDisplay, _glxDrawable, GLX_HEIGHT, &h);
-            kept = width == _frameWidth && height == _frameHeight && (int)w == _drawableWidth && (int)h == _drawableHeight;
+            var sameDrawable = (int)w == _drawableWidth && (int)h == _drawableHeight;
+            kept = width == _frameWidth && height == _frameHeight && sameDrawable;
+            // Mesa's software GLX (llvmpipe under Xvfb) takes a new window size at a swap, not at a copy: until then its
+            // back buffer keeps the old size, and a copy larger than that buffer is refused by the X server (BadValue
+            // from MIT-SHM), which Xlib's default handler answers by ending the process. A swap (the window shows the
+            // last frame again) has it take the new size before anything is drawn.
+            if (!sameDrawable && _drawableWidth != 0) SDL3.SDL_GL_SwapWindow(_window);
             _drawableWidth = (int)w;
             _drawableHeight = (int)h;
         }
@@ -418,11 +424,17 @@ internal sealed unsafe class GlFrameTarget : IFrameTarget, ISizedTarget
             SDL3.SDL_GL_SwapWindow(_window);
             return;
         }
-        // Rows counted from the bottom, as the frame was drawn.
-        if (changed == null) _copySubBuffer(_glxDisplay, _glxDrawable, 0, 0, Math.Max(_drawableWidth, _frameWidth), Math.Max(_drawableHeight, _frameHeight));
+        // Only within the drawable, which is the back buffer's size: a frame drawn at the window's old size after it
+        // shrank reaches past it. Rows counted from the bottom, as the frame was drawn.
+        var drawable = _drawableWidth > 0 && _drawableHeight > 0 ? new PixelRect(0, 0, _drawableWidth, _drawableHeight) : new PixelRect(0, 0, _frameWidth, _frameHeight);
+        if (changed == null) _copySubBuffer(_glxDisplay, _glxDrawable, 0, 0, drawable.Width, drawable.Height);
         else
         {
-            foreach (var r in changed) _copySubBuffer(_glxDisplay, _glxDrawable, r.X, _frameHeight - r.Bottom, r.Width, r.Height);
+            foreach (var r in changed)
+            {
+                var area = new PixelRect(r.X, _frameHeight - r.Bottom, r.Width, r.Height).Intersect(drawable);
+                if (!area.IsEmpty) _copySubBuffer(_glxDisplay, _glxDrawable, area.X, area.Y, area.Width, area.Height);
+            }
         }
     }
 

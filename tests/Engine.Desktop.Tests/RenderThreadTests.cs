@@ -151,26 +151,100 @@ public sealed class RenderThreadTests : IDisposable
         Assert.True(target.Disposed);
     }
 
+    // The page closes while a frame that still shows its picture waits for the render thread: that frame is drawn with
+    // the picture, and its GPU copy goes with the next frame drawn.
     [Fact]
-    public void TheGpuCopiesOfDestroyedTexturesAreFreedAndTheShownOnesKept()
+    public void ATextureDestroyedWhileAFrameThatDrawsItWaitsIsDrawnAndFreedWithTheNextFrame()
+    {
+        var target = new RecordingTarget();
+        target.HoldPresents();
+        var presented = new FrameWaiter();
+        using var thread = new RenderThread(target) { Presented = presented.Note };
+        var menu = Texture2D.CreateSolid(2, 2, 0, 0, 255, name: "menu");
+        var page = Texture2D.CreateSolid(2, 2, 255, 0, 0, name: "closed page");
+        thread.Submit(Frame(1, menu, page));
+        Assert.True(target.Presenting.Wait(Patience), "frame 1 never reached its present");
+
+        thread.Submit(Frame(2, menu, page));
+        SceneObject.DestroyImmediate(page);
+        target.ReleasePresents();
+        presented.WaitFor(2);
+        Assert.Equal((255, 0, 0), target.PresentedPixels()[^1].Right);
+        Assert.Equal(2, thread.GpuTextureCount);
+
+        thread.Submit(Frame(3, menu, page));
+        presented.WaitFor(3);
+        Assert.Equal((0, 0, 255), target.PresentedPixels()[^1].Right);
+        Assert.Equal(1, thread.GpuTextureCount);
+        Assert.Single(target.LiveTextures());
+        Assert.Equal(2, thread.UploadCount); // the menu's copy was kept, not made again
+    }
+
+    // The first frame after a page closes is replaced before it is drawn: the one drawn in its place frees the copies.
+    [Fact]
+    public void CopiesAreFreedEvenWhenTheFirstFrameAfterThePageClosedIsReplacedUndrawn()
+    {
+        var target = new RecordingTarget();
+        target.HoldPresents();
+        var presented = new FrameWaiter();
+        using var thread = new RenderThread(target) { Presented = presented.Note };
+        var page = Texture2D.CreateSolid(2, 2, 255, 0, 0, name: "closed page");
+        var next = Texture2D.CreateSolid(2, 2, 0, 255, 0, name: "next page");
+        thread.Submit(Frame(1, page));
+        Assert.True(target.Presenting.Wait(Patience), "frame 1 never reached its present");
+
+        SceneObject.DestroyImmediate(page);
+        thread.Submit(Frame(2, next));
+        thread.Submit(Frame(3, next));
+        target.ReleasePresents();
+        presented.WaitFor(3);
+
+        Assert.Equal([1, 3], presented.Frames());
+        Assert.Equal(1, thread.GpuTextureCount);
+        Assert.Single(target.LiveTextures());
+    }
+
+    // Every frame brings a page of its own on the left and still shows the one before on the right, and that one is
+    // closed as soon as the frame is handed over, as fast as the game's thread can go: closings land while the frame
+    // that shows the page waits, while it is drawn and after. No frame presented lacks a picture, and once the game
+    // stops, one more frame leaves only what it shows on the GPU.
+    [Fact]
+    public void PagesClosedWhileTheirLastFrameWaitsAreDrawnInItAndFreedAfter()
     {
         var target = new RecordingTarget();
         var presented = new FrameWaiter();
         using var thread = new RenderThread(target) { Presented = presented.Note };
-        var gone = Texture2D.CreateSolid(2, 2, name: "closed page");
-        var kept = Texture2D.CreateSolid(2, 2, name: "menu");
-        thread.Submit(Frame(1, gone, kept));
-        presented.WaitFor(1);
-
-        SceneObject.DestroyImmediate(gone);
-        for (var frame = 2; frame <= FrameRenderer.SweepEveryFrames + 1; frame++)
+        var left = new PixelRect(0, 0, Size / 2, Size);
+        var right = new PixelRect(Size / 2, 0, Size / 2, Size);
+        static (int R, int G, int B) Colour(long frame) => ((int)(frame % 256), (int)(frame / 256), 7);
+        Texture2D? before = null;
+        const int frames = 300;
+        for (var frame = 1; frame <= frames; frame++)
         {
-            thread.Submit(Frame(frame, kept));
-            presented.WaitFor(frame);
+            var (r, g, b) = Colour(frame);
+            var page = Texture2D.CreateSolid(2, 2, (byte)r, (byte)g, (byte)b, name: $"page {frame}");
+            var list = Half(Frame(frame), page, left);
+            thread.Submit(before == null ? list : Half(list, before, right));
+            if (before != null) SceneObject.DestroyImmediate(before);
+            before = page;
         }
+        presented.WaitFor(frames);
+        SceneObject.DestroyImmediate(before!);
+        var last = Texture2D.CreateSolid(2, 2, 1, 2, 3, name: "last");
+        thread.Submit(Frame(frames + 1, last));
+        presented.WaitFor(frames + 1);
 
+        var shown = presented.Frames();
+        var pixels = target.PresentedPixels();
+        Assert.Equal(shown.Count, pixels.Count);
+        for (var i = 0; i < shown.Count - 1; i++)
+        {
+            Assert.Equal(Colour(shown[i]), pixels[i].Left);
+            if (shown[i] > 1) Assert.Equal(Colour(shown[i] - 1), pixels[i].Right);
+        }
+        Assert.Equal(((1, 2, 3), (1, 2, 3)), pixels[^1]);
         Assert.Equal(1, thread.GpuTextureCount);
-        Assert.Equal(2, thread.UploadCount);
+        Assert.Single(target.LiveTextures());
     }
 
     /// <summary>Each texture drawn over the whole frame, in order.</summary>
@@ -238,6 +312,7 @@ public sealed class RenderThreadTests : IDisposable
         private readonly Dictionary<nint, byte[]> _textures = new();
         private readonly ManualResetEventSlim _presentsAllowed = new(true);
         private readonly byte[] _screen = new byte[Size * Size * 4];
+        private readonly List<((int R, int G, int B) Left, (int R, int G, int B) Right)> _presented = new();
         private nint _next = 1;
         private int _framesDrawn;
 
@@ -276,6 +351,12 @@ public sealed class RenderThreadTests : IDisposable
         public (int R, int G, int B) Centre()
         {
             lock (_gate) return RenderThreadTests.Centre((Size, Size, _screen));
+        }
+
+        /// <summary>A pixel of the left half and one of the right half of each frame presented, in order.</summary>
+        public List<((int R, int G, int B) Left, (int R, int G, int B) Right)> PresentedPixels()
+        {
+            lock (_gate) return [.. _presented];
         }
 
         public bool Start()
@@ -346,6 +427,7 @@ public sealed class RenderThreadTests : IDisposable
 
         public void Present(IReadOnlyList<PixelRect>? changed)
         {
+            lock (_gate) _presented.Add((Pixel(0, Size / 2), Pixel(Size - 1, Size / 2)));
             Presenting.Set();
             _presentsAllowed.Wait(Patience);
         }

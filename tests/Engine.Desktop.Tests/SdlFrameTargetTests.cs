@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Doremi.Engine;
 using Doremi.Engine.Desktop;
+using Xunit.Abstractions;
 
 namespace Engine.Desktop.Tests;
 
@@ -16,13 +17,15 @@ public sealed unsafe class SdlFrameTargetTests : IClassFixture<SdlVideoFixture>,
     private const int Size = SdlVideoFixture.Size;
 
     private readonly SdlVideoFixture _video;
+    private readonly ITestOutputHelper _output;
 
     // Destroying a texture goes through an engine, as a page's unloading does.
     private readonly HeadlessHost _host = HeadlessHost.StartHeadless(new GameDefinition("Empty", e => e.Scenes.Register("Empty", _ => { })));
 
-    public SdlFrameTargetTests(SdlVideoFixture video)
+    public SdlFrameTargetTests(SdlVideoFixture video, ITestOutputHelper output)
     {
         _video = video;
+        _output = output;
     }
 
     public void Dispose() => _host.Dispose();
@@ -97,12 +100,47 @@ public sealed unsafe class SdlFrameTargetTests : IClassFixture<SdlVideoFixture>,
         Assert.Equal(2, presenter.GpuTextureCount);
 
         SceneObject.DestroyImmediate(gone);
-        Sweep(presenter, Frame(kept));
+        presenter.Submit(Frame(kept));
 
         Assert.Equal(1, presenter.GpuTextureCount);
         Assert.Equal(2, presenter.UploadCount); // the one still shown was not uploaded again
         presenter.Submit(Frame(gone));
         Assert.Equal(1, presenter.GpuTextureCount); // nor is a destroyed one brought back by a stale draw list
+    }
+
+    // On both real targets: the first frame of the new page, drawn on the render thread with OpenGL or at once with
+    // SDL's renderer, frees the closed page's copies before it draws and shows the new page whole.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APageChangeFreesTheClosedPagesCopiesWithTheNewPagesFirstFrame(bool openGl)
+    {
+        FramePresenter presenter;
+        if (openGl)
+        {
+            if (_video.NewGlTarget(Size, Size, out var reason) is not { } gl)
+            {
+                _output.WriteLine($"not checked: no OpenGL through SDL's offscreen driver here ({reason})");
+                return;
+            }
+            presenter = new RenderThread(gl);
+            Assert.True(presenter.WaitStarted(), "the OpenGL context did not start");
+        }
+        else
+        {
+            presenter = Presenter();
+        }
+        using var owned = presenter;
+        Texture2D[] closed = [Texture2D.CreateSolid(4, 4, 255, 0, 0), Texture2D.CreateSolid(4, 4, 0, 255, 0), Texture2D.CreateSolid(2, 2, 0, 0, 255)];
+        Texture2D[] opened = [Texture2D.CreateSolid(4, 4, 90, 90, 90), Texture2D.CreateSolid(2, 2, 200, 100, 0)];
+        Assert.Equal((0, 0, 255), Pixel(Shot(presenter.Screenshot(Frame(closed))), Size / 2, Size / 2));
+        Assert.Equal(3, presenter.GpuTextureCount);
+
+        foreach (var t in closed) SceneObject.DestroyImmediate(t);
+        var shot = Shot(presenter.Screenshot(Frame([.. closed, .. opened])));
+
+        Assert.Equal(2, presenter.GpuTextureCount);
+        Assert.Equal((200, 100, 0), Pixel(shot, Size / 2, Size / 2));
     }
 
     [Fact]
@@ -115,7 +153,7 @@ public sealed unsafe class SdlFrameTargetTests : IClassFixture<SdlVideoFixture>,
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        Sweep(presenter, Frame());
+        presenter.Submit(Frame());
 
         Assert.Equal(0, presenter.GpuTextureCount);
     }
@@ -134,7 +172,7 @@ public sealed unsafe class SdlFrameTargetTests : IClassFixture<SdlVideoFixture>,
         Assert.Equal(1, second.GpuTextureCount);
         Assert.Equal(1, second.UploadCount);
         SceneObject.DestroyImmediate(texture);
-        Sweep(second, Frame());
+        second.Submit(Frame());
         Assert.Equal(0, second.GpuTextureCount);
     }
 
@@ -192,12 +230,6 @@ public sealed unsafe class SdlFrameTargetTests : IClassFixture<SdlVideoFixture>,
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void DrawAndForget(SynchronousPresenter presenter) => presenter.Submit(Frame(Texture2D.CreateSolid(4, 4, name: "dropped")));
 
-    /// <summary>Draws until the presenter has looked for copies of textures that are gone.</summary>
-    private static void Sweep(SynchronousPresenter presenter, DrawList frame)
-    {
-        for (var i = 0; i < FrameRenderer.SweepEveryFrames; i++) presenter.Submit(frame);
-    }
-
     /// <summary>Each texture drawn over the whole window, in order.</summary>
     private static DrawList Frame(params Texture2D[] textures)
     {
@@ -211,8 +243,10 @@ public sealed unsafe class SdlFrameTargetTests : IClassFixture<SdlVideoFixture>,
         return list;
     }
 
-    private static (int R, int G, int B) Centre(SynchronousPresenter presenter, DrawList frame) =>
-        Pixel(presenter.Screenshot(frame) ?? throw new InvalidOperationException("the frame could not be read back"), Size / 2, Size / 2);
+    private static (int R, int G, int B) Centre(SynchronousPresenter presenter, DrawList frame) => Pixel(Shot(presenter.Screenshot(frame)), Size / 2, Size / 2);
+
+    private static (int Width, int Height, byte[] Rgba) Shot((int Width, int Height, byte[] Rgba)? shot) =>
+        shot ?? throw new InvalidOperationException("the frame could not be read back");
 
     private static (int R, int G, int B) Pixel((int Width, int Height, byte[] Rgba) f, int x, int y)
     {
