@@ -222,15 +222,7 @@ public partial class PianoManager
         _isTutorialRun = false;
         yield return Wait.EndOfFrame;
 
-        _currentNoteIndex = 0;
-        _previousTime2 = 0;
-        _breakTutorial = false;
-        _minus1 = false;
-        _minus2 = false;
-        _previousNote = null;
-        UpdatePianoState(false);
-        _currentTutorialIndex = _tuneIndex[tune];
-        _curCourId = _tutorialId;
+        BeginDemonstration(_tuneIndex[tune]);
         _currentTutorialSource = null;
         _currentTune = tune;
         _tuneStart = Time.ElapsedAsDouble;

@@ -99,15 +99,7 @@ public partial class PianoManager
         _isTutorialRun = false;
         yield return Wait.EndOfFrame;
 
-        _currentNoteIndex = 0;
-        _previousTime2 = 0;
-        _breakTutorial = false;
-        _minus1 = false;
-        _minus2 = false;
-        _previousNote = null;
-        UpdatePianoState(false);
-        _currentTutorialIndex = (int)tutorial;
-        _curCourId = _tutorialId;
+        BeginDemonstration((int)tutorial);
         _currentTune = null;
         var title = SoundNames.PianoTutorialsDictionary[tutorial];
         var clip = TutorialMusic.FirstOrDefault(c => c != null && c.Name == title);
@@ -125,6 +117,20 @@ public partial class PianoManager
         // Runs whatever happened since: the wait is never cut short.
         UpdatePianoState(true);
         OnTutorialFinishAction?.Invoke();
+    }
+
+    /// <summary>A demonstration's step starts from its first note, of the song or tune at <paramref name="index"/>, with the keys held.</summary>
+    private void BeginDemonstration(int index)
+    {
+        _currentNoteIndex = 0;
+        _previousTime2 = 0;
+        _breakTutorial = false;
+        _minus1 = false;
+        _minus2 = false;
+        _previousNote = null;
+        UpdatePianoState(false);
+        _currentTutorialIndex = index;
+        _curCourId = _tutorialId;
     }
 
     private void UpdateButtonsTutorial()
