@@ -17,26 +17,37 @@ public static class AtomicFile
     {
         ArgumentNullException.ThrowIfNull(write);
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full)!;
-        string? temp = null;
         try
         {
-            Directory.CreateDirectory(folder);
-            temp = Path.Combine(folder, $"{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}");
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-            temp = null;
-            DirectorySync.Flush(folder);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Replace(full, write, logCategory);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.For(logCategory).Error($"could not write {full} ({e.Message})");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="target"/> (in a folder that is there) whole, as <see cref="Write"/> does; throws what the
+    /// file system throws, the temporary file gone.
+    /// </summary>
+    internal static void Replace(string target, Action<Stream> write, string logCategory)
+    {
+        var folder = Path.GetDirectoryName(target)!;
+        string? temp = Path.Combine(folder, $"{Path.GetFileName(target)}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
+            temp = null;
+            DirectorySync.Flush(folder);
         }
         finally
         {
@@ -64,15 +75,16 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Deletes the temporary files that writes in <paramref name="folder"/> left when they were killed before their rename;
-    /// one whose process still runs may be another game's write in progress and is left alone.
+    /// Deletes the temporary files that writes in <paramref name="folder"/> (of the file named <paramref name="fileName"/>
+    /// alone, when given) left when they were killed before their rename; one whose process still runs may be another
+    /// game's write in progress and is left alone.
     /// </summary>
-    public static void RemoveStaleTemps(string folder)
+    public static void RemoveStaleTemps(string folder, string? fileName = null, string logCategory = "Storage")
     {
         string[] temps;
         try
         {
-            temps = Directory.GetFiles(folder, "*" + TempSuffix);
+            temps = Directory.GetFiles(folder, (fileName == null ? "" : fileName + ".") + "*" + TempSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -83,7 +95,7 @@ public static class AtomicFile
             // name.<pid>.<guid>.tmp
             var parts = Path.GetFileName(temp).Split('.');
             if (parts.Length < 4 || !int.TryParse(parts[^3], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
-            if (pid == Environment.ProcessId || !IsRunning(pid)) TryDelete(temp, "Storage");
+            if (pid == Environment.ProcessId || !IsRunning(pid)) TryDelete(temp, logCategory);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -53,7 +52,6 @@ public sealed class PreferenceStore
     public const long MaxFileBytes = 16 << 20;
 
     private const int FormatVersion = 1;
-    private const string TempSuffix = ".tmp";
     private const string IntType = "int";
     private const string FloatType = "float";
     private const string StringType = "string";
@@ -126,34 +124,20 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
-        string? temp = null;
         try
         {
             var target = SaveTarget();
-            var folder = Path.GetDirectoryName(target)!;
             // A link's target folder is the user's own arrangement: it is written into, never made.
-            if (target == FilePath) Directory.CreateDirectory(folder);
-            // Unique per save, and carrying our process id so a later load can tell a crashed
-            // save's leftover from another running instance's save in progress.
-            temp = Path.Combine(folder, $"{Path.GetFileName(target)}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}");
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                Write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, target, overwrite: true);
-            temp = null;
-            DirectorySync.Flush(folder);
+            if (target == FilePath) Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            // The temporary file carries our process id, so a later load can tell a crashed save's leftover from
+            // another running instance's save in progress.
+            AtomicFile.Replace(target, Write, "Preferences");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.For("Preferences").Error($"could not save {FilePath} ({e.Message}); the preferences are kept in memory");
             return false;
-        }
-        finally
-        {
-            if (temp != null) TryDelete(temp);
         }
     }
 
@@ -434,55 +418,7 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>
-    /// Deletes temporary files left by a save that was killed before its rename. A temporary file
-    /// whose process is still running may be another instance's save in progress and is left alone.
-    /// </summary>
-    private static void RemoveStaleTempFiles(string file)
-    {
-        var folder = Path.GetDirectoryName(file)!;
-        var prefix = Path.GetFileName(file) + ".";
-        IEnumerable<string> temps;
-        try
-        {
-            temps = Directory.GetFiles(folder, prefix + "*" + TempSuffix);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return;
-        }
-        foreach (var temp in temps)
-        {
-            // name.<pid>.<guid>.tmp
-            var middle = Path.GetFileName(temp)[prefix.Length..^TempSuffix.Length];
-            var dot = middle.IndexOf('.');
-            if (dot <= 0 || !int.TryParse(middle.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
-            if (pid == Environment.ProcessId || !IsRunning(pid)) TryDelete(temp);
-        }
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var process = Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.For("Preferences").Warning($"could not delete the temporary file {path} ({e.Message})");
-        }
-    }
+    /// <summary>Deletes the temporary files a save of <paramref name="file"/> left when it was killed before its rename.</summary>
+    private static void RemoveStaleTempFiles(string file) =>
+        AtomicFile.RemoveStaleTemps(Path.GetDirectoryName(file)!, Path.GetFileName(file), "Preferences");
 }
